@@ -1,0 +1,21 @@
+namespace Platform.Audio;
+
+/// <summary>A silent device that records every play request with the game time it came at.</summary>
+public sealed class RecordingAudioDevice(Func<double> gameTime) : IAudioDevice
+{
+    private readonly List<PlayedSound> _played = [];
+
+    public IReadOnlyList<PlayedSound> Played => _played;
+
+    public bool IsAvailable => true;
+
+    public float MasterVolume { get; set; } = 1f;
+
+    public bool Muted { get; set; }
+
+    public bool Paused { get; set; }
+
+    public void Play(AudioClip clip, float volume, float pitch) => _played.Add(new PlayedSound(clip, volume, pitch, gameTime()));
+
+    public void Clear() => _played.Clear();
+}

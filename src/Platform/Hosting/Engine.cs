@@ -1,0 +1,255 @@
+using System.Numerics;
+using Platform.Audio;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Physics;
+using Platform.Randomness;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.Storage;
+using Platform.Time;
+using Platform.Tweens;
+using Platform.UI;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// The running engine: the current scene and every service its components use, advanced one
+/// frame at a time by a host. Everything runs on the thread that calls <see cref="Frame"/>.
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? t_current;
+
+    private readonly EngineOptions _options;
+    private string? _pendingScene;
+    private double _physicsAccumulator;
+
+    public Engine(EngineOptions? options = null)
+    {
+        _options = options ?? new EngineOptions();
+        Log = _options.Log ?? new Logger(new ConsoleLogSink());
+        Prefs = _options.Prefs ?? new MemoryPrefStore();
+        Input = new InputSystem(_options.Input ?? new ScriptedInputDevice());
+        Audio = _options.Audio ?? new NullAudioDevice();
+        Renderer = _options.Renderer ?? new NullRenderer();
+        Random = new RandomStream(_options.Seed);
+        ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
+        Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
+        Routines = new RoutineRunner(() => Clock.GameTime, ReportFault);
+        Physics = new PhysicsWorld();
+        Scenes = new SceneCatalog();
+        t_current = this;
+    }
+
+    /// <summary>The engine running on this thread; static helpers reach the random stream through it.</summary>
+    public static Engine Current => t_current ?? throw new InvalidOperationException("No engine runs on this thread.");
+
+    public static Engine? CurrentOrNull => t_current;
+
+    public Logger Log { get; }
+
+    public PrefStore Prefs { get; }
+
+    public InputSystem Input { get; }
+
+    public IAudioDevice Audio { get; }
+
+    public IRenderer Renderer { get; }
+
+    public RandomStream Random { get; }
+
+    public ShuffleSeedSource ShuffleSeeds { get; }
+
+    public PublisherSdk Publisher { get; }
+
+    public Haptics Haptics { get; } = new();
+
+    public Clock Clock { get; } = new();
+
+    public RoutineRunner Routines { get; }
+
+    public TweenRunner Tweens { get; } = new();
+
+    public PhysicsWorld Physics { get; }
+
+    public PointerEvents Pointer { get; } = new();
+
+    public InterfaceSystem Interface { get; } = new();
+
+    public Screen Screen { get; } = new();
+
+    public SceneCatalog Scenes { get; }
+
+    public bool IsSeeded => _options.Seed is not null;
+
+    public Scene? ActiveScene { get; private set; }
+
+    public string ActiveSceneName => ActiveScene?.Name ?? string.Empty;
+
+    public Scene Scene => ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Makes this the engine of the calling thread (hosts call it before running frames).</summary>
+    public void MakeCurrent() => t_current = this;
+
+    /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!Scenes.Contains(name))
+        {
+            Log.Error($"There is no scene named \"{name}\".");
+            return;
+        }
+        _pendingScene = name;
+    }
+
+    /// <summary>Builds a scene at once, outside a frame: how a host opens its first scene.</summary>
+    public void LoadSceneNow(string name)
+    {
+        MakeCurrent();
+        if (!Scenes.Contains(name))
+        {
+            throw new ArgumentException($"There is no scene named \"{name}\".", nameof(name));
+        }
+        _pendingScene = null;
+        SwitchScene(name);
+    }
+
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
+        Scene.Spawn(template, position, rotation, parent);
+
+    public SceneObject Spawn(SceneObject template, Vector3 position) => Spawn(template, position, Quaternion.Identity);
+
+    public T Spawn<T>(T templateComponent, Vector3 position, Quaternion rotation) where T : Component
+    {
+        SceneObject copy = Spawn(templateComponent.SceneObject, position, rotation);
+        return copy.GetComponent<T>() ?? throw new InvalidOperationException($"The copy of '{templateComponent.SceneObject.Name}' has no {typeof(T).Name}.");
+    }
+
+    public void Destroy(SceneObject obj) => obj.Scene?.Destroy(obj);
+
+    public void Destroy(Component component) => component.SceneObject.Scene?.Destroy(component);
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        if (!float.IsFinite(deltaSeconds) || deltaSeconds < 0)
+        {
+            throw new ArgumentOutOfRangeException(nameof(deltaSeconds), deltaSeconds, "A frame lasts a finite, non-negative time.");
+        }
+        MakeCurrent();
+        Input.BeginFrame();
+        Clock.Advance(deltaSeconds);
+        Scene? scene = ActiveScene;
+        if (scene is not null)
+        {
+            StepPhysics(scene);
+            scene.RunFirstFrames();
+            scene.RunFrame();
+            Interface.Update();
+            Pointer.Update();
+            Routines.Update();
+            Tweens.Update(Clock.DeltaTime);
+            scene.RunLateFrame();
+            scene.RunDestruction();
+        }
+        if (_pendingScene is not null)
+        {
+            string name = _pendingScene;
+            _pendingScene = null;
+            SwitchScene(name);
+        }
+        Renderer.Render(this);
+        FlushPrefs();
+    }
+
+    private void StepPhysics(Scene scene)
+    {
+        _physicsAccumulator += Clock.DeltaTime;
+        int steps = 0;
+        while (_physicsAccumulator >= Clock.FixedStep - 1e-7 && steps < _options.MaxPhysicsStepsPerFrame)
+        {
+            scene.RunPhysicsStep();
+            Physics.Step(Clock.FixedStep);
+            Physics.DispatchContacts();
+            _physicsAccumulator -= Clock.FixedStep;
+            steps++;
+        }
+        if (steps == _options.MaxPhysicsStepsPerFrame && _physicsAccumulator > Clock.FixedStep)
+        {
+            _physicsAccumulator = 0; // drop the backlog rather than spiral
+        }
+    }
+
+    private void SwitchScene(string name)
+    {
+        Scene? old = ActiveScene;
+        if (old is not null)
+        {
+            old.Unload();
+            Routines.Clear();
+            Tweens.Clear();
+            Physics.Reset();
+        }
+        var scene = new Scene(this, name);
+        ActiveScene = scene;
+        scene.BuildFrom(Scenes.Build(name));
+    }
+
+    /// <summary>Writes the preference store if anything changed; a failure is logged, never lost silently.</summary>
+    public void FlushPrefs()
+    {
+        try
+        {
+            Prefs.Flush();
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Could not save preferences: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error($"Could not save preferences: {e.Message}");
+        }
+    }
+
+    internal void Call(Component component, Action<Component> moment)
+    {
+        try
+        {
+            moment(component);
+        }
+        catch (Exception e)
+        {
+            ReportFault(component, e);
+        }
+    }
+
+    private void ReportFault(Component component, Exception e)
+    {
+        if (_options.RethrowComponentFaults)
+        {
+            throw new ComponentFaultException(component, e);
+        }
+        Log.Error($"{component}: {e}");
+    }
+
+    internal void OnComponentDestroyed(Component component)
+    {
+        Routines.StopAll(component);
+    }
+
+    public void Dispose()
+    {
+        FlushPrefs();
+        ActiveScene?.Unload();
+        ActiveScene = null;
+        Physics.Dispose();
+        if (t_current == this)
+        {
+            t_current = null;
+        }
+    }
+}

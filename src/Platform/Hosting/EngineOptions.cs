@@ -1,0 +1,33 @@
+using Platform.Audio;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.Storage;
+
+namespace Platform.Hosting;
+
+/// <summary>What an engine is built from; every part has a headless default.</summary>
+public sealed class EngineOptions
+{
+    public IInputDevice? Input { get; init; }
+
+    public PrefStore? Prefs { get; init; }
+
+    public Logger? Log { get; init; }
+
+    public IAudioDevice? Audio { get; init; }
+
+    public IRenderer? Renderer { get; init; }
+
+    public IAnalyticsSink? Analytics { get; init; }
+
+    /// <summary>Seeds the random stream, the shuffle seeds and switches physics to its deterministic mode.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>Rethrow exceptions from component moments instead of logging them (tests want to see them).</summary>
+    public bool RethrowComponentFaults { get; init; }
+
+    /// <summary>At most this many physics steps per frame, so one slow frame cannot spiral.</summary>
+    public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+}

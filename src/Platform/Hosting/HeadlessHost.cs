@@ -1,0 +1,101 @@
+using Platform.Audio;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Services;
+using Platform.Storage;
+
+namespace Platform.Hosting;
+
+/// <summary>
+/// Runs an engine without a window: fixed frame time, a scripted input device, an in-memory
+/// store (unless given one), a seeded stream and recording sinks for log, sounds, haptics and SDK.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    public const float DefaultFrameTime = 1f / 60f;
+
+    public HeadlessHost(int seed = 1, PrefStore? prefs = null, float frameTime = DefaultFrameTime, bool rethrowFaults = true, Logger? extraLog = null)
+    {
+        FrameTime = frameTime;
+        Log = new RecordingLogSink();
+        var logger = new Logger(Log);
+        if (extraLog is not null)
+        {
+            logger.AddSink(new ForwardingLogSink(extraLog));
+        }
+        Prefs = prefs ?? new MemoryPrefStore();
+        Analytics = new RecordingAnalyticsSink();
+        Engine? engine = null;
+        Sounds = new RecordingAudioDevice(() => engine?.Clock.GameTime ?? 0);
+        engine = new Engine(new EngineOptions
+        {
+            Input = Input,
+            Prefs = Prefs,
+            Log = logger,
+            Audio = Sounds,
+            Analytics = Analytics,
+            Seed = seed,
+            RethrowComponentFaults = rethrowFaults,
+        });
+        Engine = engine;
+    }
+
+    public Engine Engine { get; }
+
+    public float FrameTime { get; set; }
+
+    public ScriptedInputDevice Input { get; } = new();
+
+    public RecordingLogSink Log { get; }
+
+    public PrefStore Prefs { get; }
+
+    public RecordingAudioDevice Sounds { get; }
+
+    public RecordingAnalyticsSink Analytics { get; }
+
+    public Haptics Haptics => Engine.Haptics;
+
+    public double Time => Engine.Clock.GameTime;
+
+    public void Frame() => Engine.Frame(FrameTime);
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until the game time has advanced by at least <paramref name="seconds"/>.</summary>
+    public void RunFor(double seconds)
+    {
+        double end = Time + seconds - 1e-9;
+        while (Time < end)
+        {
+            Frame();
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds; false when it still fails after <paramref name="maxFrames"/>.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Frame();
+        }
+        return condition();
+    }
+
+    public void Dispose() => Engine.Dispose();
+
+    private sealed class ForwardingLogSink(Logger target) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => target.Write(level, message);
+    }
+}

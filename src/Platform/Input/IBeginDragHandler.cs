@@ -1,0 +1,6 @@
+namespace Platform.Input;
+
+public interface IBeginDragHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Platform.Input;
+
+public interface IDragHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

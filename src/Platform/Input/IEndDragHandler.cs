@@ -1,0 +1,6 @@
+namespace Platform.Input;
+
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

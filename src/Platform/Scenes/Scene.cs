@@ -1,0 +1,500 @@
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Rendering;
+
+namespace Platform.Scenes;
+
+/// <summary>
+/// The live objects of one loaded scene and the bookkeeping of their components' moments.
+/// </summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = [];
+    private readonly Dictionary<Type, List<Component>> _byType = [];
+    private readonly List<Component> _frame = [];
+    private readonly List<Component> _late = [];
+    private readonly List<Component> _physics = [];
+    private readonly List<Component> _startQueue = [];
+    private readonly List<Component> _startBatch = [];
+    private readonly List<SceneObject> _destroyObjects = [];
+    private readonly List<Component> _destroyComponents = [];
+    private bool _needsCompaction;
+
+    internal Scene(Engine engine, string name)
+    {
+        Engine = engine;
+        Name = name;
+    }
+
+    public Engine Engine { get; }
+
+    public string Name { get; }
+
+    public bool IsUnloaded { get; private set; }
+
+    public SceneRenderSettings RenderSettings { get; } = new();
+
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>Creates an empty active object at the scene's root.</summary>
+    public SceneObject CreateObject(string name, Transform? parent = null)
+    {
+        var obj = new SceneObject(name);
+        Adopt(obj, parent);
+        return obj;
+    }
+
+    /// <summary>Spawns a copy of a template tree; creation and enabling run inside this call.</summary>
+    public SceneObject Spawn(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        Guard.Finite(position, nameof(position));
+        SceneObject copy = Cloner.CloneTrees([template])[0];
+        copy.Transform.LocalPosition = position;
+        copy.Transform.LocalRotation = rotation;
+        if (parent is not null)
+        {
+            copy.Transform.SetParent(parent, worldPositionStays: true);
+        }
+        Adopt(copy, parent);
+        return copy;
+    }
+
+    /// <summary>Builds copies of several roots that may reference each other, as a scene file does.</summary>
+    internal void BuildFrom(IReadOnlyList<SceneObject> templates)
+    {
+        List<SceneObject> copies = Cloner.CloneTrees(templates);
+        foreach (SceneObject copy in copies)
+        {
+            Register(copy);
+        }
+        foreach (SceneObject copy in copies)
+        {
+            RunCreation(copy);
+        }
+    }
+
+    private void Adopt(SceneObject obj, Transform? parent)
+    {
+        if (parent is not null && obj.Transform.Parent != parent)
+        {
+            obj.Transform.SetParent(parent, worldPositionStays: false);
+        }
+        Register(obj);
+        RunCreation(obj);
+    }
+
+    private void Register(SceneObject root)
+    {
+        if (root.Transform.Parent is null)
+        {
+            _roots.Add(root);
+        }
+        foreach (SceneObject obj in root.SelfAndDescendants())
+        {
+            obj.Scene = this;
+            foreach (Component c in obj.Components)
+            {
+                Index(c);
+            }
+        }
+    }
+
+    private void Index(Component c)
+    {
+        Type type = c.GetType();
+        if (!_byType.TryGetValue(type, out List<Component>? list))
+        {
+            list = [];
+            _byType[type] = list;
+        }
+        list.Add(c);
+        ComponentMoments moments = ComponentMoments.Of(type);
+        if (moments.Frame)
+        {
+            _frame.Add(c);
+        }
+        if (moments.LateFrame)
+        {
+            _late.Add(c);
+        }
+        if (moments.PhysicsStep)
+        {
+            _physics.Add(c);
+        }
+    }
+
+    private void RunCreation(SceneObject root)
+    {
+        if (!root.ActiveInHierarchy)
+        {
+            return;
+        }
+        Activate(root);
+    }
+
+    /// <summary>Creation then enabling, component by component, for an object that is active in the hierarchy.</summary>
+    private void Activate(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.Scene != this)
+        {
+            return;
+        }
+        // Components may add components while this runs; walk by index over a growing list.
+        for (int i = 0; i < obj.Components.Count; i++)
+        {
+            Component c = obj.Components[i];
+            if (!obj.ActiveInHierarchy)
+            {
+                return;
+            }
+            BringUp(c);
+        }
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            SceneObject child = obj.Transform.GetChild(i).SceneObject;
+            if (child.ActiveSelf)
+            {
+                Activate(child);
+            }
+        }
+    }
+
+    private void BringUp(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (!c.Created)
+        {
+            c.Created = true;
+            Engine.Call(c, static x => x.OnCreated());
+        }
+        if (c.Enabled && !c.EnabledMomentRan && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
+        {
+            c.EnabledMomentRan = true;
+            Engine.Call(c, static x => x.OnEnabled());
+            if (!c.Started && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+    }
+
+    private void BringDown(Component c)
+    {
+        if (c.EnabledMomentRan)
+        {
+            c.EnabledMomentRan = false;
+            Engine.Call(c, static x => x.OnDisabled());
+        }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Index(c);
+        if (c.SceneObject.ActiveInHierarchy)
+        {
+            BringUp(c);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.IsDestroyed || !c.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (c.Enabled)
+        {
+            BringUp(c);
+        }
+        else
+        {
+            BringDown(c);
+        }
+    }
+
+    internal void OnActivityChanged(SceneObject obj, bool nowActive)
+    {
+        if (nowActive)
+        {
+            Activate(obj);
+        }
+        else
+        {
+            Deactivate(obj);
+        }
+    }
+
+    private void Deactivate(SceneObject obj)
+    {
+        foreach (Component c in obj.Components)
+        {
+            BringDown(c);
+        }
+        foreach (Transform child in obj.Transform.Children)
+        {
+            if (child.SceneObject.ActiveSelf)
+            {
+                Deactivate(child.SceneObject);
+            }
+        }
+    }
+
+    /// <summary>Marks an object for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed || obj.DestroyPending || obj.Scene != this)
+        {
+            return;
+        }
+        obj.DestroyPending = true;
+        _destroyObjects.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed || component.SceneObject.Scene != this || _destroyComponents.Contains(component))
+        {
+            return;
+        }
+        _destroyComponents.Add(component);
+    }
+
+    internal void RunFirstFrames()
+    {
+        if (_startQueue.Count == 0)
+        {
+            return;
+        }
+        _startBatch.AddRange(_startQueue);
+        _startQueue.Clear();
+        foreach (Component c in _startBatch)
+        {
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed)
+            {
+                continue;
+            }
+            if (!c.IsActiveAndEnabled)
+            {
+                continue; // queued again when it is next enabled
+            }
+            c.Started = true;
+            Engine.Call(c, static x => x.OnFirstFrame());
+        }
+        _startBatch.Clear();
+    }
+
+    internal void RunFrame() => RunList(_frame, 0);
+
+    internal void RunLateFrame() => RunList(_late, 1);
+
+    internal void RunPhysicsStep() => RunList(_physics, 2);
+
+    private void RunList(List<Component> list, int moment)
+    {
+        int count = list.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Component c = list[i];
+            if (!c.Started || c.IsDestroyed || !c.EnabledMomentRan)
+            {
+                continue;
+            }
+            switch (moment)
+            {
+                case 0:
+                    Engine.Call(c, static x => x.OnFrame());
+                    break;
+                case 1:
+                    Engine.Call(c, static x => x.OnLateFrame());
+                    break;
+                default:
+                    Engine.Call(c, static x => x.OnPhysicsStep());
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Destroys what was marked during the frame: disabled, then destroyed.</summary>
+    internal void RunDestruction()
+    {
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                Component[] components = [.. _destroyComponents];
+                _destroyComponents.Clear();
+                foreach (Component c in components)
+                {
+                    if (!c.IsDestroyed)
+                    {
+                        BringDown(c);
+                        Finish(c);
+                        c.SceneObject.RemoveComponent(c);
+                    }
+                }
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                SceneObject[] objects = [.. _destroyObjects];
+                _destroyObjects.Clear();
+                foreach (SceneObject obj in objects)
+                {
+                    DestroyNow(obj);
+                }
+            }
+        }
+        if (_needsCompaction)
+        {
+            Compact();
+        }
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        var tree = obj.SelfAndDescendants().ToList();
+        foreach (SceneObject o in tree)
+        {
+            foreach (Component c in o.Components)
+            {
+                BringDown(c);
+            }
+        }
+        foreach (SceneObject o in tree)
+        {
+            foreach (Component c in o.Components)
+            {
+                Finish(c);
+            }
+            o.IsDestroyed = true;
+        }
+        if (obj.Transform.Parent is null)
+        {
+            _roots.Remove(obj);
+        }
+        obj.Transform.DetachFromParentSilently();
+    }
+
+    private void Finish(Component c)
+    {
+        if (c.IsDestroyed)
+        {
+            return;
+        }
+        if (c.Created)
+        {
+            Engine.Call(c, static x => x.OnDestroyed());
+        }
+        c.IsDestroyed = true;
+        Engine.OnComponentDestroyed(c);
+        _needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        _frame.RemoveAll(static c => c.IsDestroyed);
+        _late.RemoveAll(static c => c.IsDestroyed);
+        _physics.RemoveAll(static c => c.IsDestroyed);
+        foreach (List<Component> list in _byType.Values)
+        {
+            list.RemoveAll(static c => c.IsDestroyed);
+        }
+        _needsCompaction = false;
+    }
+
+    /// <summary>Unloading: every component is disabled, then every component is destroyed.</summary>
+    internal void Unload()
+    {
+        var all = new List<SceneObject>();
+        foreach (SceneObject root in _roots)
+        {
+            all.AddRange(root.SelfAndDescendants());
+        }
+        foreach (SceneObject o in all)
+        {
+            foreach (Component c in o.Components)
+            {
+                BringDown(c);
+            }
+        }
+        foreach (SceneObject o in all)
+        {
+            foreach (Component c in o.Components)
+            {
+                Finish(c);
+            }
+            o.IsDestroyed = true;
+        }
+        _roots.Clear();
+        _byType.Clear();
+        _frame.Clear();
+        _late.Clear();
+        _physics.Clear();
+        _startQueue.Clear();
+        IsUnloaded = true;
+    }
+
+    /// <summary>The first live component of type T in the scene, inactive objects included when asked.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach ((Type type, List<Component> list) in _byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type))
+            {
+                continue;
+            }
+            foreach (Component c in list)
+            {
+                if (!c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+                {
+                    return (T)(object)c;
+                }
+            }
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var found = new List<T>();
+        foreach ((Type type, List<Component> list) in _byType)
+        {
+            if (!typeof(T).IsAssignableFrom(type))
+            {
+                continue;
+            }
+            foreach (Component c in list)
+            {
+                if (!c.IsDestroyed && (includeInactive || c.SceneObject.ActiveInHierarchy))
+                {
+                    found.Add((T)(object)c);
+                }
+            }
+        }
+        return found;
+    }
+
+    /// <summary>The first object of the scene with this name, searched depth first from the roots.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        foreach (SceneObject root in _roots)
+        {
+            foreach (SceneObject o in root.SelfAndDescendants())
+            {
+                if (o.Name == name && !o.IsDestroyed)
+                {
+                    return o;
+                }
+            }
+        }
+        return null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace Platform.Services;
+
+public enum HapticPattern
+{
+    Success,
+    Failure,
+    LightImpact,
+    MediumImpact,
+    HeavyImpact,
+}

@@ -1,0 +1,6 @@
+namespace Platform.Services;
+
+public interface IAnalyticsSink
+{
+    void Record(AnalyticsEvent analyticsEvent);
+}

@@ -1,0 +1,48 @@
+namespace Platform.Services;
+
+/// <summary>
+/// The publisher SDK's API object. This stand-in reports readiness at once after initialisation,
+/// on the calling (main) thread, and records level events through its analytics sink.
+/// </summary>
+public sealed class PublisherSdk(IAnalyticsSink sink, Func<DateTime>? clock = null)
+{
+    private readonly List<Action> _readinessListeners = [];
+    private readonly Func<DateTime> _clock = clock ?? (() => DateTime.UtcNow);
+
+    public bool IsInitialized { get; private set; }
+
+    public bool IsReady { get; private set; }
+
+    /// <summary>When false the stand-in never reports readiness, as an SDK that cannot start.</summary>
+    public bool ReportsReadiness { get; set; } = true;
+
+    public void AddReadinessListener(Action listener) => _readinessListeners.Add(listener);
+
+    public void Initialize(object? parameters = null)
+    {
+        _ = parameters;
+        IsInitialized = true;
+        if (!ReportsReadiness)
+        {
+            return;
+        }
+        IsReady = true;
+        foreach (Action listener in _readinessListeners.ToArray())
+        {
+            listener();
+        }
+    }
+
+    public void NotifyLevelStarted(long level, Action? action = null)
+    {
+        sink.Record(new AnalyticsEvent(_clock(), "level_started", level));
+        action?.Invoke();
+    }
+
+    public void NotifyLevelCompleted(long level, Action? action = null, string? levelName = null)
+    {
+        _ = levelName;
+        sink.Record(new AnalyticsEvent(_clock(), "level_completed", level));
+        action?.Invoke();
+    }
+}

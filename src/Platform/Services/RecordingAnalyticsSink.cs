@@ -1,0 +1,10 @@
+namespace Platform.Services;
+
+public sealed class RecordingAnalyticsSink : IAnalyticsSink
+{
+    private readonly List<AnalyticsEvent> _events = [];
+
+    public IReadOnlyList<AnalyticsEvent> Events => _events;
+
+    public void Record(AnalyticsEvent analyticsEvent) => _events.Add(analyticsEvent);
+}

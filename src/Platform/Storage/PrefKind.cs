@@ -1,0 +1,8 @@
+namespace Platform.Storage;
+
+public enum PrefKind
+{
+    Int,
+    Float,
+    String,
+}

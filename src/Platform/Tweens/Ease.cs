@@ -1,0 +1,10 @@
+namespace Platform.Tweens;
+
+public enum Ease
+{
+    OutQuad,
+    Linear,
+    InQuad,
+    InOutQuad,
+    OutBack,
+}

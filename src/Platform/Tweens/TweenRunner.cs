@@ -1,0 +1,75 @@
+using System.Numerics;
+using Platform.Scenes;
+
+namespace Platform.Tweens;
+
+/// <summary>Starts tweens and updates them once per frame on scaled time.</summary>
+public sealed class TweenRunner
+{
+    private readonly List<Tween> _tweens = [];
+
+    public int ActiveCount => _tweens.Count(t => t.IsActive);
+
+    public Tween Move(Transform transform, Vector3 end, float duration) =>
+        Add(new Vector3Tween(transform, static t => t.Position, static (t, v) => t.Position = v, end, duration));
+
+    public Tween LocalMove(Transform transform, Vector3 end, float duration) =>
+        Add(new Vector3Tween(transform, static t => t.LocalPosition, static (t, v) => t.LocalPosition = v, end, duration));
+
+    public Tween Scale(Transform transform, float uniform, float duration) =>
+        Add(new Vector3Tween(transform, static t => t.LocalScale, static (t, v) => t.LocalScale = v, new Vector3(uniform), duration));
+
+    public Tween Scale(Transform transform, Vector3 end, float duration) =>
+        Add(new Vector3Tween(transform, static t => t.LocalScale, static (t, v) => t.LocalScale = v, end, duration));
+
+    public PunchTween PunchScale(Transform transform, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        (PunchTween)Add(new PunchTween(transform, punch, duration, vibrato, elasticity));
+
+    public Tween Float(object target, Func<float> get, Action<float> set, float end, float duration) =>
+        Add(new FloatTween(target, get, set, end, duration));
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>, without completing them; returns how many.</summary>
+    public int KillAll(object target, bool complete = false)
+    {
+        int killed = 0;
+        foreach (Tween t in _tweens.ToArray())
+        {
+            if (t.IsActive && ReferenceEquals(t.Target, target))
+            {
+                t.Kill(complete);
+                killed++;
+            }
+        }
+        return killed;
+    }
+
+    public IEnumerable<Tween> TweensOf(object target) => _tweens.Where(t => t.IsActive && ReferenceEquals(t.Target, target));
+
+    private Tween Add(Tween tween)
+    {
+        _tweens.Add(tween);
+        return tween;
+    }
+
+    internal void Update(float deltaTime)
+    {
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
+        {
+            Tween t = _tweens[i];
+            if (!t.IsActive)
+            {
+                continue;
+            }
+            if (t.TargetIsGone)
+            {
+                t.Kill();
+                continue;
+            }
+            t.Update(deltaTime);
+        }
+        _tweens.RemoveAll(static t => !t.IsActive);
+    }
+
+    internal void Clear() => _tweens.Clear();
+}
