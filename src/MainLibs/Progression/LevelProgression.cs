@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using MainLibs.Common;
 
 namespace MainLibs.Progression;
 
