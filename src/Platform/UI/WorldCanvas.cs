@@ -1,3 +1,4 @@
+using Platform.Rendering;
 using Platform.Scenes;
 
 namespace Platform.UI;
@@ -10,4 +11,7 @@ public sealed class WorldCanvas : Component
 {
     /// <summary>Multiplies the font size of the labels under this canvas.</summary>
     public float Scale { get; set; } = 1f;
+
+    /// <summary>The camera that places this canvas's labels and receives its pointer events; the main camera when unset.</summary>
+    public Camera? EventCamera { get; set; }
 }
