@@ -47,7 +47,8 @@ public class HelperHandSystem : PluginSystem
         _gameStateMachine = Engine.Scene.FindComponent<GameStateMachine>();
     }
 
-    protected override void OnFrame()
+    // Late, so the hand follows this frame's input whichever component the engine updates first.
+    protected override void OnLateFrame()
     {
         if (!_playerInput.IsAlive() || !_handObj.IsAlive())
         {
@@ -63,8 +64,27 @@ public class HelperHandSystem : PluginSystem
         }
         if (_camera.IsAlive())
         {
-            _handObj.Transform.Position = _camera.WorldToScreen(_playerInput.GetMouseWorldPosition(false, 0));
+            Place(_camera.WorldToScreen(_playerInput.GetMouseWorldPosition(false, 0)));
         }
+    }
+
+    /// <summary>Puts the hand's pivot on a screen point: through its canvas rectangle when it has one, else its position.</summary>
+    private void Place(Vec3 screenPoint)
+    {
+        UiRect? rect = _handObj!.GetComponent<UiRect>();
+        if (rect is null)
+        {
+            _handObj.Transform.Position = screenPoint;
+            return;
+        }
+        InterfaceSystem canvas = Engine.Interface;
+        ScreenRect parent = _handObj.Transform.Parent?.SceneObject.GetComponent<UiRect>() is { } parentRect
+            ? parentRect.ScreenRect
+            : canvas.Fit.Area;
+        float scale = canvas.Scale > 0 ? canvas.Scale : 1f;
+        rect.AnchorMin = Vec2.Zero;
+        rect.AnchorMax = Vec2.Zero;
+        rect.Offset = new Vec2((screenPoint.X - parent.X) / scale, (screenPoint.Y - parent.Y) / scale);
     }
 
     /// <summary>Restarts the tap pulse from the rest scale; the position is not used.</summary>
