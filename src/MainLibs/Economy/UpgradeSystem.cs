@@ -9,7 +9,9 @@ public class UpgradeSystem : PluginSystem
 {
     public static UpgradeSystem? Current;
 
+    [Authored]
     private List<Upgrade?> _availableUpgrades = [];
+    [Authored]
     private List<UpgradeButton?> _upgradeButtons = [];
 
     public override void Initialize(string gamePrefix)

@@ -13,7 +13,9 @@ public class LevelProgression : Component
 {
     private const string PoolSeparator = "...";
 
+    [Authored]
     private LevelProgressionData? _currentData = null;
+    [Authored]
     private TextLabel? _levelText = null;
     private bool _actionReceived;
 

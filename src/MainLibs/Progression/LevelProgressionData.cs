@@ -3,7 +3,7 @@ using System.Globalization;
 namespace MainLibs.Progression;
 
 /// <summary>The level set of a game: scene-name prefix, game prefix and the range of level numbers.</summary>
-public sealed class LevelProgressionData
+public sealed class LevelProgressionData : IValidatedContent
 {
     /// <summary>Level n is the scene named by this prefix immediately followed by n.</summary>
     public string GameLevelPrefix { get; init; } = string.Empty;

@@ -8,8 +8,11 @@ public class GameTimer : Component
     /// <summary>Called when the remaining time reaches 0 or less.</summary>
     public Callback? OnCompleteEvent;
 
+    [Authored]
     private TextLabel? _timerText = null;
+    [Authored]
     private string _timerPrefix = string.Empty;
+    [Authored]
     private string _timerSuffix = string.Empty;
     private bool _isActive;
     private float _currentTimer;
