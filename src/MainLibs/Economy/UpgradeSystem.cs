@@ -1,8 +1,9 @@
 using System.Globalization;
 using MainLibs.Common;
-using MainLibs.CurrencySystem;
 
 namespace MainLibs.UpgradeSystem;
+
+using Currency = MainLibs.CurrencySystem.CurrencySystem;
 
 /// <summary>Sells upgrade levels for money; each level is kept per game prefix and upgrade id.</summary>
 public class UpgradeSystem : PluginSystem
@@ -47,7 +48,7 @@ public class UpgradeSystem : PluginSystem
 
     /// <summary>Whether the money balance covers the price; false while no money balance is running.</summary>
     public bool CanAffordUpgrade(Upgrade upgrade) =>
-        CurrencySystem.CurrencySystem.Current is { } currency && GetUpgradePrice(upgrade) <= currency.GetCurrentAmount();
+        Currency.Current is { } currency && GetUpgradePrice(upgrade) <= currency.GetCurrentAmount();
 
     public bool CanAffordUpgrade(string upgradeID) => Resolve(upgradeID) is { } upgrade && CanAffordUpgrade(upgrade);
 
@@ -58,7 +59,7 @@ public class UpgradeSystem : PluginSystem
             return;
         }
         float price = GetUpgradePrice(upgrade);
-        if (!CanAffordUpgrade(upgrade) || CurrencySystem.CurrencySystem.Current is not { } currency)
+        if (!CanAffordUpgrade(upgrade) || Currency.Current is not { } currency)
         {
             return;
         }
