@@ -4,7 +4,7 @@ namespace MainLibs.Tests.Common;
 
 public sealed class HelpersVectorTests : IDisposable
 {
-    private readonly HeadlessHost _host = TestScene.Empty();
+    private readonly HeadlessHost _host = SceneFixture.Empty();
 
     public void Dispose() => _host.Dispose();
 
@@ -113,8 +113,8 @@ public sealed class HelpersVectorTests : IDisposable
     [Fact]
     public void Reset_transformation_touches_only_what_is_asked_and_resets_position_in_world_space()
     {
-        SceneObject parent = TestScene.Object("P", new Vec3(5, 0, 0));
-        SceneObject child = TestScene.Object("C", new Vec3(1, 2, 3), parent.Transform);
+        SceneObject parent = SceneFixture.Object("P", new Vec3(5, 0, 0));
+        SceneObject child = SceneFixture.Object("C", new Vec3(1, 2, 3), parent.Transform);
         child.Transform.LocalRotation = Quat.CreateFromYawPitchRoll(1f, 0f, 0f);
         child.Transform.LocalScale = new Vec3(2, 2, 2);
 
@@ -134,9 +134,9 @@ public sealed class HelpersVectorTests : IDisposable
     [InlineData(true)]
     public void Child_reset_leaves_the_root_and_reaches_grandchildren_only_when_recursive(bool recursive)
     {
-        SceneObject root = TestScene.Object("R", new Vec3(1, 1, 1));
-        SceneObject child = TestScene.Object("C", new Vec3(2, 0, 0), root.Transform);
-        SceneObject grandchild = TestScene.Object("G", new Vec3(3, 0, 0), child.Transform);
+        SceneObject root = SceneFixture.Object("R", new Vec3(1, 1, 1));
+        SceneObject child = SceneFixture.Object("C", new Vec3(2, 0, 0), root.Transform);
+        SceneObject grandchild = SceneFixture.Object("G", new Vec3(3, 0, 0), child.Transform);
         foreach (SceneObject o in new[] { root, child, grandchild })
         {
             o.Transform.LocalScale = new Vec3(3, 3, 3);
@@ -152,8 +152,8 @@ public sealed class HelpersVectorTests : IDisposable
     [Fact]
     public void Look_at_y_turns_only_about_the_vertical()
     {
-        SceneObject origin = TestScene.Object("O", new Vec3(0, 1, 0));
-        SceneObject target = TestScene.Object("T", new Vec3(3, 10, 3));
+        SceneObject origin = SceneFixture.Object("O", new Vec3(0, 1, 0));
+        SceneObject target = SceneFixture.Object("T", new Vec3(3, 10, 3));
 
         origin.Transform.LookAtY(target.Transform);
 

@@ -1,37 +1,31 @@
 namespace MainLibs.Tests.Support;
 
-/// <summary>Loads a small code-built scene into a headless host.</summary>
+/// <summary>A scene built in code: the roots are copied into a fresh scene, as a scene file would be.</summary>
 internal static class TestScene
 {
     public const string Name = "Test";
 
-    public static HeadlessHost Load(float frameTime, params SceneObject[] roots)
+    public static Scene Load(HeadlessHost host, params SceneObject[] roots)
     {
-        var host = new HeadlessHost(frameTime: frameTime);
         host.Engine.Scenes.Register(Name, () => roots);
         host.Engine.LoadSceneNow(Name);
-        return host;
+        return host.Engine.Scene;
     }
 
-    public static HeadlessHost Load(params SceneObject[] roots) => Load(HeadlessHost.DefaultFrameTime, roots);
-
-    /// <summary>An empty scene, for functions that only need a running engine.</summary>
-    public static HeadlessHost Empty() => Load();
-
-    public static SceneObject Object(string name, Vec3 position = default, Transform? parent = null)
+    public static SceneObject Object(string name, Vec3 position = default, int layer = 0)
     {
-        var obj = new SceneObject(name);
-        obj.Transform.LocalPosition = position;
-        if (parent is not null)
-        {
-            obj.Transform.SetParent(parent, worldPositionStays: false);
-        }
+        var obj = new SceneObject(name) { Layer = layer };
+        obj.Transform.Position = position;
         return obj;
     }
 
-    public static SceneObject Find(this HeadlessHost host, string name) =>
-        host.Engine.Scene.FindObject(name) ?? throw new InvalidOperationException($"No object named '{name}' in the scene.");
+    public static SceneObject CameraObject(Vec3 position)
+    {
+        SceneObject obj = Object("Camera", position);
+        obj.AddComponent<Camera>();
+        return obj;
+    }
 
-    public static T Find<T>(this HeadlessHost host) where T : class =>
-        host.Engine.Scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+    public static T Live<T>(this Scene scene) where T : class =>
+        scene.FindComponent<T>() ?? throw new InvalidOperationException($"The scene has no {typeof(T).Name}.");
 }

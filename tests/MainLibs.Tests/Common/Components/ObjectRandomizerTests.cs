@@ -10,11 +10,11 @@ public sealed class ObjectRandomizerTests
     [InlineData(4)]
     public void Exactly_one_object_of_the_group_stays_active(int count)
     {
-        SceneObject root = TestScene.Object("Group");
+        SceneObject root = SceneFixture.Object("Group");
         var randomizer = root.AddComponent<ObjectRandomizer>();
         for (int i = 0; i < count; i++)
         {
-            SceneObject member = TestScene.Object($"M{i}", default, root.Transform);
+            SceneObject member = SceneFixture.Object($"M{i}", default, root.Transform);
             randomizer._objectsToRandomize.Add(member);
         }
         var seen = new HashSet<int>();

@@ -9,18 +9,18 @@ public sealed class RagdollHandlerTests
     [Fact]
     public void Ragdoll_on_frees_the_limbs_and_off_restores_the_animated_state()
     {
-        SceneObject character = TestScene.Object("Character");
+        SceneObject character = SceneFixture.Object("Character");
         var handler = character.AddComponent<RagdollHandler>();
         handler._mainCollider = character.AddComponent<CapsuleCollider>();
         handler._mainRigidbody = character.AddComponent<Rigidbody>();
         handler._animator = character.AddComponent<Animator>();
-        SceneObject limb = TestScene.Object("Limb", default, character.Transform);
+        SceneObject limb = SceneFixture.Object("Limb", default, character.Transform);
         limb.AddComponent<BoxCollider>();
         limb.AddComponent<Rigidbody>().IsKinematic = true;
-        SceneObject hidden = TestScene.Object("Hidden", default, character.Transform);
+        SceneObject hidden = SceneFixture.Object("Hidden", default, character.Transform);
         hidden.AddComponent<BoxCollider>();
         hidden.SetActive(false);
-        using HeadlessHost host = TestScene.Load(character);
+        using HeadlessHost host = SceneFixture.Load(character);
         RagdollHandler live = host.Find<RagdollHandler>();
         SceneObject root = host.Find("Character");
         BoxCollider limbCollider = host.Find("Limb").GetComponent<BoxCollider>()!;

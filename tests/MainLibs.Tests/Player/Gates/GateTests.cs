@@ -8,9 +8,9 @@ public sealed class GateTests
     [Fact]
     public void Gate_data_shows_the_title_on_the_bonus_or_the_penalty_material()
     {
-        SceneObject root = TestScene.Object("Gate");
-        SceneObject body = TestScene.Object("Body", default, root.Transform);
-        SceneObject title = TestScene.Object("Title", default, root.Transform);
+        SceneObject root = SceneFixture.Object("Gate");
+        SceneObject body = SceneFixture.Object("Body", default, root.Transform);
+        SceneObject title = SceneFixture.Object("Title", default, root.Transform);
         var gate = root.AddComponent<Gate>();
         gate._gateVisual = body.AddComponent<MeshRenderer>();
         gate._title = title.AddComponent<TextLabel>();
@@ -18,7 +18,7 @@ public sealed class GateTests
         var penalty = new Material("Penalty", Rgba.Black);
         gate._bonusMaterial = bonus;
         gate._penaltyMaterial = penalty;
-        using HeadlessHost host = TestScene.Load(root);
+        using HeadlessHost host = SceneFixture.Load(root);
         Gate live = host.Find<Gate>();
         MeshRenderer renderer = host.Find("Body").GetComponent<MeshRenderer>()!;
         TextLabel label = host.Find("Title").GetComponent<TextLabel>()!;

@@ -8,13 +8,13 @@ public sealed class NavMeshAgentPathEventsTests
 {
     private static (HeadlessHost Host, NavMeshAgent Agent, List<string> Events) Load(float stoppingDistance = 0f)
     {
-        SceneObject walker = TestScene.Object("Walker");
+        SceneObject walker = SceneFixture.Object("Walker");
         var agent = walker.AddComponent<NavMeshAgent>();
         agent.Speed = 10f;
         agent.StoppingDistance = stoppingDistance;
         var events = walker.AddComponent<NavMeshAgentPathEvents>();
         events._navAgent = agent;
-        HeadlessHost host = TestScene.Load(0.1f, walker);
+        HeadlessHost host = SceneFixture.Load(0.1f, walker);
         var log = new List<string>();
         var live = host.Find<NavMeshAgentPathEvents>();
         live.PathSetEvent.AddListener(() => log.Add("set"));
@@ -65,9 +65,9 @@ public sealed class NavMeshAgentPathEventsTests
     [Fact]
     public void Without_an_agent_nothing_is_raised()
     {
-        SceneObject obj = TestScene.Object("Idle");
+        SceneObject obj = SceneFixture.Object("Idle");
         obj.AddComponent<NavMeshAgentPathEvents>();
-        using HeadlessHost host = TestScene.Load(obj);
+        using HeadlessHost host = SceneFixture.Load(obj);
         var events = host.Find<NavMeshAgentPathEvents>();
         int raised = 0;
         events.PathReachedEvent.AddListener(() => raised++);

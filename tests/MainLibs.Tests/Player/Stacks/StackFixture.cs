@@ -10,9 +10,9 @@ internal static class StackFixture
 
     public static HeadlessHost Load(StackType type, int perRow, int max, float frameTime = 0.1f, float moveDuration = 0.5f)
     {
-        SceneObject root = TestScene.Object("Stack");
-        SceneObject content = TestScene.Object("Content", default, root.Transform);
-        SceneObject start = TestScene.Object("Start", StartPosition, root.Transform);
+        SceneObject root = SceneFixture.Object("Stack");
+        SceneObject content = SceneFixture.Object("Content", default, root.Transform);
+        SceneObject start = SceneFixture.Object("Start", StartPosition, root.Transform);
         var creator = root.AddComponent<StackCreator>();
         creator.StackStartLocation = start.Transform;
         creator.Content = content.Transform;
@@ -22,13 +22,13 @@ internal static class StackFixture
         creator._maxVerticalCount = max;
         creator._horizontalOffset = new Vec3(1, 0, 0);
         creator._verticalOffset = new Vec3(0, 1, 0);
-        return TestScene.Load(frameTime, root);
+        return SceneFixture.Load(frameTime, root);
     }
 
     private static SceneObject Template(float moveDuration)
     {
         var item = new SceneObject("Item");
-        SceneObject model = TestScene.Object("Model", default, item.Transform);
+        SceneObject model = SceneFixture.Object("Model", default, item.Transform);
         var stackable = item.AddComponent<StackableBase>();
         stackable._model = model.Transform;
         stackable._moveDuration = moveDuration;

@@ -1,0 +1,93 @@
+using System.Globalization;
+using MainLibs.Common;
+
+namespace MainLibs.CurrencySystem;
+
+/// <summary>
+/// The money balance. It lives only in the preference store, under the game prefix followed by
+/// "-crncy": every query reads the store, every change writes it and rewrites the labels.
+/// </summary>
+public class CurrencySystem : PluginSystem
+{
+    public const string KeySuffix = "-crncy";
+
+    public static CurrencySystem? Current;
+
+    private float _minStartAmount = 0f;
+    private bool _autoInitialize = false;
+    private bool _useShortenedTitles = false;
+    private List<TextLabel?> _currencyTitles;
+    private string? _prefix = string.Empty;
+
+    public CurrencySystem()
+    {
+        _currencyTitles = [];
+    }
+
+    protected override void OnCreated()
+    {
+        if (_autoInitialize)
+        {
+            Initialize(_prefix ?? string.Empty);
+        }
+    }
+
+    public override void Initialize(string gamePrefix)
+    {
+        _gamePrefix = gamePrefix;
+        // The minimum tops up what is stored; it never replaces a balance.
+        if (_minStartAmount > GetCurrentAmount())
+        {
+            AddAmount(_minStartAmount);
+        }
+        Current = this;
+        UpdateUI();
+    }
+
+    public float GetCurrentAmount() => Engine.Prefs.GetFloat(GetSaveName(), 0f);
+
+    public bool HasAmount(float value) => GetCurrentAmount() >= value;
+
+    public void AddAmount(float value) => Save(GetCurrentAmount() + value);
+
+    /// <summary>Takes the amount off without a test: callers check affordability first, and the balance may go negative.</summary>
+    public void DeductAmount(float amountNeeded) => Save(GetCurrentAmount() - amountNeeded);
+
+    public void ResetAmount() => Save(0f);
+
+    /// <summary>Rewrites every label from the stored balance.</summary>
+    public void UpdateUI()
+    {
+        int whole = WholeUnits(GetCurrentAmount());
+        string prefix = _prefix ?? string.Empty;
+        string text = _useShortenedTitles && whole >= 1000
+            ? prefix + (whole / 1000f).ToString("F1", CultureInfo.InvariantCulture) + "K"
+            : string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, whole);
+        foreach (TextLabel? label in _currencyTitles)
+        {
+            if (label.IsAlive())
+            {
+                label.Text = text;
+            }
+        }
+    }
+
+    /// <summary>The balance rounded down; balances beyond the 32-bit range show its nearest end, a broken value shows 0.</summary>
+    private static int WholeUnits(float balance)
+    {
+        if (float.IsNaN(balance))
+        {
+            return 0;
+        }
+        double floor = Math.Floor((double)balance);
+        return floor >= int.MaxValue ? int.MaxValue : floor <= int.MinValue ? int.MinValue : (int)floor;
+    }
+
+    private void Save(float value)
+    {
+        Engine.Prefs.SetFloat(GetSaveName(), value);
+        UpdateUI();
+    }
+
+    private string GetSaveName() => _gamePrefix + KeySuffix;
+}

@@ -1,0 +1,74 @@
+namespace MainLibs.Input;
+
+/// <summary>
+/// Reports every <see cref="Clickable"/> object under the start of a touch or press, in the order
+/// the ray query returns them; one tap may therefore report several objects.
+/// </summary>
+public class ClickDetector : Component
+{
+    public Signal<Clickable> OnClickDetectedEvent = new();
+
+    private LayerBits _clickableLayer = LayerBits.None;
+    private PlayerInput? _playerInput = null;
+    private Camera? _camera;
+
+    [NotCloned]
+    private IScreenRaycaster? _raycaster;
+
+    public bool CanDetectClicks { get; private set; }
+
+    internal IScreenRaycaster Raycaster
+    {
+        get => _raycaster ??= new EngineScreenRaycaster(Engine.Physics);
+        set => _raycaster = value;
+    }
+
+    public void SetClickDetectionActive(bool val) => CanDetectClicks = val;
+
+    protected override void OnCreated() => _camera = Camera.Main;
+
+    protected override void OnEnabled()
+    {
+        if (_playerInput.IsAlive())
+        {
+            _playerInput.TouchBeganEvent.AddListener(ClickDetection);
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_playerInput is not null)
+        {
+            _playerInput.TouchBeganEvent.RemoveListener(ClickDetection);
+        }
+    }
+
+    private void ClickDetection(Vec3 touchPosition)
+    {
+        Camera? camera = _camera;
+        if (!CanDetectClicks || !camera.IsAlive())
+        {
+            return;
+        }
+        IScreenRaycaster raycaster = Raycaster;
+        Vec3 farPoint = raycaster.ScreenToWorld(camera, new Vec3(touchPosition.X, touchPosition.Y, camera.FarClip));
+        Vec3 nearPoint = raycaster.ScreenToWorld(camera, new Vec3(touchPosition.X, touchPosition.Y, camera.NearClip));
+        Vec3 direction = farPoint - nearPoint;
+        float lengthSquared = direction.LengthSquared();
+        if (lengthSquared <= 0f || !float.IsFinite(lengthSquared))
+        {
+            return;
+        }
+        // A fresh list per tap: listeners may tap-test again while these hits are being reported.
+        var hits = new List<RaycastHit>();
+        raycaster.RaycastAll(nearPoint, Vec3.Normalize(direction), PlayerInput.RayLength, _clickableLayer, hits);
+        foreach (RaycastHit hit in hits)
+        {
+            SceneObject? hitObject = hit.Collider.IsAlive() ? hit.SceneObject : null;
+            if (hitObject.IsAlive() && hitObject.GetComponent<Clickable>() is { } clickable)
+            {
+                OnClickDetectedEvent.Raise(clickable);
+            }
+        }
+    }
+}

@@ -1,2 +1,0 @@
-// Library components publish themselves in static Current fields and share Engine.Current.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
