@@ -15,27 +15,34 @@ public sealed class LaneRunnerPlayerBaseTests
         SceneObject input = SceneFixture.Object("Input");
         input.AddComponent<PlayerInput>();
         SceneObject track = SceneFixture.Object("Track", new Vec3(100, 0, 0));
-        SceneFixture.Object("Left", Left, track.Transform);
-        SceneFixture.Object("Center", new Vec3(0, 0, 0), track.Transform);
-        SceneFixture.Object("Right", Right, track.Transform);
+        SceneObject left = SceneFixture.Object("Left", Left, track.Transform);
+        SceneObject center = SceneFixture.Object("Center", new Vec3(0, 0, 0), track.Transform);
+        SceneObject right = SceneFixture.Object("Right", Right, track.Transform);
         SceneObject runner = SceneFixture.Object("Runner", new Vec3(0, 0, -1), track.Transform);
         var lanes = runner.AddComponent<LaneRunnerPlayerBase>();
         lanes._touchInput = input.GetComponent<PlayerInput>();
         lanes._laneChangeSpeed = speed;
+        lanes._playerPositionsList.Add(new PlayerPosition(PlayerPositionType.Left, left.Transform));
+        if (withCenter)
+        {
+            lanes._playerPositionsList.Add(new PlayerPosition(PlayerPositionType.Center, center.Transform));
+        }
+        lanes._playerPositionsList.Add(new PlayerPosition(PlayerPositionType.Right, right.Transform));
         HeadlessHost host = SceneFixture.Load(frameTime, input, track);
-        var live = host.Find<LaneRunnerPlayerBase>();
-        live._playerPositionsList =
-        [
-            new PlayerPosition(PlayerPositionType.Left, host.Find("Left").Transform),
-            .. withCenter ? [new PlayerPosition(PlayerPositionType.Center, host.Find("Center").Transform)] : Array.Empty<PlayerPosition>(),
-            new PlayerPosition(PlayerPositionType.Right, host.Find("Right").Transform),
-        ];
         return host;
     }
 
     private static void Swipe(HeadlessHost host, SwipeType swipe) => host.Find<PlayerInput>().SwipeEvent.Raise(swipe);
 
     private static LaneRunnerPlayerBase Runner(HeadlessHost host) => host.Find<LaneRunnerPlayerBase>();
+
+    [Fact]
+    public void The_lanes_of_a_loaded_scene_point_at_its_own_markers()
+    {
+        using HeadlessHost host = Load();
+
+        Assert.All(Runner(host)._playerPositionsList, lane => Assert.Same(host.Engine.Scene, lane.Location!.SceneObject.Scene));
+    }
 
     [Fact]
     public void Before_any_swipe_the_runner_stays_where_it_is()
