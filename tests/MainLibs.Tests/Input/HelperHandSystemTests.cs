@@ -30,7 +30,7 @@ public sealed class HelperHandSystemTests
         var progression = flow.With<LevelProgression>(p => p.Set("_currentData", new LevelProgressionData { GameName = "G", TutorialLevels = 1, MaxAvailableLevels = 2 }));
         flow.With<GameStateMachine>(m => m
             .Set("_levelProgression", progression)
-            .Set("_plugins", new List<Common.PluginSystem?> { listedOnMachine ? system : null })
+            .Set("_plugins", new List<global::MainLibs.Common.PluginSystem?> { listedOnMachine ? system : null })
             .Set("_stateConfigurablesList", new List<StateConfigurables> { new() { Type = GameState.Warmup }, new() { Type = GameState.Gameplay } }));
         var input = new SceneObject("Input");
         input.With<PlayerInput>();

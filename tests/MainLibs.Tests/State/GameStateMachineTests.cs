@@ -204,7 +204,7 @@ public sealed class GameStateMachineTests
             var scene = new FlowScene();
             var first = new SceneObject("First").With<RecordingPlugin>();
             var second = new SceneObject("Second").With<RecordingPlugin>();
-            scene.Machine.Set("_plugins", new List<Common.PluginSystem?> { second, null, first });
+            scene.Machine.Set("_plugins", new List<global::MainLibs.Common.PluginSystem?> { second, null, first });
             scene.Machine.Set("_stateConfigurablesList", scene.Standard());
             Events.All.Clear();
             host.Load(second.SceneObject, first.SceneObject, scene.MachineObject, scene.WarmupPanel.SceneObject);
