@@ -460,6 +460,17 @@ public sealed class PhysicsWorld : IDisposable
         StepCount++;
     }
 
+    /// <summary>Queries see colliders where their transforms are now, not where the last step left them.</summary>
+    private void SyncForQuery()
+    {
+        if (_stepping)
+        {
+            return;
+        }
+        Flush();
+        PushMovedTransforms();
+    }
+
     private void PushMovedTransforms()
     {
         bool rescaled = false;
@@ -691,7 +702,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             return 0;
         }
-        Flush();
+        SyncForQuery();
         float reach = float.IsPositiveInfinity(radius) ? float.MaxValue : radius + TouchTolerance;
         var sink = new SphereOverlapSink
         {
@@ -777,7 +788,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             return false;
         }
-        Flush();
+        SyncForQuery();
         _rayOrigin = origin;
         _rayDirection = Vector3.Normalize(direction);
         _rayLayers = layers.Bits;
