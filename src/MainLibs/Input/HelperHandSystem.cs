@@ -71,6 +71,11 @@ public class HelperHandSystem : PluginSystem
         {
             _handObj.SetActive(false);
         }
+        if (!_camera.IsAlive())
+        {
+            // Started during creation, the system may have looked before the camera was enabled.
+            _camera = Camera.Main;
+        }
         if (_camera.IsAlive())
         {
             Place(_camera.WorldToScreen(_playerInput.GetMouseWorldPosition(false, 0)));
