@@ -154,8 +154,34 @@ internal static class Cloner
                 return copy;
             }
         }
+        if (type.IsClass && type.IsDefined(typeof(CopiedWithOwnerAttribute), inherit: true))
+        {
+            return CopyRecord(value, type, objects, components);
+        }
         _ = declared;
         return value;
+    }
+
+    private static object CopyRecord(object value, Type type, Dictionary<SceneObject, SceneObject> objects,
+        Dictionary<Component, Component> components)
+    {
+        object copy = MemberwiseCloneMethod.Invoke(value, null)!;
+        for (Type? current = type; current is not null && current != typeof(object); current = current.BaseType)
+        {
+            foreach (FieldInfo f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType.IsValueType || f.GetValue(value) is not { } item)
+                {
+                    continue;
+                }
+                object? mapped = Remap(item, objects, components, f.FieldType);
+                if (!ReferenceEquals(mapped, item))
+                {
+                    f.SetValue(copy, mapped);
+                }
+            }
+        }
+        return copy;
     }
 
     private static (FieldInfo[] Copied, FieldInfo[] Reset) FieldsOf(Type type) => FieldsByType.GetOrAdd(type, static t =>

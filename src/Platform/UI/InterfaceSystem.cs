@@ -1,7 +1,311 @@
+using System.Numerics;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Scenes;
+
 namespace Platform.UI;
 
-/// <summary>The screen canvas's elements: layout, hit testing and button presses.</summary>
+/// <summary>
+/// The screen canvas's elements: layout, hit testing and button presses. Once a frame (before the
+/// pointer events) it lays out every active <see cref="UiRect"/> in hierarchy order, which is also
+/// the drawing order (later elements are on top), and turns presses and releases into clicks.
+/// </summary>
 public sealed class InterfaceSystem
 {
-    internal void Update() { }
+    private readonly List<UiRect> _elements = [];
+    private readonly List<TextLabel> _worldLabels = [];
+    private Button? _pressed;
+    private int _pressedTouchId = -1;
+
+    /// <summary>The active canvas rectangles in drawing order, as of the last layout.</summary>
+    public IReadOnlyList<UiRect> Elements => _elements;
+
+    /// <summary>The active labels under a <see cref="WorldCanvas"/>, as of the last layout.</summary>
+    public IReadOnlyList<TextLabel> WorldLabels => _worldLabels;
+
+    /// <summary>Where the reference canvas sits in the window, as of the last layout.</summary>
+    public CanvasFit Fit { get; private set; } = CanvasFit.For(Rendering.Screen.ReferenceWidth, Rendering.Screen.ReferenceHeight);
+
+    /// <summary>Screen pixels per reference pixel.</summary>
+    public float Scale => Fit.Scale;
+
+    /// <summary>The text field that has the keyboard focus, if any.</summary>
+    public TextInputField? FocusedField { get; private set; }
+
+    /// <summary>Lays the canvas out for the engine's screen and scene, without touching the pointer.</summary>
+    public void Layout(Engine engine)
+    {
+        _elements.Clear();
+        _worldLabels.Clear();
+        Fit = CanvasFit.For(engine.Screen.Width, engine.Screen.Height);
+        Scene? scene = engine.ActiveScene;
+        if (scene is null)
+        {
+            return;
+        }
+        IReadOnlyList<SceneObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i], Fit.Area, inWorld: false);
+        }
+    }
+
+    /// <summary>Whether a screen point is over an element that catches the pointer (an image, button or text field).</summary>
+    public bool IsOverElement(Vector2 screenPoint) => ElementAt(screenPoint) is not null;
+
+    /// <summary>The topmost element under a screen point that catches the pointer.</summary>
+    public UiRect? ElementAt(Vector2 screenPoint)
+    {
+        for (int i = _elements.Count - 1; i >= 0; i--)
+        {
+            UiRect rect = _elements[i];
+            if (rect.IsAlive() && rect.IsActiveAndEnabled && CatchesPointer(rect.SceneObject) && rect.ScreenRect.Contains(screenPoint))
+            {
+                return rect;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The screen rectangle of an element's <see cref="UiRect"/> as laid out now, for pressing it by position.</summary>
+    public ScreenRect GetScreenRect(Component element)
+    {
+        UiRect rect = element as UiRect ?? element.GetComponent<UiRect>()
+            ?? throw new ArgumentException($"{element} has no {nameof(UiRect)}.", nameof(element));
+        Engine? engine = element.SceneObject.Engine;
+        if (engine is not null)
+        {
+            Layout(engine);
+        }
+        return rect.ScreenRect;
+    }
+
+    /// <summary>Typed text for the focused field (the window backend calls this with the characters of a frame).</summary>
+    public void TypeCharacter(char c)
+    {
+        if (FieldStillFocused())
+        {
+            FocusedField!.Type(c);
+        }
+    }
+
+    public void EraseCharacter()
+    {
+        if (FieldStillFocused())
+        {
+            FocusedField!.Erase();
+        }
+    }
+
+    /// <summary>Ends the edit of the focused field, as Enter does.</summary>
+    public void SubmitText()
+    {
+        if (FieldStillFocused())
+        {
+            TextInputField field = FocusedField!;
+            FocusedField = null;
+            field.EndEdit();
+        }
+    }
+
+    internal void Update() => Update(Engine.Current);
+
+    internal void Update(Engine engine)
+    {
+        Layout(engine);
+        InputSystem input = engine.Input;
+        if (input.KeyDown(Key.Enter))
+        {
+            SubmitText();
+        }
+        if (input.MousePressed)
+        {
+            Press(input.MousePosition, -1);
+        }
+        else
+        {
+            for (int i = 0; i < input.TouchCount; i++)
+            {
+                TouchPoint touch = input.GetTouch(i);
+                if (touch.Phase == TouchPhase.Began && _pressed is null)
+                {
+                    Press(touch.Position, touch.Id);
+                }
+            }
+        }
+
+        if (_pressed is null)
+        {
+            return;
+        }
+        if (!TryPointer(input, out Vector2 position, out bool released))
+        {
+            // The finger that pressed vanished without a release: no click.
+            ClearPress();
+            return;
+        }
+        Button? over = ButtonAt(position);
+        _pressed.IsPressed = over == _pressed;
+        if (released)
+        {
+            Button pressed = _pressed;
+            ClearPress();
+            if (over == pressed && pressed.CanBePressed)
+            {
+                pressed.OnClick.Raise();
+            }
+        }
+        else if (!_pressed.CanBePressed)
+        {
+            ClearPress();
+        }
+    }
+
+    private void Press(Vector2 position, int touchId)
+    {
+        ClearPress();
+        UiRect? hit = ElementAt(position);
+        TextInputField? field = hit?.GetComponent<TextInputField>();
+        if (FocusedField is not null && FocusedField != field)
+        {
+            SubmitText();
+        }
+        if (field is not null && field.Interactable && field.IsActiveAndEnabled)
+        {
+            FocusedField = field;
+            field.IsFocused = true;
+        }
+        Button? button = hit is null ? null : FindButton(hit.SceneObject);
+        if (button is not null && button.CanBePressed)
+        {
+            _pressed = button;
+            _pressedTouchId = touchId;
+            button.IsPressed = true;
+        }
+    }
+
+    private bool TryPointer(InputSystem input, out Vector2 position, out bool released)
+    {
+        if (_pressedTouchId < 0)
+        {
+            position = input.MousePosition;
+            released = input.MouseReleased || !input.MouseHeld;
+            return true;
+        }
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            TouchPoint touch = input.GetTouch(i);
+            if (touch.Id == _pressedTouchId)
+            {
+                position = touch.Position;
+                released = touch.Phase == TouchPhase.Ended;
+                return touch.Phase != TouchPhase.Cancelled;
+            }
+        }
+        position = default;
+        released = false;
+        return false;
+    }
+
+    private Button? ButtonAt(Vector2 position)
+    {
+        UiRect? hit = ElementAt(position);
+        return hit is null ? null : FindButton(hit.SceneObject);
+    }
+
+    private void ClearPress()
+    {
+        if (_pressed is not null)
+        {
+            _pressed.IsPressed = false;
+        }
+        _pressed = null;
+        _pressedTouchId = -1;
+    }
+
+    private bool FieldStillFocused()
+    {
+        if (FocusedField is null)
+        {
+            return false;
+        }
+        if (FocusedField.IsAlive() && FocusedField.IsActiveAndEnabled && FocusedField.Interactable)
+        {
+            return true;
+        }
+        FocusedField.IsFocused = false;
+        FocusedField = null;
+        return false;
+    }
+
+    /// <summary>The button that a press on this object reaches: its own, or the nearest parent's.</summary>
+    private static Button? FindButton(SceneObject obj)
+    {
+        for (Transform? t = obj.Transform; t is not null; t = t.Parent)
+        {
+            Button? button = t.SceneObject.GetComponent<Button>();
+            if (button is not null && button.IsActiveAndEnabled)
+            {
+                return button;
+            }
+            if (t.SceneObject.GetComponent<WorldCanvas>() is not null)
+            {
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private static bool CatchesPointer(SceneObject obj)
+    {
+        Image? image = obj.GetComponent<Image>();
+        if (image is not null && image.IsActiveAndEnabled && image.RaycastTarget)
+        {
+            return true;
+        }
+        Button? button = obj.GetComponent<Button>();
+        if (button is not null && button.IsActiveAndEnabled)
+        {
+            return true;
+        }
+        TextInputField? field = obj.GetComponent<TextInputField>();
+        return field is not null && field.IsActiveAndEnabled;
+    }
+
+    private void Visit(SceneObject obj, ScreenRect parent, bool inWorld)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        ScreenRect area = parent;
+        if (!inWorld)
+        {
+            WorldCanvas? canvas = obj.GetComponent<WorldCanvas>();
+            inWorld = canvas is not null && canvas.IsActiveAndEnabled;
+        }
+        if (inWorld)
+        {
+            TextLabel? label = obj.GetComponent<TextLabel>();
+            if (label is not null && label.IsActiveAndEnabled)
+            {
+                _worldLabels.Add(label);
+            }
+        }
+        else
+        {
+            UiRect? rect = obj.GetComponent<UiRect>();
+            if (rect is not null && rect.IsActiveAndEnabled)
+            {
+                area = rect.Place(parent, Fit.Scale);
+                rect.ScreenRect = area;
+                _elements.Add(rect);
+            }
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].SceneObject, area, inWorld);
+        }
+    }
 }

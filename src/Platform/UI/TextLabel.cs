@@ -1,11 +1,18 @@
+using System.Collections;
 using Platform.Common;
 using Platform.Scenes;
+using Platform.Time;
 
 namespace Platform.UI;
 
-/// <summary>A line of text on the canvas or in the world.</summary>
+/// <summary>A line of text on the canvas or, under a <see cref="WorldCanvas"/>, in the world.</summary>
 public sealed class TextLabel : Component
 {
+    private float _alphaMultiplier = 1f;
+
+    [NotCloned]
+    private Routine? _fade;
+
     public string Text { get; set; } = string.Empty;
 
     /// <summary>Size in reference pixels.</summary>
@@ -15,6 +22,56 @@ public sealed class TextLabel : Component
 
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
-    /// <summary>A dark outline keeps the text legible over any sky.</summary>
-    public bool Outline { get; set; } = true;
+    /// <summary>A dark outline (the default) or shadow keeps the text legible over any sky.</summary>
+    public TextStyle Style { get; set; } = TextStyle.Outline;
+
+    public Rgba OutlineColor { get; set; } = new(0.05f, 0.05f, 0.08f, 0.9f);
+
+    /// <summary>Multiplies the colour's alpha; what a fade animates. 0..1.</summary>
+    public float AlphaMultiplier
+    {
+        get => _alphaMultiplier;
+        set => _alphaMultiplier = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public Rgba DisplayColor => Color.WithAlpha(Color.A * _alphaMultiplier);
+
+    public Rgba DisplayOutlineColor => OutlineColor.WithAlpha(OutlineColor.A * Color.A * _alphaMultiplier);
+
+    /// <summary>
+    /// Fades <see cref="AlphaMultiplier"/> linearly to <paramref name="target"/> over
+    /// <paramref name="duration"/> game seconds. The first step runs inside this call; a zero duration
+    /// jumps at once. A new fade replaces a running one.
+    /// </summary>
+    public Routine FadeAlpha(float target, float duration, Action? onComplete = null)
+    {
+        StopFade();
+        _fade = StartRoutine(Fade(Math.Clamp(target, 0f, 1f), duration, onComplete));
+        return _fade;
+    }
+
+    public void StopFade()
+    {
+        _fade?.Stop();
+        _fade = null;
+    }
+
+    private IEnumerator Fade(float target, float duration, Action? onComplete)
+    {
+        float start = _alphaMultiplier;
+        float elapsed = 0f;
+        while (true)
+        {
+            float t = duration <= 0f ? 1f : Math.Min(1f, elapsed / duration);
+            _alphaMultiplier = start + (target - start) * t;
+            if (t >= 1f)
+            {
+                break;
+            }
+            yield return null;
+            elapsed += SceneObject.Engine?.Clock.DeltaTime ?? 0f;
+        }
+        _fade = null;
+        onComplete?.Invoke();
+    }
 }

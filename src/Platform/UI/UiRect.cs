@@ -7,6 +7,11 @@ namespace Platform.UI;
 /// A rectangle of the screen canvas, in reference pixels (1080 by 1920, origin bottom-left):
 /// anchors on the parent rectangle, a pivot, a size and an offset from the anchors.
 /// </summary>
+/// <remarks>
+/// With both anchors equal the rectangle has <see cref="Size"/>, its pivot placed at the anchor point
+/// plus <see cref="Offset"/>. Where the anchors differ on an axis the rectangle spans the anchored
+/// stretch of the parent on that axis, grown by <see cref="Size"/> (negative shrinks it).
+/// </remarks>
 public sealed class UiRect : Component
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
@@ -18,4 +23,22 @@ public sealed class UiRect : Component
     public Vector2 Size { get; set; } = new(100, 100);
 
     public Vector2 Offset { get; set; }
+
+    /// <summary>Where the last layout put this rectangle, in screen pixels.</summary>
+    public ScreenRect ScreenRect { get; internal set; }
+
+    /// <summary>Lays this rectangle out inside a parent rectangle, both in screen pixels.</summary>
+    public ScreenRect Place(ScreenRect parent, float scale)
+    {
+        float minX = parent.X + parent.Width * AnchorMin.X;
+        float maxX = parent.X + parent.Width * AnchorMax.X;
+        float minY = parent.Y + parent.Height * AnchorMin.Y;
+        float maxY = parent.Y + parent.Height * AnchorMax.Y;
+        float width = maxX - minX + Size.X * scale;
+        float height = maxY - minY + Size.Y * scale;
+        // The pivot sits at the anchor point (or the pivot's share of the stretched span) plus the offset.
+        float pivotX = minX + (maxX - minX) * Pivot.X + Offset.X * scale;
+        float pivotY = minY + (maxY - minY) * Pivot.Y + Offset.Y * scale;
+        return new ScreenRect(pivotX - width * Pivot.X, pivotY - height * Pivot.Y, MathF.Max(0, width), MathF.Max(0, height));
+    }
 }

@@ -24,4 +24,25 @@ internal static class Authoring
         }
         throw new ArgumentException($"{target.GetType().Name} has no member named {name}.", nameof(name));
     }
+
+    public static T Set<T>(this T target, string field, object? value) where T : class
+    {
+        FieldOf(target.GetType(), field).SetValue(target, value);
+        return target;
+    }
+
+    public static object? Get(this object target, string field) => FieldOf(target.GetType(), field).GetValue(target);
+
+    private static FieldInfo FieldOf(Type type, string field)
+    {
+        for (Type? t = type; t is not null; t = t.BaseType)
+        {
+            FieldInfo? found = t.GetField(field, Members);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+        throw new ArgumentException($"{type.Name} has no field {field}.", nameof(field));
+    }
 }

@@ -1,0 +1,53 @@
+namespace MainLibs.Common.Components;
+
+/// <summary>
+/// Turns an inspected object while the player drags over this interface element: vertical drags
+/// tilt it about its x axis, horizontal drags spin it about the vertical.
+/// </summary>
+public class Item3DInspector : Component, IDragHandler
+{
+    private const float Degrees = 180f / MathF.PI;
+
+    internal bool _startEnabled;
+    internal SceneObject? _inspectedItem;
+    internal float _inspectionSpeed = 50f;
+
+    public bool InspectEnabled { get; private set; }
+
+    public void SetInspectedItem(SceneObject? obj) => _inspectedItem = obj;
+
+    protected override void OnFirstFrame()
+    {
+        if (_startEnabled)
+        {
+            InspectEnabled = true;
+        }
+    }
+
+    public void OnDrag(PointerEventData eventData) => Turn(eventData.Delta);
+
+    /// <summary>Applies one drag report of <paramref name="delta"/> screen pixels.</summary>
+    internal void Turn(Vec2 delta)
+    {
+        if (!InspectEnabled || !_inspectedItem.IsAlive())
+        {
+            return;
+        }
+        float factor = Engine.Clock.DeltaTime * _inspectionSpeed;
+        Transform item = _inspectedItem.Transform;
+        Vec3 angles = ToEulerDegrees(item.Rotation);
+        angles.X += delta.Y * factor;
+        angles.Y += delta.X * factor;
+        item.Rotation = Quat.CreateFromYawPitchRoll(angles.Y / Degrees, angles.X / Degrees, angles.Z / Degrees);
+    }
+
+    /// <summary>Angles (x, y, z) in degrees of a rotation applied as z, then x, then y.</summary>
+    internal static Vec3 ToEulerDegrees(Quat q)
+    {
+        float sinPitch = Math.Clamp(2f * (q.W * q.X - q.Y * q.Z), -1f, 1f);
+        float pitch = MathF.Asin(sinPitch);
+        float yaw = MathF.Atan2(2f * (q.W * q.Y + q.X * q.Z), 1f - 2f * (q.X * q.X + q.Y * q.Y));
+        float roll = MathF.Atan2(2f * (q.W * q.Z + q.X * q.Y), 1f - 2f * (q.X * q.X + q.Z * q.Z));
+        return new Vec3(pitch, yaw, roll) * Degrees;
+    }
+}

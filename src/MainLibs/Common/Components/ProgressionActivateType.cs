@@ -1,0 +1,8 @@
+namespace MainLibs.Common.Components;
+
+public enum ProgressionActivateType
+{
+    Odd = 0,
+    Even = 1,
+    Range = 2,
+}

@@ -1,0 +1,24 @@
+namespace MainLibs.Common.Components;
+
+/// <summary>Destroys its list of objects once, when an object with the chosen tag enters its trigger volume.</summary>
+public class SceneCleanup : Component
+{
+    internal List<SceneObject> _objectsToDestroyList = [];
+    internal string _tagToCheck = string.Empty;
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.SceneObject.Tag != _tagToCheck)
+        {
+            return;
+        }
+        foreach (SceneObject obj in _objectsToDestroyList)
+        {
+            if (obj.IsAlive())
+            {
+                Engine.Destroy(obj);
+            }
+        }
+        _objectsToDestroyList.Clear();
+    }
+}

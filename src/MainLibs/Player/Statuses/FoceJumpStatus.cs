@@ -1,0 +1,4 @@
+namespace MainLibs.Player.Statuses;
+
+/// <summary>Makes the carrier jump.</summary>
+public class FoceJumpStatus : StatusBase;

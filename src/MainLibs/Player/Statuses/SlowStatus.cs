@@ -1,0 +1,4 @@
+namespace MainLibs.Player.Statuses;
+
+/// <summary>Slows the carrier down.</summary>
+public class SlowStatus : StatusBase;

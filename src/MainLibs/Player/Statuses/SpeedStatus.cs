@@ -1,0 +1,4 @@
+namespace MainLibs.Player.Statuses;
+
+/// <summary>Speeds the carrier up.</summary>
+public class SpeedStatus : StatusBase;

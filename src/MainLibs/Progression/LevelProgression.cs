@@ -1,0 +1,138 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text;
+
+namespace MainLibs.Progression;
+
+/// <summary>
+/// Chooses and loads level scenes and keeps the player's progress: all levels in order the first
+/// time through, then shuffled cycles from <see cref="LevelProgressionData.TutorialLevels"/> up.
+/// Each scene accepts one advance or restart request.
+/// </summary>
+public class LevelProgression : Component
+{
+    private const string PoolSeparator = "...";
+
+    [Authored]
+    private LevelProgressionData? _currentData = null;
+    [Authored]
+    private TextLabel? _levelText = null;
+    private bool _actionReceived;
+
+    protected override void OnCreated()
+    {
+        if (_levelText.IsAlive())
+        {
+            _levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level {0}", GetTotalAdvancedLevels());
+        }
+    }
+
+    public void LoadNextLevel()
+    {
+        if (_actionReceived || !HasData())
+        {
+            return;
+        }
+        _actionReceived = true;
+        LoadLevel(AdvanceLevel());
+    }
+
+    public void RestartLevel()
+    {
+        if (_actionReceived || !HasData())
+        {
+            return;
+        }
+        _actionReceived = true;
+        LoadLevel(GetLastUnfinishedLevel());
+    }
+
+    public void LoadLevel(int level)
+    {
+        if (HasData())
+        {
+            Engine.LoadScene(string.Format(CultureInfo.InvariantCulture, "{0}{1}", _currentData.GameLevelPrefix, level));
+        }
+    }
+
+    public int GetPlayerProgressionLevel() => GetTotalAdvancedLevels();
+
+    /// <summary>The game name of the data; empty, with an error in the log, when no data is set.</summary>
+    public string GetGamePrefix() => HasData() ? _currentData.GameName : string.Empty;
+
+    private string GameName => _currentData?.GameName ?? string.Empty;
+
+    private string TotalAdvancedLevelsKey => GameName + "TAL";
+
+    private string LastUnfinishedLevelKey => GameName + "LUL";
+
+    private string LevelPoolKey => GameName + "LP";
+
+    [MemberNotNullWhen(true, nameof(_currentData))]
+    private bool HasData()
+    {
+        if (_currentData is not null)
+        {
+            return true;
+        }
+        Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "The level progression on '{0}' has no level data.", SceneObject.Name));
+        return false;
+    }
+
+    private int GetTotalAdvancedLevels() => Engine.Prefs.GetInt(TotalAdvancedLevelsKey, 1);
+
+    private int GetLastUnfinishedLevel() => Engine.Prefs.GetInt(LastUnfinishedLevelKey, 1);
+
+    private List<int> GetCurrentLevelPool() => Helpers.GetIntsFromString(Engine.Prefs.GetString(LevelPoolKey, string.Empty), PoolSeparator);
+
+    private int AdvanceLevel()
+    {
+        int level = GetLastUnfinishedLevel();
+        int total = GetTotalAdvancedLevels();
+        List<int> pool = GetCurrentLevelPool();
+        if (pool.Count == 0)
+        {
+            Refill(pool, level, _currentData!);
+        }
+        if (pool.Count == 0)
+        {
+            // Only a level set that the loader would refuse gets here; staying on the level beats a crash.
+            Engine.Log.Error(string.Format(CultureInfo.InvariantCulture,
+                "The level set \"{0}\" has no level to come next; level {1} is loaded again.", GameName, level));
+            return level;
+        }
+        int next = pool[0];
+        pool.RemoveAt(0);
+        Engine.Prefs.SetString(LevelPoolKey, FormatPool(pool));
+        Engine.Prefs.SetInt(LastUnfinishedLevelKey, next);
+        Engine.Prefs.SetInt(TotalAdvancedLevelsKey, total + 1);
+        return next;
+    }
+
+    private static void Refill(List<int> pool, int level, LevelProgressionData data)
+    {
+        if (level == 1)
+        {
+            for (int n = 2; n <= data.MaxAvailableLevels; n++)
+            {
+                pool.Add(n);
+            }
+            return;
+        }
+        for (int n = data.TutorialLevels; n <= data.MaxAvailableLevels; n++)
+        {
+            pool.Add(n);
+        }
+        Helpers.Shuffle(pool);
+    }
+
+    private static string FormatPool(List<int> pool)
+    {
+        var text = new StringBuilder();
+        foreach (int n in pool)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{n}{PoolSeparator}");
+        }
+        return text.ToString();
+    }
+}

@@ -1,0 +1,6 @@
+namespace MainLibs.StateManagement;
+
+public sealed class FailStateParams : StatePanelParamsBase
+{
+    public Callback? OnRestartButtonClicked;
+}

@@ -1,0 +1,8 @@
+namespace MainLibs.StateManagement;
+
+public sealed class WinStateParams : StatePanelParamsBase
+{
+    public Callback? OnRestartButtonClicked;
+
+    public Callback? OnContinueButtonClicked;
+}

@@ -1,0 +1,23 @@
+using System.Globalization;
+using MainLibs.Progression;
+
+namespace MainLibs.UI;
+
+/// <summary>Shows the player's level number.</summary>
+public class HUD : Component
+{
+    [Authored]
+    private LevelProgression? _levelProgression = null;
+    [Authored]
+    private TextLabel? _levelText = null;
+
+    protected override void OnFirstFrame() => UpdateHUD();
+
+    public void UpdateHUD()
+    {
+        if (_levelProgression.IsAlive() && _levelText.IsAlive())
+        {
+            _levelText.Text = string.Format(CultureInfo.InvariantCulture, "Level : {0}", _levelProgression.GetPlayerProgressionLevel());
+        }
+    }
+}

@@ -1,0 +1,116 @@
+using MainLibs.Common;
+using MainLibs.Common.Movers;
+using MainLibs.Tests.Support;
+
+namespace MainLibs.Tests.Common.Movers;
+
+public sealed class PositionChangerTests
+{
+    // An exact binary frame time keeps 2 s and 1 s whole numbers of frames: 16 and 8.
+    private const float FrameTime = 0.125f;
+
+    private static HeadlessHost Load(bool looping, bool reset = false, bool startActivated = true)
+    {
+        SceneObject start = SceneFixture.Object("Start");
+        SceneObject end = SceneFixture.Object("End", new Vec3(10, 0, 0));
+        SceneObject mover = SceneFixture.Object("Mover");
+        var changer = mover.AddComponent<PositionChanger>();
+        changer._startingLocation = start.Transform;
+        changer._endLocation = end.Transform;
+        changer._isLooping = looping;
+        changer._resetOnFinish = reset;
+        changer._startActivated = startActivated;
+        changer._moveSpeedRange = new MinMaxFloat(5f, 5f);
+        changer._restDurationRange = new MinMaxFloat(1f, 1f);
+        return SceneFixture.Load(FrameTime, start, end, mover);
+    }
+
+    private static (List<float> Xs, int Raised) Run(HeadlessHost host, int frames)
+    {
+        var changer = host.Find<PositionChanger>();
+        int raised = 0;
+        changer.OnPositionReached.AddListener(() => raised++);
+        var xs = new List<float>();
+        for (int i = 0; i < frames; i++)
+        {
+            host.Frame();
+            xs.Add(changer.Transform.Position.X);
+        }
+        return (xs, raised);
+    }
+
+    [Fact]
+    public void A_looping_changer_goes_back_and_forth_resting_at_each_end()
+    {
+        using HeadlessHost host = Load(looping: true);
+
+        (List<float> xs, int raised) = Run(host, 16 + 8 + 16);
+
+        Assert.Equal(9.375f, xs[14]);
+        Assert.Equal(10f, xs[15]);
+        Assert.All(xs.Skip(15).Take(9), x => Assert.Equal(10f, x));
+        Assert.Equal(9.375f, xs[24]);
+        Assert.Equal(0f, xs[39]);
+        Assert.Equal(2, raised);
+    }
+
+    [Fact]
+    public void With_reset_it_jumps_back_to_the_start_on_arrival_and_never_travels_backwards()
+    {
+        using HeadlessHost host = Load(looping: true, reset: true);
+
+        (List<float> xs, int raised) = Run(host, 16 + 8 + 16);
+
+        Assert.Equal(0f, xs[15]);
+        Assert.All(xs.Skip(16).Take(8), x => Assert.Equal(0f, x));
+        for (int i = 25; i < xs.Count - 1; i++)
+        {
+            Assert.True(xs[i] > xs[i - 1]);
+        }
+        Assert.Equal(0f, xs[^1]);
+        Assert.Equal(2, raised);
+    }
+
+    [Fact]
+    public void A_one_way_changer_comes_to_rest_on_the_target_without_signalling()
+    {
+        using HeadlessHost host = Load(looping: false);
+
+        (List<float> xs, int raised) = Run(host, 40);
+
+        Assert.Equal(10f, xs[15]);
+        Assert.All(xs.Skip(15), x => Assert.Equal(10f, x));
+        Assert.Equal(0, raised);
+    }
+
+    [Fact]
+    public void Disabling_during_a_rest_keeps_the_rest_that_is_left()
+    {
+        using HeadlessHost host = Load(looping: true);
+        var changer = host.Find<PositionChanger>();
+        host.Frames(16 + 4);
+
+        changer.SetEnabled(false);
+        host.Frames(20);
+        Assert.Equal(10f, changer.Transform.Position.X);
+        changer.SetEnabled(true);
+        host.Frames(4);
+        Assert.Equal(10f, changer.Transform.Position.X);
+        host.Frame();
+        Assert.Equal(9.375f, changer.Transform.Position.X);
+    }
+
+    [Fact]
+    public void Without_start_activation_nothing_moves_until_enabled()
+    {
+        using HeadlessHost host = Load(looping: false, startActivated: false);
+        var changer = host.Find<PositionChanger>();
+
+        host.Frames(5);
+        Assert.Equal(0f, changer.Transform.Position.X);
+
+        changer.SetEnabled(true);
+        host.Frame();
+        Assert.Equal(0.625f, changer.Transform.Position.X);
+    }
+}

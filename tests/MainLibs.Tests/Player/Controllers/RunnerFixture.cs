@@ -1,0 +1,40 @@
+using MainLibs.Input;
+using MainLibs.Player;
+using MainLibs.Tests.Support;
+
+namespace MainLibs.Tests.Player.Controllers;
+
+/// <summary>A runner on a scene with one input component, running along +z inside the band -3..3.</summary>
+internal static class RunnerFixture
+{
+    public static HeadlessHost Load(HandlingType handling, float frameTime = 0.1f, float sideSpeed = 10f, float forwardSpeed = 1f,
+        Vec3 start = default, FloatCurve? sensitivity = null)
+    {
+        SceneObject input = SceneFixture.Object("Input");
+        input.AddComponent<PlayerInput>();
+        SceneObject runner = SceneFixture.Object("Runner", start);
+        var controller = runner.AddComponent<RunnerPlayerBase>();
+        controller._handlingType = handling;
+        controller._directionChangeSpeed = sideSpeed;
+        controller._moveSpeed = forwardSpeed;
+        controller._minMovementX = -3f;
+        controller._maxMovementX = 3f;
+        controller._dynamicSensitivity = sensitivity ?? FloatCurve.Constant(1f);
+        return SceneFixture.Load(frameTime, input, runner);
+    }
+
+    public static RunnerPlayerBase Runner(this HeadlessHost host) => host.Find<RunnerPlayerBase>();
+
+    public static PlayerInput Input(this HeadlessHost host) => host.Find<PlayerInput>();
+
+    /// <summary>Puts a finger down where the runner is and drags it <paramref name="dx"/> world units to the right.</summary>
+    public static void Drag(this HeadlessHost host, float dx, bool began = true)
+    {
+        PlayerInput input = host.Input();
+        if (began)
+        {
+            input.TouchBeganEvent.Raise(new Vec3(100, 100, 0));
+        }
+        input.TouchMovedEvent.Raise(new Vec3(-dx, 0, 0));
+    }
+}

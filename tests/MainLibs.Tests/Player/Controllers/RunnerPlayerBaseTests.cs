@@ -1,0 +1,115 @@
+using MainLibs.Player;
+using MainLibs.Tests.Support;
+
+namespace MainLibs.Tests.Player.Controllers;
+
+public sealed class RunnerPlayerBaseTests
+{
+    [Theory]
+    [InlineData(HandlingType.DynamicTouchPosition)]
+    [InlineData(HandlingType.ExactTouchPosition)]
+    public void A_blocked_runner_neither_steers_nor_advances(HandlingType handling)
+    {
+        using HeadlessHost host = RunnerFixture.Load(handling, start: new Vec3(5, 0, 0));
+        RunnerPlayerBase runner = host.Runner();
+        host.Drag(2f);
+
+        runner.SetActionsBlocked(true);
+        host.Frames(5);
+
+        // Even the band clamp waits: a blocked runner outside the band stays there.
+        Assert.Equal(new Vec3(5, 0, 0), runner.Transform.Position);
+
+        runner.SetActionsBlocked(false);
+        host.Frame();
+        Assert.NotEqual(new Vec3(5, 0, 0), runner.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(2f, 2f)]
+    [InlineData(3f, 2.5f)]
+    [InlineData(4f, 2.5f)]
+    public void A_sideways_step_moves_at_most_speed_times_frame_and_never_overshoots(int frames, float expectedX)
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, frameTime: 0.1f, sideSpeed: 10f);
+        host.Drag(2.5f);
+
+        host.Frames(frames);
+
+        Assert.Equal(expectedX, host.Runner().Transform.Position.X, 5);
+    }
+
+    [Theory]
+    [InlineData(1, 1.2f)]
+    [InlineData(2, 2.4f)]
+    [InlineData(3, 3f)]
+    public void Dynamic_drag_scales_by_the_curve_at_the_share_of_the_band_and_stays_in_it(int drags, float expectedTarget)
+    {
+        // 0.6 units of a 6-unit band is t = 0.1, where this curve gives 2.
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sensitivity: FloatCurve.Line(0f, 0f, 1f, 20f));
+        for (int i = 0; i < drags; i++)
+        {
+            host.Drag(0.6f, began: i == 0);
+        }
+
+        Assert.Equal(expectedTarget, host.Runner().TargetPosition.X, 4);
+    }
+
+    [Fact]
+    public void Dynamic_drag_to_the_left_moves_the_target_left_and_clamps_at_the_minimum()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sensitivity: FloatCurve.Constant(2f));
+
+        host.Drag(-0.6f);
+        Assert.Equal(-1.2f, host.Runner().TargetPosition.X, 4);
+        host.Drag(-5f, began: false);
+        Assert.Equal(-3f, host.Runner().TargetPosition.X, 4);
+    }
+
+    [Fact]
+    public void Exact_mode_ignores_drags()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition);
+
+        host.Drag(1f);
+
+        Assert.Equal(0f, host.Runner().TargetPosition.X);
+    }
+
+    [Fact]
+    public void A_new_touch_restarts_the_target_from_where_the_runner_is()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sideSpeed: 10f);
+        host.Drag(2.5f);
+        host.Frames(2);
+
+        host.Input().TouchBeganEvent.Raise(new Vec3(5, 5, 0));
+
+        Assert.Equal(host.Runner().Transform.Position, host.Runner().TargetPosition);
+        host.Frame();
+        Assert.Equal(2f, host.Runner().Transform.Position.X, 5);
+    }
+
+    [Fact]
+    public void The_band_clamp_comes_before_the_forward_step()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, forwardSpeed: 4f, start: new Vec3(5, 0, 0));
+        host.Runner().Transform.Rotation = Quat.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
+
+        host.Frame();
+
+        // Clamped to x = 3, then 0.4 along the runner's forward, which is +x here.
+        VecAssert.Near(new Vec3(3.4f, 0, 0), host.Runner().Transform.Position);
+    }
+
+    [Fact]
+    public void Without_touch_the_runner_only_advances()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, forwardSpeed: 2f, start: new Vec3(1, 0, 0));
+
+        host.Frames(5);
+
+        VecAssert.Near(new Vec3(1, 0, 1), host.Runner().Transform.Position);
+    }
+}

@@ -1,0 +1,41 @@
+using MainLibs.Player.Stacks;
+using MainLibs.Tests.Support;
+
+namespace MainLibs.Tests.Player.Stacks;
+
+/// <summary>A stack creator with a content parent, a start location and an item template with a model child.</summary>
+internal static class StackFixture
+{
+    public static readonly Vec3 StartPosition = new(2, 0, 0);
+
+    public static HeadlessHost Load(StackType type, int perRow, int max, float frameTime = 0.1f, float moveDuration = 0.5f)
+    {
+        SceneObject root = SceneFixture.Object("Stack");
+        SceneObject content = SceneFixture.Object("Content", default, root.Transform);
+        SceneObject start = SceneFixture.Object("Start", StartPosition, root.Transform);
+        var creator = root.AddComponent<StackCreator>();
+        creator.StackStartLocation = start.Transform;
+        creator.Content = content.Transform;
+        creator._stackablePrefab = Template(moveDuration);
+        creator._currentType = type;
+        creator._maxHorizontalCount = perRow;
+        creator._maxVerticalCount = max;
+        creator._horizontalOffset = new Vec3(1, 0, 0);
+        creator._verticalOffset = new Vec3(0, 1, 0);
+        return SceneFixture.Load(frameTime, root);
+    }
+
+    private static SceneObject Template(float moveDuration)
+    {
+        var item = new SceneObject("Item");
+        SceneObject model = SceneFixture.Object("Model", default, item.Transform);
+        var stackable = item.AddComponent<StackableBase>();
+        stackable._model = model.Transform;
+        stackable._moveDuration = moveDuration;
+        stackable._forwardMoveSpeed = 5f;
+        stackable._horizontalMoveSpeed = 2f;
+        return item;
+    }
+
+    public static StackCreator Creator(this HeadlessHost host) => host.Find<StackCreator>();
+}
