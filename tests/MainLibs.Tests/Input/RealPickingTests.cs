@@ -1,0 +1,69 @@
+using MainLibs.Input;
+using MainLibs.Tests.Support;
+
+namespace MainLibs.Tests.Input;
+
+/// <summary>Picking through the engine's own camera and physics, without scripted answers.</summary>
+public sealed class RealPickingTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private static SceneObject Box(string name, float z, int layer, bool tappable)
+    {
+        SceneObject obj = TestScene.Object(name, new Vec3(0, 0, z), layer);
+        obj.AddComponent<BoxCollider>();
+        if (tappable)
+        {
+            obj.AddComponent<TappableMarker>();
+        }
+        return obj;
+    }
+
+    private Vec2 Centre => new(_host.Engine.Screen.Width / 2f, _host.Engine.Screen.Height / 2f);
+
+    [RealPickingFact]
+    public void TwoTappableObjectsBehindEachOtherAreBothReportedForOneTap()
+    {
+        SceneObject inputObject = TestScene.Object("Input");
+        PlayerInput input = inputObject.AddComponent<PlayerInput>();
+        SceneObject detectorObject = TestScene.Object("Detector");
+        detectorObject.AddComponent<ClickDetector>()
+            .With("_clickableLayer", LayerBits.Of(Layers.Pixel))
+            .With("_playerInput", input);
+        Scene scene = TestScene.Load(_host, TestScene.CameraObject(new Vec3(0, 0, -10)), inputObject, detectorObject,
+            Box("wrong layer", 0f, Layers.Default, tappable: true),
+            Box("front", 2f, Layers.Pixel, tappable: true),
+            Box("back", 4f, Layers.Pixel, tappable: true));
+        ClickDetector detector = scene.Live<ClickDetector>();
+        detector.SetClickDetectionActive(true);
+        var reported = new List<string>();
+        detector.OnClickDetectedEvent.AddListener(c => reported.Add(((Component)c).SceneObject.Name));
+        _host.Frame();
+
+        _host.Input.TouchBegin(0, Centre);
+        _host.Frame();
+
+        Assert.Equal(["back", "front"], reported.Order());
+    }
+
+    [RealPickingFact]
+    public void TheWorldPointUnderTheFingerIsOnTheDetectionLayersOnly()
+    {
+        SceneObject inputObject = TestScene.Object("Input");
+        inputObject.AddComponent<PlayerInput>().With("_touchWorldPositionDetectionLayer", LayerBits.Of(Layers.Ground));
+        Scene scene = TestScene.Load(_host, TestScene.CameraObject(new Vec3(0, 0, -10)), inputObject,
+            Box("ground", 3f, Layers.Ground, tappable: false));
+        PlayerInput live = scene.Live<PlayerInput>();
+        _host.Frame();
+
+        Vec3 onGround = live.CalculateTouchToWorldPosition(new Vec3(Centre, 0f), true, -4f);
+        Vec3 overNothing = live.CalculateTouchToWorldPosition(new Vec3(5f, 5f, 0f), true, -4f);
+
+        Assert.Equal(0f, onGround.X, 3);
+        Assert.Equal(0f, onGround.Y, 3);
+        Assert.Equal(-4f, onGround.Z);
+        Assert.Equal(Vec3.Zero, overNothing);
+    }
+}
