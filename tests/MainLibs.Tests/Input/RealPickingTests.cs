@@ -66,4 +66,40 @@ public sealed class RealPickingTests : IDisposable
         Assert.Equal(-4f, onGround.Z);
         Assert.Equal(Vec3.Zero, overNothing);
     }
+
+    [RealPickingFact]
+    public void ADraggedItemFollowsTheMouseThroughTheEnginesPointerEvents()
+    {
+        SceneObject inputObject = TestScene.Object("Input");
+        inputObject.AddComponent<PlayerInput>()
+            .With("_type", InputType.PC)
+            .With("_touchWorldPositionDetectionLayer", LayerBits.Of(Layers.Ground));
+        SceneObject ground = Box("ground", 5f, Layers.Ground, tappable: false);
+        ground.GetComponent<BoxCollider>()!.Size = new Vec3(40f, 40f, 1f);
+        SceneObject itemObject = TestScene.Object("item", Vec3.Zero, Layers.Explosive);
+        itemObject.AddComponent<BoxCollider>();
+        Mergable template = itemObject.AddComponent<Mergable>();
+        template.UsePlayerInput = true;
+        template.ZOverride = -1f;
+        Scene scene = TestScene.Load(_host, TestScene.CameraObject(new Vec3(0, 0, -10)), inputObject, ground, itemObject);
+        Mergable item = scene.Live<Mergable>();
+        item.EnableDrag(true);
+        var signals = new List<string>();
+        item.OnDragStartedEvent.AddListener(_ => signals.Add("started"));
+        item.OnDragEndedEvent.AddListener(_ => signals.Add("ended"));
+        _host.Frame();
+
+        _host.Input.PressMouse(Centre);
+        _host.Frame();
+        _host.Input.MoveMouse(Centre + new Vec2(200f, 0f));
+        _host.Frame();
+        Vec3 dragged = item.Transform.Position;
+        _host.Input.ReleaseMouse();
+        _host.Frame();
+
+        Assert.Equal(["started", "ended"], signals);
+        Assert.True(dragged.X > 0.5f, $"The item stayed at {dragged}.");
+        Assert.Equal(-1f, dragged.Z);
+        Assert.Equal(DragStatus.Idle, item.Status);
+    }
 }
