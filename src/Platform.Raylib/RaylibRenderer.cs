@@ -456,6 +456,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
         CaptureTo = null;
+        Rlgl.DrawRenderBatchActive(); // the picture is read from the frame buffer: draw what is still batched first
         try
         {
             string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
