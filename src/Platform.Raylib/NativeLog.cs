@@ -15,6 +15,9 @@ internal static unsafe class NativeLog
     /// <summary>The path of the last screenshot the native library wrote on its own (it does so on F12).</summary>
     public static string? NativeScreenshot { get; set; }
 
+    /// <summary>While set, the native library's warnings are logged as information (our own warning says what matters).</summary>
+    public static bool Quiet { get; set; }
+
     public static void Install(Logger log)
     {
         s_log = log;
@@ -36,7 +39,7 @@ internal static unsafe class NativeLog
             }
             LogLevel? ours = (TraceLogLevel)level switch
             {
-                TraceLogLevel.Warning => LogLevel.Warning,
+                TraceLogLevel.Warning => Quiet ? LogLevel.Info : LogLevel.Warning,
                 TraceLogLevel.Error or TraceLogLevel.Fatal => LogLevel.Error,
                 TraceLogLevel.Info => LogLevel.Info,
                 _ => null,

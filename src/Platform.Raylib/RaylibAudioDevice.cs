@@ -23,8 +23,16 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     public RaylibAudioDevice(Logger log)
     {
         _log = log;
-        RL.InitAudioDevice();
-        IsAvailable = RL.IsAudioDeviceReady();
+        NativeLog.Quiet = true;
+        try
+        {
+            RL.InitAudioDevice();
+            IsAvailable = RL.IsAudioDeviceReady();
+        }
+        finally
+        {
+            NativeLog.Quiet = false;
+        }
         if (!IsAvailable)
         {
             _log.Warning("No audio device could be opened; the game plays on without sound.");

@@ -76,7 +76,7 @@ public sealed class RaylibInputDevice : IInputDevice
             {
                 int id = RL.GetTouchPointId(i);
                 Vector2 position = ToOurs(RL.GetTouchPosition(i));
-                int before = _previous.FindIndex(p => p.Id == id);
+                int before = IndexOf(_previous, id);
                 TouchPhase phase = before < 0 ? TouchPhase.Began
                     : Vector2.DistanceSquared(_previous[before].Position, position) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
                 _touches.Add(new TouchPoint(id, position, phase));
@@ -84,11 +84,23 @@ public sealed class RaylibInputDevice : IInputDevice
         }
         foreach (TouchPoint p in _previous)
         {
-            if (!_touches.Exists(t => t.Id == p.Id))
+            if (IndexOf(_touches, p.Id) < 0)
             {
                 _touches.Add(p with { Phase = TouchPhase.Ended });
             }
         }
+    }
+
+    private static int IndexOf(List<TouchPoint> touches, int id)
+    {
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     internal static KeyboardKey ToNative(Key key) => key switch

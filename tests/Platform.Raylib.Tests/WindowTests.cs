@@ -78,6 +78,48 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual((24, 24, 28), centre);
     }
 
+    [WindowFact]
+    public void A_screenshot_request_saves_one_timestamped_picture_into_the_data_folder()
+    {
+        WindowHost? window = null;
+        Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true }, (engine, host) =>
+        {
+            window = host;
+            AddCamera(engine);
+            Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
+            host.RequestScreenshot();
+        });
+
+        string[] files = Directory.GetFiles(Path.Combine(_folder, "screenshots"));
+        string file = Assert.Single(files);
+        Assert.Matches(@"^screenshot-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(file));
+        Assert.Equal(file, window!.LastScreenshot);
+        Assert.True(Dominant(new Picture(file)[Width / 2, Height / 2], 0));
+        // The native library's own log lines reach ours.
+        Assert.Contains(_log.Entries, e => e.Message.StartsWith("raylib: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_sound_card_there_is_one_warning_and_then_silence()
+    {
+        using var device = new RaylibAudioDevice(new Logger(_log));
+        AudioClip clip = SoundRecipe.Parse("tone sine 440 0.1").Build("beep");
+
+        for (int i = 0; i < 3; i++)
+        {
+            device.Play(clip, 0.5f, 1.5f);
+        }
+        device.Paused = true;
+        device.Paused = false;
+        device.Muted = true;
+
+        // Where the machine has a sound card the plays simply overlap; there is nothing to count.
+        if (!device.IsAvailable)
+        {
+            Assert.Single(_log.Messages(LogLevel.Warning));
+        }
+    }
+
     [Fact]
     public void Without_a_display_opening_a_window_is_one_clear_catchable_error()
     {
