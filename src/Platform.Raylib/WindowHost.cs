@@ -44,6 +44,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised when Esc is pressed; the game shows its pause panel. The window stays open.</summary>
     public event Action? PauseRequested;
 
+    /// <summary>Raised after a hot key changed a setting a player keeps (full screen or mute), so the game can store it.</summary>
+    public event Action? SettingsChanged;
+
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
@@ -152,11 +155,13 @@ public sealed class WindowHost : IDisposable
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
         {
             ToggleFullscreen();
+            SettingsChanged?.Invoke();
         }
         if (RL.IsKeyPressed(KeyboardKey.M))
         {
             Audio.Muted = !Audio.Muted;
             _log.Info(Audio.Muted ? "Sound muted." : "Sound on.");
+            SettingsChanged?.Invoke();
         }
         if (RL.IsKeyPressed(KeyboardKey.Escape))
         {
