@@ -59,17 +59,19 @@ public sealed class TextLabel : Component
     private IEnumerator Fade(float target, float duration, Action? onComplete)
     {
         float start = _alphaMultiplier;
-        float elapsed = 0f;
+        Time.Clock? clock = SceneObject.Engine?.Clock;
+        double began = clock?.GameTime ?? 0;
         while (true)
         {
-            float t = duration <= 0f ? 1f : Math.Min(1f, elapsed / duration);
-            _alphaMultiplier = start + (target - start) * t;
+            // Measured from the game clock, so summing frame times cannot leave the fade a hair short.
+            double elapsed = (clock?.GameTime ?? began) - began;
+            float t = duration <= 0f || elapsed >= duration - 1e-6 ? 1f : (float)(elapsed / duration);
+            _alphaMultiplier = t >= 1f ? target : start + (target - start) * t;
             if (t >= 1f)
             {
                 break;
             }
             yield return null;
-            elapsed += SceneObject.Engine?.Clock.DeltaTime ?? 0f;
         }
         _fade = null;
         onComplete?.Invoke();

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Platform.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Mouse, touch and keys from the window. Positions are converted once, here, from the window's
+/// top-left origin in screen units to our bottom-left origin in render pixels.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice
+{
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private readonly bool[] _down = new bool[AllKeys.Length];
+    private readonly bool[] _held = new bool[AllKeys.Length];
+    private readonly List<TouchPoint> _touches = [];
+    private readonly List<TouchPoint> _previous = [];
+
+    public IReadOnlyList<TouchPoint> Touches => _touches;
+
+    public bool MouseHeld { get; private set; }
+
+    public bool MousePressed { get; private set; }
+
+    public bool MouseReleased { get; private set; }
+
+    public Vector2 MousePosition { get; private set; }
+
+    public void BeginFrame()
+    {
+        MouseHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        MousePressed = RL.IsMouseButtonPressed(MouseButton.Left);
+        MouseReleased = RL.IsMouseButtonReleased(MouseButton.Left);
+        MousePosition = ToOurs(RL.GetMousePosition());
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            KeyboardKey native = ToNative(AllKeys[i]);
+            _down[i] = native != KeyboardKey.Null && RL.IsKeyPressed(native);
+            _held[i] = native != KeyboardKey.Null && RL.IsKeyDown(native);
+        }
+        ReadTouches();
+    }
+
+    public bool KeyDown(Key key) => _down[(int)key];
+
+    public bool KeyHeld(Key key) => _held[(int)key];
+
+    /// <summary>Converts a window position (top-left origin, screen units) to ours.</summary>
+    public static Vector2 ToOurs(Vector2 window)
+    {
+        int screenW = Math.Max(1, RL.GetScreenWidth());
+        int screenH = Math.Max(1, RL.GetScreenHeight());
+        float kx = RL.GetRenderWidth() / (float)screenW;
+        float ky = RL.GetRenderHeight() / (float)screenH;
+        return new Vector2(window.X * kx, RL.GetRenderHeight() - window.Y * ky);
+    }
+
+    private void ReadTouches()
+    {
+        _previous.Clear();
+        foreach (TouchPoint t in _touches)
+        {
+            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled))
+            {
+                _previous.Add(t);
+            }
+        }
+        _touches.Clear();
+        int count = RL.GetTouchPointCount();
+        // The desktop window reports the held mouse as one touch; that is the mouse, not a finger.
+        bool mirrorsMouse = count == 1 && MouseHeld && Vector2.DistanceSquared(RL.GetTouchPosition(0), RL.GetMousePosition()) < 0.25f;
+        if (!mirrorsMouse)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                int id = RL.GetTouchPointId(i);
+                Vector2 position = ToOurs(RL.GetTouchPosition(i));
+                int before = IndexOf(_previous, id);
+                TouchPhase phase = before < 0 ? TouchPhase.Began
+                    : Vector2.DistanceSquared(_previous[before].Position, position) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
+                _touches.Add(new TouchPoint(id, position, phase));
+            }
+        }
+        foreach (TouchPoint p in _previous)
+        {
+            if (IndexOf(_touches, p.Id) < 0)
+            {
+                _touches.Add(p with { Phase = TouchPhase.Ended });
+            }
+        }
+    }
+
+    private static int IndexOf(List<TouchPoint> touches, int id)
+    {
+        for (int i = 0; i < touches.Count; i++)
+        {
+            if (touches[i].Id == id)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    internal static KeyboardKey ToNative(Key key) => key switch
+    {
+        Key.A => KeyboardKey.A,
+        Key.D => KeyboardKey.D,
+        Key.F => KeyboardKey.F,
+        Key.M => KeyboardKey.M,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
+        Key.F11 => KeyboardKey.F11,
+        Key.F12 => KeyboardKey.F12,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        _ => KeyboardKey.Null,
+    };
+}

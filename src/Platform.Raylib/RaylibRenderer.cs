@@ -1,0 +1,541 @@
+using System.Numerics;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+using Raylib_cs;
+using Camera = Platform.Rendering.Camera;
+using Material = Platform.Rendering.Material;
+using Transform = Platform.Scenes.Transform;
+using RL = Raylib_cs.Raylib;
+using UiImage = Platform.UI.Image;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Draws the engine's scene into the window: the sky gradient, lit meshes drawn instanced and grouped
+/// by mesh and material, camera-facing sprites and particles, world labels, then the canvas on top.
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private static readonly Rgba DefaultSurface = new(0.75f, 0.75f, 0.75f);
+    private static readonly Matrix4x4 QuadBase = Matrix4x4.CreateRotationX(-MathF.PI / 2f); // the plane mesh faces +y; a quad faces -z
+
+    private readonly Logger _log;
+    private readonly string? _fontPath;
+    private readonly Dictionary<long, MeshBatch> _batchByKey = [];
+    private readonly List<MeshBatch> _batches = [];
+    private readonly List<SpriteRenderer> _sprites = [];
+    private readonly List<ParticleBurst> _bursts = [];
+    private readonly Dictionary<int, Texture2D> _textures = [];
+    private bool _loaded;
+    private Shader _shader;
+    private int _lightDirectionLoc;
+    private int _lightColorLoc;
+    private int _ambientLoc;
+    private Mesh _cube;
+    private Mesh _sphere;
+    private Mesh _quad;
+    private Font _font;
+    private bool _ownFont;
+    private float _scaleX = 1f;
+    private float _scaleY = 1f;
+    private int _drawHeight;
+
+    public RaylibRenderer(Logger log, string? fontPath = null)
+    {
+        _log = log;
+        _fontPath = fontPath;
+    }
+
+    /// <summary>The shake the haptics patterns start; it moves the camera in its screen plane.</summary>
+    public CameraShake Shake { get; } = new();
+
+    /// <summary>Draw calls issued in the last frame: instanced mesh batches, sprites, the particle batch, sky and canvas passes.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Instanced mesh draw calls in the last frame (one per mesh and material in view of the scene).</summary>
+    public int MeshDrawCalls { get; private set; }
+
+    /// <summary>Mesh instances drawn in the last frame.</summary>
+    public int MeshInstances { get; private set; }
+
+    /// <summary>Set to a path to save the next frame drawn there as a PNG; cleared once done.</summary>
+    public string? CaptureTo { get; set; }
+
+    /// <summary>The path of the last picture saved, or null.</summary>
+    public string? LastCapture { get; private set; }
+
+    public void Render(Engine engine)
+    {
+        EnsureLoaded();
+        DrawCalls = 0;
+        MeshDrawCalls = 0;
+        MeshInstances = 0;
+        Shake.Update(engine.Clock.UnscaledDeltaTime);
+        RL.BeginDrawing();
+        int width = RL.GetScreenWidth();
+        int height = RL.GetScreenHeight();
+        _drawHeight = height;
+        _scaleX = width / (float)Math.Max(1, engine.Screen.Width);
+        _scaleY = height / (float)Math.Max(1, engine.Screen.Height);
+        RL.ClearBackground(new Color(24, 24, 28, 255));
+        Scene? scene = engine.ActiveScene;
+        if (scene is not null && !scene.IsUnloaded)
+        {
+            DrawSky(scene.RenderSettings.Sky, width, height);
+            Collect(scene);
+            engine.Interface.Layout(engine);
+            Camera? camera = Camera.Main;
+            if (camera.IsAlive() && camera.IsActiveAndEnabled)
+            {
+                var view = CameraView.Of(camera, Shake.Offset, width / (float)Math.Max(1, height));
+                Draw3D(view, scene.RenderSettings);
+                DrawWorldLabels(engine.Interface, view, width, height);
+            }
+            DrawCanvas(engine.Interface);
+        }
+        Capture();
+        RL.EndDrawing();
+    }
+
+    private void EnsureLoaded()
+    {
+        if (_loaded)
+        {
+            return;
+        }
+        _loaded = true;
+        _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(_shader, "mvp");
+        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_shader, "instanceTransform");
+        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(_shader, "colDiffuse");
+        _lightDirectionLoc = RL.GetShaderLocation(_shader, "lightDirection");
+        _lightColorLoc = RL.GetShaderLocation(_shader, "lightColor");
+        _ambientLoc = RL.GetShaderLocation(_shader, "ambient");
+        _cube = RL.GenMeshCube(1f, 1f, 1f);
+        _sphere = RL.GenMeshSphere(0.5f, 12, 18);
+        _quad = RL.GenMeshPlane(1f, 1f, 1, 1);
+        if (_fontPath is not null && File.Exists(_fontPath))
+        {
+            _font = RL.LoadFontEx(_fontPath, 96, null, 0);
+            _ownFont = _font.Texture.Id != 0;
+            if (_ownFont)
+            {
+                RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
+            }
+        }
+        if (!_ownFont)
+        {
+            _font = RL.GetFontDefault();
+        }
+    }
+
+    private void DrawSky(Material? sky, int width, int height)
+    {
+        if (sky is null)
+        {
+            return;
+        }
+        RL.DrawRectangleGradientV(0, 0, width, height, ToColor(sky.Color), ToColor(sky.BottomColor ?? sky.Color));
+        DrawCalls++;
+    }
+
+    private void Collect(Scene scene)
+    {
+        foreach (MeshBatch batch in _batches)
+        {
+            batch.Clear();
+        }
+        _sprites.Clear();
+        _bursts.Clear();
+        IReadOnlyList<SceneObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            Visit(roots[i]);
+        }
+    }
+
+    private void Visit(SceneObject obj)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (!c.Enabled || c.IsDestroyed)
+            {
+                continue;
+            }
+            switch (c)
+            {
+                case MeshRenderer mesh:
+                    Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
+                    BatchFor(mesh.Mesh, mesh.Material).Add(mesh.Mesh == MeshKind.Quad ? QuadBase * world : world);
+                    break;
+                case SpriteRenderer sprite when sprite.Sprite is not null:
+                    _sprites.Add(sprite);
+                    break;
+                case ParticleBurst burst when burst.IsPlaying:
+                    _bursts.Add(burst);
+                    break;
+            }
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].SceneObject);
+        }
+    }
+
+    private MeshBatch BatchFor(MeshKind mesh, Material? material)
+    {
+        long key = ((long)mesh << 32) | (uint)(material?.Id ?? 0);
+        if (!_batchByKey.TryGetValue(key, out MeshBatch? batch))
+        {
+            Raylib_cs.Material native = RL.LoadMaterialDefault();
+            native.Shader = _shader;
+            batch = new MeshBatch(mesh, material, native);
+            _batchByKey[key] = batch;
+            _batches.Add(batch);
+        }
+        return batch;
+    }
+
+    private void Draw3D(in CameraView view, SceneRenderSettings settings)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        // The view may mirror (screen right is the camera's own right), so both windings must show.
+        Rlgl.DisableBackfaceCulling();
+
+        Vector3 light = settings.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY;
+        Vector3 lightColor = new(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B);
+        float ambient = Math.Clamp(settings.AmbientIntensity, 0f, 1f);
+        RL.SetShaderValue(_shader, _lightDirectionLoc, &light, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
+
+        foreach (MeshBatch batch in _batches)
+        {
+            if (batch.Count == 0)
+            {
+                continue;
+            }
+            batch.Native.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(batch.Material?.Color ?? DefaultSurface);
+            Mesh mesh = batch.Mesh switch
+            {
+                MeshKind.Sphere => _sphere,
+                MeshKind.Quad => _quad,
+                _ => _cube,
+            };
+            fixed (Matrix4x4* transforms = batch.Transforms)
+            {
+                RL.DrawMeshInstanced(mesh, batch.Native, transforms, batch.Count);
+            }
+            MeshDrawCalls++;
+            MeshInstances += batch.Count;
+        }
+        DrawCalls += MeshDrawCalls;
+
+        foreach (SpriteRenderer sprite in _sprites)
+        {
+            Sprite image = sprite.Sprite!;
+            Vector3 scale = sprite.Transform.LossyScale;
+            float h = scale.Y;
+            float w = scale.X * image.Width / (float)Math.Max(1, image.Height);
+            Billboard(sprite.Transform.Position, view, w, h, ToColor(sprite.Color), TextureOf(image).Id);
+            DrawCalls++;
+        }
+
+        if (_bursts.Count > 0)
+        {
+            uint white = Rlgl.GetTextureIdDefault();
+            foreach (ParticleBurst burst in _bursts)
+            {
+                Color color = ToColor(burst.CurrentColor);
+                float size = burst.CurrentSize;
+                for (int i = 0; i < burst.ParticleCount; i++)
+                {
+                    Billboard(burst.GetPosition(i), view, size, size, color, white);
+                }
+            }
+            DrawCalls++;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private static void Billboard(Vector3 center, in CameraView view, float width, float height, Color color, uint texture)
+    {
+        Vector3 right = view.Right * (width * 0.5f);
+        Vector3 up = view.Up * (height * 0.5f);
+        Vector3 topLeft = center - right + up;
+        Vector3 bottomLeft = center - right - up;
+        Vector3 bottomRight = center + right - up;
+        Vector3 topRight = center + right + up;
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(topLeft.X, topLeft.Y, topLeft.Z);
+        Rlgl.TexCoord2f(0, 1);
+        Rlgl.Vertex3f(bottomLeft.X, bottomLeft.Y, bottomLeft.Z);
+        Rlgl.TexCoord2f(1, 1);
+        Rlgl.Vertex3f(bottomRight.X, bottomRight.Y, bottomRight.Z);
+        Rlgl.TexCoord2f(1, 0);
+        Rlgl.Vertex3f(topRight.X, topRight.Y, topRight.Z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawWorldLabels(InterfaceSystem ui, in CameraView view, int width, int height)
+    {
+        IReadOnlyList<TextLabel> labels = ui.WorldLabels;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            TextLabel label = labels[i];
+            if (!label.IsAlive() || !label.IsActiveAndEnabled || label.Text.Length == 0)
+            {
+                continue;
+            }
+            Vector3 position = label.Transform.Position;
+            if (Vector3.Dot(position - view.Position, view.Forward) <= 0 || !view.Project(position, width, height, out Vector2 at))
+            {
+                continue;
+            }
+            float canvasScale = label.SceneObject.GetComponentInParent<WorldCanvas>()?.Scale ?? 1f;
+            float size = label.FontSize * ui.Scale * _scaleY * canvasScale;
+            Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
+            float x = label.Alignment switch
+            {
+                TextAlignment.Left => at.X,
+                TextAlignment.Right => at.X - measured.X,
+                _ => at.X - measured.X * 0.5f,
+            };
+            DrawText(label, new Vector2(x, at.Y - measured.Y * 0.5f), size);
+        }
+    }
+
+    private void DrawCanvas(InterfaceSystem ui)
+    {
+        IReadOnlyList<UiRect> elements = ui.Elements;
+        if (elements.Count > 0)
+        {
+            DrawCalls++;
+        }
+        for (int i = 0; i < elements.Count; i++)
+        {
+            UiRect rect = elements[i];
+            if (!rect.IsAlive() || !rect.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            ScreenRect area = rect.ScreenRect;
+            UiImage? image = rect.GetComponent<UiImage>();
+            if (image is not null && image.IsActiveAndEnabled)
+            {
+                DrawImage(image, area);
+            }
+            TextInputField? field = rect.GetComponent<TextInputField>();
+            if (field is not null && field.IsActiveAndEnabled)
+            {
+                DrawField(field, area, ui.Scale);
+            }
+            TextLabel? label = rect.GetComponent<TextLabel>();
+            if (label is not null && label.IsActiveAndEnabled && label.Text.Length > 0)
+            {
+                float size = label.FontSize * ui.Scale * _scaleY;
+                Rectangle box = ToWindow(area);
+                Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
+                float x = label.Alignment switch
+                {
+                    TextAlignment.Left => box.X,
+                    TextAlignment.Right => box.X + box.Width - measured.X,
+                    _ => box.X + (box.Width - measured.X) * 0.5f,
+                };
+                DrawText(label, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size);
+            }
+        }
+    }
+
+    private void DrawImage(UiImage image, ScreenRect area)
+    {
+        ScreenRect shown = image.FilledRect(area);
+        if (shown.Width <= 0 || shown.Height <= 0)
+        {
+            return;
+        }
+        Color color = ToColor(image.DisplayColor);
+        Rectangle dest = ToWindow(shown);
+        if (image.Sprite is { } sprite)
+        {
+            Texture2D texture = TextureOf(sprite);
+            float share = image.Filled ? image.FillAmount : 1f;
+            var source = new Rectangle(0, 0, sprite.Width * share, sprite.Height);
+            RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
+            DrawCalls++;
+        }
+        else
+        {
+            RL.DrawRectangleRec(dest, color);
+        }
+    }
+
+    private void DrawField(TextInputField field, ScreenRect area, float uiScale)
+    {
+        Rectangle box = ToWindow(area);
+        float size = field.FontSize * uiScale * _scaleY;
+        bool empty = field.Text.Length == 0;
+        string text = empty ? field.Placeholder : field.Text;
+        Rgba rgba = empty ? field.TextColor.WithAlpha(field.TextColor.A * 0.45f) : field.TextColor;
+        if (field.IsFocused && (long)(RL.GetTime() * 2) % 2 == 0)
+        {
+            text = empty ? "|" : text + "|";
+            rgba = field.TextColor;
+        }
+        Vector2 measured = RL.MeasureTextEx(_font, text, size, Spacing(size));
+        float pad = 0.3f * size;
+        RL.BeginScissorMode((int)box.X, (int)box.Y, (int)box.Width, (int)box.Height);
+        RL.DrawTextEx(_font, text, new Vector2(box.X + pad, box.Y + (box.Height - measured.Y) * 0.5f), size, Spacing(size), ToColor(rgba));
+        RL.EndScissorMode();
+    }
+
+    private void DrawText(TextLabel label, Vector2 at, float size)
+    {
+        float spacing = Spacing(size);
+        float o = MathF.Max(1f, size / 16f);
+        Color main = ToColor(label.DisplayColor);
+        Color edge = ToColor(label.DisplayOutlineColor);
+        switch (label.Style)
+        {
+            case TextStyle.Outline:
+                for (int dx = -1; dx <= 1; dx++)
+                {
+                    for (int dy = -1; dy <= 1; dy++)
+                    {
+                        if (dx != 0 || dy != 0)
+                        {
+                            RL.DrawTextEx(_font, label.Text, at + new Vector2(dx * o, dy * o), size, spacing, edge);
+                        }
+                    }
+                }
+                break;
+            case TextStyle.Shadow:
+                RL.DrawTextEx(_font, label.Text, at + new Vector2(o, o) * 1.5f, size, spacing, edge);
+                break;
+        }
+        RL.DrawTextEx(_font, label.Text, at, size, spacing, main);
+    }
+
+    private float Spacing(float size) => _ownFont ? size * 0.02f : size / 10f;
+
+    private void Capture()
+    {
+        if (CaptureTo is not { } path)
+        {
+            return;
+        }
+        CaptureTo = null;
+        Rlgl.DrawRenderBatchActive(); // the picture is read from the frame buffer: draw what is still batched first
+        try
+        {
+            string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+            Raylib_cs.Image picture = RL.LoadImageFromScreen();
+            bool saved = RL.ExportImage(picture, path);
+            RL.UnloadImage(picture);
+            if (saved)
+            {
+                LastCapture = path;
+                _log.Info($"Saved a screenshot to {path}");
+            }
+            else
+            {
+                _log.Error($"Could not save a screenshot to {path}");
+            }
+        }
+        catch (IOException e)
+        {
+            _log.Error($"Could not save a screenshot to {path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            _log.Error($"Could not save a screenshot to {path}: {e.Message}");
+        }
+    }
+
+    private Texture2D TextureOf(Sprite sprite)
+    {
+        if (_textures.TryGetValue(sprite.Id, out Texture2D texture))
+        {
+            return texture;
+        }
+        fixed (byte* pixels = sprite.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = sprite.Width,
+                Height = sprite.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = RL.LoadTextureFromImage(image);
+        }
+        _textures[sprite.Id] = texture;
+        return texture;
+    }
+
+    /// <summary>A canvas rectangle (bottom-left origin, render pixels) in window drawing coordinates.</summary>
+    private Rectangle ToWindow(ScreenRect r) =>
+        new(r.X * _scaleX, _drawHeight - r.Top * _scaleY, r.Width * _scaleX, r.Height * _scaleY);
+
+    private static Color ToColor(Rgba c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+
+    public void Dispose()
+    {
+        if (!_loaded)
+        {
+            return;
+        }
+        foreach (Texture2D texture in _textures.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+        _textures.Clear();
+        RL.UnloadMesh(_cube);
+        RL.UnloadMesh(_sphere);
+        RL.UnloadMesh(_quad);
+        RL.UnloadShader(_shader);
+        if (_ownFont)
+        {
+            RL.UnloadFont(_font);
+        }
+        _loaded = false;
+    }
+}

@@ -1,0 +1,275 @@
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Platform.Raylib;
+
+/// <summary>
+/// Runs an engine in a real window: resizable, portrait by default, high-DPI aware, paced to the
+/// display. Open it, build the engine with its <see cref="Input"/>, <see cref="Audio"/> and
+/// <see cref="Renderer"/>, then <see cref="Run"/>. Hot keys: F11 or Alt+Enter full screen, F12
+/// screenshot, M mute, Esc raises <see cref="PauseRequested"/> (it never quits); the close button quits.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private const float LongestFrame = 0.1f;
+
+    private readonly Logger _log;
+    private Engine? _hapticsSource;
+    private bool _wasFocused;
+    private bool _inBackground;
+    private bool _closeRequested;
+    private bool _screenshotWanted;
+    private bool _disposed;
+
+    private WindowHost(WindowOptions options, Logger log)
+    {
+        Options = options;
+        _log = log;
+        Input = new RaylibInputDevice();
+        Renderer = new RaylibRenderer(log, options.FontPath);
+        Audio = new RaylibAudioDevice(log) { Muted = options.Mute };
+    }
+
+    public WindowOptions Options { get; }
+
+    public RaylibInputDevice Input { get; }
+
+    public RaylibAudioDevice Audio { get; }
+
+    public RaylibRenderer Renderer { get; }
+
+    /// <summary>Raised when Esc is pressed; the game shows its pause panel. The window stays open.</summary>
+    public event Action? PauseRequested;
+
+    /// <summary>Raised after a hot key changed a setting a player keeps (full screen or mute), so the game can store it.</summary>
+    public event Action? SettingsChanged;
+
+    /// <summary>Frames run so far.</summary>
+    public int FrameCount { get; private set; }
+
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Where the F12 pictures go: the data folder's "screenshots" folder.</summary>
+    public string ScreenshotFolder => Path.Combine(Options.DataDir ?? Directory.GetCurrentDirectory(), "screenshots");
+
+    /// <summary>The last picture F12 saved, or null.</summary>
+    public string? LastScreenshot { get; private set; }
+
+    /// <summary>Opens the window and the sound device; a <see cref="DisplayUnavailableException"/> when there is no display.</summary>
+    public static WindowHost Open(WindowOptions options, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
+        }
+        NativeLog.Install(log);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new DisplayUnavailableException("The display refused to open a window (no OpenGL 3.3 context?); see the log for the reason.");
+        }
+        RL.SetWindowMinSize(180, 320);
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFps);
+        var host = new WindowHost(options, log);
+        if (options.Fullscreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
+        log.Info($"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open; audio {(host.Audio.IsAvailable ? "ready" : "unavailable")}.");
+        return host;
+    }
+
+    /// <summary>Asks the loop to end after the current frame, as the close button does.</summary>
+    public void RequestClose() => _closeRequested = true;
+
+    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    /// <summary>Saves the next frame into the screenshots folder.</summary>
+    public void RequestScreenshot() => _screenshotWanted = true;
+
+    /// <summary>Runs frames until the window closes or the frame limit is reached; returns the frames run.</summary>
+    public int Run(Engine engine)
+    {
+        while (RunFrame(engine))
+        {
+        }
+        return FrameCount;
+    }
+
+    /// <summary>Runs one frame; false once the run is over (the last frame's picture is saved if asked).</summary>
+    public bool RunFrame(Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        WatchHaptics(engine);
+        if (_closeRequested || RL.WindowShouldClose() || (Options.FrameLimit is { } limit && FrameCount >= limit))
+        {
+            SaveFinalPicture(engine);
+            return false;
+        }
+        bool f12 = HandleHotKeys();
+        HandleFocus();
+        FeedText(engine);
+        int width = RL.GetRenderWidth();
+        int height = RL.GetRenderHeight();
+        if (width > 0 && height > 0)
+        {
+            engine.Screen.Resize(width, height);
+        }
+        bool last = Options.FrameLimit is { } l && FrameCount + 1 >= l;
+        if (last && Options.ScreenshotPath is not null)
+        {
+            Renderer.CaptureTo = Options.ScreenshotPath;
+        }
+        else if (_screenshotWanted)
+        {
+            Renderer.CaptureTo = ScreenshotNames.Next(ScreenshotFolder, DateTime.Now);
+        }
+        Options.OnFrame?.Invoke(engine);
+        float dt = Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
+        string? shot = Renderer.CaptureTo;
+        engine.Frame(dt);
+        FrameCount++;
+        if (_screenshotWanted && shot is not null && Renderer.LastCapture == shot)
+        {
+            LastScreenshot = shot;
+            _screenshotWanted = false;
+        }
+        if (f12)
+        {
+            AdoptNativeScreenshot();
+        }
+        return !last;
+    }
+
+    /// <summary>Acts on the hot keys; true when F12 was pressed this frame.</summary>
+    private bool HandleHotKeys()
+    {
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleFullscreen();
+            SettingsChanged?.Invoke();
+        }
+        if (RL.IsKeyPressed(KeyboardKey.M))
+        {
+            Audio.Muted = !Audio.Muted;
+            _log.Info(Audio.Muted ? "Sound muted." : "Sound on.");
+            SettingsChanged?.Invoke();
+        }
+        if (RL.IsKeyPressed(KeyboardKey.Escape))
+        {
+            PauseRequested?.Invoke();
+        }
+        // F12: the native library saves its own capture of this frame into the working directory while
+        // presenting it; that file is moved into the screenshots folder afterwards, so one press makes
+        // one picture. Only when it did not do so do we capture ourselves.
+        return RL.IsKeyPressed(KeyboardKey.F12);
+    }
+
+    private void AdoptNativeScreenshot()
+    {
+        string? native = NativeLog.NativeScreenshot;
+        NativeLog.NativeScreenshot = null;
+        if (native is not null && File.Exists(native))
+        {
+            try
+            {
+                Directory.CreateDirectory(ScreenshotFolder);
+                string target = ScreenshotNames.Next(ScreenshotFolder, DateTime.Now);
+                File.Move(native, target);
+                LastScreenshot = target;
+                _log.Info($"Saved a screenshot to {target}");
+                return;
+            }
+            catch (IOException e)
+            {
+                _log.Warning($"Could not move the screenshot {native}: {e.Message}");
+            }
+            catch (UnauthorizedAccessException e)
+            {
+                _log.Warning($"Could not move the screenshot {native}: {e.Message}");
+            }
+        }
+        if (native is null)
+        {
+            _screenshotWanted = true; // the native capture did not happen; take our own next frame
+        }
+    }
+
+    private void HandleFocus()
+    {
+        bool focused = RL.IsWindowFocused();
+        _wasFocused |= focused;
+        // A window that never had the focus (as under a bare virtual screen) is not in the background.
+        bool background = RL.IsWindowMinimized() || (_wasFocused && !focused);
+        if (background == _inBackground)
+        {
+            return;
+        }
+        _inBackground = background;
+        Audio.Paused = background;
+        RL.SetTargetFPS(background ? Options.BackgroundFps : Options.TargetFps);
+    }
+
+    private static void FeedText(Engine engine)
+    {
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c is > 0 and <= char.MaxValue)
+            {
+                engine.Interface.TypeCharacter((char)c);
+            }
+        }
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            engine.Interface.EraseCharacter();
+        }
+    }
+
+    private void WatchHaptics(Engine engine)
+    {
+        if (_hapticsSource == engine)
+        {
+            return;
+        }
+        if (_hapticsSource is not null)
+        {
+            _hapticsSource.Haptics.PatternPlayed -= Renderer.Shake.Start;
+        }
+        _hapticsSource = engine;
+        engine.Haptics.PatternPlayed += Renderer.Shake.Start;
+    }
+
+    private void SaveFinalPicture(Engine engine)
+    {
+        // The run ended by the window closing: draw the current state once more and save it.
+        if (Options.ScreenshotPath is { } path && Renderer.LastCapture != path)
+        {
+            Renderer.CaptureTo = path;
+            Renderer.Render(engine);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        if (_hapticsSource is not null)
+        {
+            _hapticsSource.Haptics.PatternPlayed -= Renderer.Shake.Start;
+        }
+        Audio.Dispose();
+        Renderer.Dispose();
+        RL.CloseWindow();
+    }
+}

@@ -1,0 +1,40 @@
+using Platform.Hosting;
+
+namespace Platform.Raylib;
+
+/// <summary>How the window opens and how long it runs.</summary>
+public sealed record WindowOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string Title { get; init; } = "Demolition";
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? FrameLimit { get; init; }
+
+    /// <summary>Save a PNG of the last frame here before the run ends.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The data folder; F12 saves into its "screenshots" folder. Null uses the working directory.</summary>
+    public string? DataDir { get; init; }
+
+    public int TargetFps { get; init; } = 60;
+
+    /// <summary>Frames a second while the window is minimised or has lost the focus.</summary>
+    public int BackgroundFps { get; init; } = 5;
+
+    /// <summary>A TrueType font for labels; null uses the built-in pixel font.</summary>
+    public string? FontPath { get; init; }
+
+    /// <summary>Called at the start of every frame, before the engine runs it.</summary>
+    public Action<Engine>? OnFrame { get; init; }
+}

@@ -1,0 +1,19 @@
+namespace Platform.Raylib.Tests;
+
+/// <summary>
+/// A test that needs a display. Without one it is skipped, saying why, unless CI=true, where a
+/// missing display must fail the run rather than pass it by silence.
+/// </summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+        bool ci = string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+        if (!display && !ci)
+        {
+            Skip = "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1280x1024x24\" to draw in a window.";
+        }
+    }
+}

@@ -1,0 +1,243 @@
+using Platform.Logging;
+using Platform.Raylib;
+
+namespace Platform.Raylib.Tests;
+
+public sealed class WindowTests : IDisposable
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private readonly string _folder = Directory.CreateTempSubdirectory("demolition-window-").FullName;
+    private readonly RecordingLogSink _log = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [WindowFact]
+    public void A_known_scene_draws_each_thing_where_it_belongs()
+    {
+        string shot = Path.Combine(_folder, "known.png");
+        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Mute = true }, BuildKnownScene);
+
+        var picture = new Picture(shot);
+        Assert.Equal((Width, Height), (picture.Width, picture.Height));
+        // Sky: blue at the top, warmer towards the bottom.
+        Assert.True(IsBlue(picture[20, 20]), $"sky top {picture[20, 20]}");
+        (int R, int G, int B) low = picture[20, 600];
+        Assert.True(low.R > low.B, $"sky low {low}");
+        // Cubes, lit but keeping their hue, at their projected centres.
+        (int x, int y) red = Project(1.5f, 2f, 10f), green = Project(-1.5f, 2f, 10f), blue = Project(0f, -1f, 10f);
+        Assert.True(Dominant(picture[red.x, red.y], 0), $"red cube {picture[red.x, red.y]}");
+        Assert.True(Dominant(picture[green.x, green.y], 1), $"green cube {picture[green.x, green.y]}");
+        Assert.True(Dominant(picture[blue.x, blue.y], 2), $"blue cube {picture[blue.x, blue.y]}");
+        // Right of the screen is world +x: the red cube is on the right.
+        Assert.True(red.x > green.x);
+        // The sprite faces the camera as a yellow square.
+        (int x, int y) sprite = Project(0f, 3.8f, 10f);
+        (int R, int G, int B) s = picture[sprite.x, sprite.y];
+        Assert.True(s.R > 200 && s.G > 200 && s.B < 80, $"sprite {s}");
+        // The label's white letters with their dark outline, inside its rectangle (y 655..725).
+        Assert.True(picture.Count(20, 655, 520, 725, p => p.R > 220 && p.G > 220 && p.B > 220) > 150, "label letters");
+        Assert.True(picture.Count(20, 655, 520, 725, p => p.R < 40 && p.G < 40 && p.B < 40) > 150, "label outline");
+        // The world label sits where its object projects to.
+        (int x, int y) reward = Project(2.2f, -1f, 10f);
+        Assert.True(picture.Count(reward.x - 40, reward.y - 30, reward.x + 40, reward.y + 30, p => p.R > 200 && p.G > 180 && p.B < 80) > 40, "world label");
+        // Progress bar at 30 %: green on its left part, dark on the rest (x 45..495, y 720..750 from the top).
+        Assert.True(Dominant(picture[112, 735], 1), $"bar fill {picture[112, 735]}");
+        (int R, int G, int B) rest = picture[360, 735];
+        Assert.True(rest.R < 50 && rest.G < 50 && rest.B < 50, $"bar rest {rest}");
+        // Buttons: the interactable one orange, the other visibly dimmed.
+        (int R, int G, int B) on = picture[145, 845], off = picture[395, 845];
+        Assert.True(on.R > 230 && on.G is > 100 and < 180 && on.B < 60, $"button {on}");
+        Assert.True(off.R < on.R - 40, $"disabled button {off} is not dimmed against {on}");
+    }
+
+    [WindowFact]
+    public void Ten_thousand_cubes_of_eight_colours_take_eight_mesh_draw_calls()
+    {
+        string shot = Path.Combine(_folder, "many.png");
+        RaylibRenderer? renderer = null;
+        Run(new WindowOptions { FrameLimit = 2, ScreenshotPath = shot, Mute = true }, (engine, host) =>
+        {
+            renderer = host.Renderer;
+            AddCamera(engine);
+            var materials = Enumerable.Range(0, 8).Select(i => new Material($"m{i}", new Rgba(i / 7f, 1 - i / 7f, 0.5f))).ToArray();
+            for (int i = 0; i < 10_000; i++)
+            {
+                SceneObject cube = engine.Scene.CreateObject("Cube");
+                cube.Transform.Position = new Vector3(i % 100 * 0.12f - 6f, i / 100 * 0.12f - 6f, 20f);
+                cube.Transform.LocalScale = new Vector3(0.1f);
+                cube.AddComponent<MeshRenderer>().Material = materials[i % 8];
+            }
+        });
+
+        Assert.Equal(8, renderer!.MeshDrawCalls);
+        Assert.Equal(10_000, renderer.MeshInstances);
+        Assert.InRange(renderer.DrawCalls, 8, 12);
+        var picture = new Picture(shot);
+        (int R, int G, int B) centre = picture[Width / 2, Height / 2];
+        Assert.NotEqual((24, 24, 28), centre);
+    }
+
+    [WindowFact]
+    public void A_screenshot_request_saves_one_timestamped_picture_into_the_data_folder()
+    {
+        WindowHost? window = null;
+        Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true }, (engine, host) =>
+        {
+            window = host;
+            AddCamera(engine);
+            Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
+            host.RequestScreenshot();
+        });
+
+        string[] files = Directory.GetFiles(Path.Combine(_folder, "screenshots"));
+        string file = Assert.Single(files);
+        Assert.Matches(@"^screenshot-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(file));
+        Assert.Equal(file, window!.LastScreenshot);
+        Assert.True(Dominant(new Picture(file)[Width / 2, Height / 2], 0));
+        // The native library's own log lines reach ours.
+        Assert.Contains(_log.Entries, e => e.Message.StartsWith("raylib: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_a_sound_card_there_is_one_warning_and_then_silence()
+    {
+        using var device = new RaylibAudioDevice(new Logger(_log));
+        AudioClip clip = SoundRecipe.Parse("tone sine 440 0.1").Build("beep");
+
+        for (int i = 0; i < 3; i++)
+        {
+            device.Play(clip, 0.5f, 1.5f);
+        }
+        device.Paused = true;
+        device.Paused = false;
+        device.Muted = true;
+
+        // Where the machine has a sound card the plays simply overlap; there is nothing to count.
+        if (!device.IsAvailable)
+        {
+            Assert.Single(_log.Messages(LogLevel.Warning));
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_opening_a_window_is_one_clear_catchable_error()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            DisplayUnavailableException e = Assert.Throws<DisplayUnavailableException>(() => WindowHost.Open(new WindowOptions(), new Logger(_log)));
+            Assert.DoesNotContain('\n', e.Message);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
+        }
+    }
+
+    private void Run(WindowOptions options, Action<Engine, WindowHost> build)
+    {
+        using WindowHost host = WindowHost.Open(options, new Logger(_log));
+        using var engine = new Engine(new EngineOptions
+        {
+            Input = host.Input,
+            Audio = host.Audio,
+            Renderer = host.Renderer,
+            Log = new Logger(_log),
+            RethrowComponentFaults = true,
+        });
+        engine.Scenes.Register("Test", () => []);
+        engine.LoadSceneNow("Test");
+        build(engine, host);
+        host.Run(engine);
+        Assert.Equal(options.FrameLimit, host.FrameCount);
+    }
+
+    private static void BuildKnownScene(Engine engine, WindowHost host)
+    {
+        engine.Scene.RenderSettings.Sky = Material.Sky("Sky", new Rgba(0.1f, 0.3f, 0.9f), new Rgba(0.95f, 0.75f, 0.4f));
+        AddCamera(engine);
+        Cube(engine, new Vector3(1.5f, 2f, 10f), new Rgba(0.9f, 0.1f, 0.1f));
+        Cube(engine, new Vector3(-1.5f, 2f, 10f), new Rgba(0.1f, 0.85f, 0.15f));
+        Cube(engine, new Vector3(0f, -1f, 10f), new Rgba(0.15f, 0.2f, 0.95f));
+
+        SceneObject sprite = engine.Scene.CreateObject("Sprite");
+        sprite.Transform.Position = new Vector3(0f, 3.8f, 10f);
+        sprite.Transform.LocalScale = new Vector3(1.2f);
+        byte[] yellow = Enumerable.Range(0, 64).SelectMany(_ => new byte[] { 255, 230, 20, 255 }).ToArray();
+        sprite.AddComponent<SpriteRenderer>().Sprite = new Sprite("dot", 8, 8, yellow);
+
+        TextLabel label = Element(engine, "Title", new(0.5f, 0.5f), new(1000, 140), new(0.5f, 0.5f), new(0, -420)).AddComponent<TextLabel>();
+        label.Text = "DEMOLITION";
+        label.FontSize = 110;
+
+        SceneObject bar = Element(engine, "Bar", new(0.5f, 0f), new(900, 60), new(0.5f, 0f), new(0, 420));
+        bar.AddComponent<Image>().Color = new Rgba(0.08f, 0.08f, 0.08f);
+        SceneObject fill = Element(engine, "Fill", Vector2.Zero, Vector2.Zero, new(0.5f, 0.5f), Vector2.Zero, bar, stretch: true);
+        Image fillImage = fill.AddComponent<Image>();
+        fillImage.Color = new Rgba(0.1f, 0.9f, 0.2f);
+        fillImage.Filled = true;
+        fillImage.FillAmount = 0.3f;
+
+        SceneObject world = engine.Scene.CreateObject("Reward");
+        world.Transform.Position = new Vector3(2.2f, -1f, 10f);
+        world.AddComponent<WorldCanvas>();
+        TextLabel reward = world.AddComponent<TextLabel>();
+        reward.Text = "+5";
+        reward.FontSize = 80;
+        reward.Color = new Rgba(1f, 0.9f, 0.1f);
+
+        foreach ((float x, bool interactable) in new[] { (-250f, true), (250f, false) })
+        {
+            SceneObject button = Element(engine, "Button", new(0.5f, 0f), new(400, 160), new(0.5f, 0f), new(x, 150));
+            button.AddComponent<Image>().Color = new Rgba(1f, 0.55f, 0f);
+            button.AddComponent<Button>().Interactable = interactable;
+        }
+    }
+
+    private static void AddCamera(Engine engine)
+    {
+        SceneObject camera = engine.Scene.CreateObject("Camera");
+        camera.AddComponent<Camera>().FieldOfView = 60f;
+    }
+
+    private static void Cube(Engine engine, Vector3 at, Rgba colour)
+    {
+        SceneObject cube = engine.Scene.CreateObject("Cube");
+        cube.Transform.Position = at;
+        cube.Transform.LocalScale = new Vector3(1.5f);
+        cube.AddComponent<MeshRenderer>().Material = new Material("c", colour);
+    }
+
+    private static SceneObject Element(Engine engine, string name, Vector2 anchor, Vector2 size, Vector2 pivot, Vector2 offset,
+        SceneObject? parent = null, bool stretch = false)
+    {
+        SceneObject obj = engine.Scene.CreateObject(name, parent?.Transform);
+        UiRect rect = obj.AddComponent<UiRect>();
+        rect.AnchorMin = stretch ? Vector2.Zero : anchor;
+        rect.AnchorMax = stretch ? Vector2.One : anchor;
+        rect.Size = size;
+        rect.Pivot = pivot;
+        rect.Offset = offset;
+        return obj;
+    }
+
+    /// <summary>A pinhole projection of a camera at the origin looking along +z with a 60 degree vertical view.</summary>
+    private static (int X, int Y) Project(float x, float y, float z)
+    {
+        float focal = 1f / MathF.Tan(MathF.PI / 6f) * (Height / 2f);
+        return ((int)MathF.Round(Width / 2f + x / z * focal), (int)MathF.Round(Height / 2f - y / z * focal));
+    }
+
+    private static bool IsBlue((int R, int G, int B) p) => p.B > 150 && p.B > p.R + 60;
+
+    private static bool Dominant((int R, int G, int B) p, int channel)
+    {
+        int[] c = [p.R, p.G, p.B];
+        return c[channel] > 90 && c.Where((_, i) => i != channel).All(v => v < c[channel] - 50);
+    }
+}

@@ -1,0 +1,46 @@
+using System.Buffers.Binary;
+
+namespace Platform.Tests.Audio;
+
+public sealed class AudioFilesTests
+{
+    [Fact]
+    public void A_wav_file_reads_back_its_samples_and_length()
+    {
+        float[] samples = [0f, 0.5f, -0.5f, 1f, -1f, 0.25f];
+        byte[] wav = AudioFiles.EncodeWav(samples, 8000);
+
+        AudioClip clip = AudioFiles.DecodeWav("beep", wav);
+
+        Assert.Equal(6 / 8000f, clip.Length, 1e-6f);
+        Assert.Equal(samples.Length, clip.Samples!.Length);
+        for (int i = 0; i < samples.Length; i++)
+        {
+            Assert.Equal(samples[i], clip.Samples[i], 0.0002f);
+        }
+    }
+
+    [Fact]
+    public void A_stereo_wav_is_mixed_to_mono()
+    {
+        byte[] wav = AudioFiles.EncodeWav(new float[4], 8000);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 2); // two channels, so two frames
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(44), 16384);
+        BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(46), 0);
+
+        AudioClip clip = AudioFiles.DecodeWav("stereo", wav);
+
+        Assert.Equal(2, clip.Samples!.Length);
+        Assert.Equal(0.25f, clip.Samples[0], 0.001f);
+    }
+
+    [Theory]
+    [InlineData("RIFX")]
+    [InlineData("short")]
+    public void A_file_that_is_not_a_wav_is_a_content_error(string start)
+    {
+        byte[] data = System.Text.Encoding.ASCII.GetBytes(start.PadRight(40, '\0'));
+
+        Assert.Throws<ContentException>(() => AudioFiles.DecodeWav("bad", data, "bad.wav"));
+    }
+}

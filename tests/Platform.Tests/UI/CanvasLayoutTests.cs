@@ -1,0 +1,64 @@
+namespace Platform.Tests.UI;
+
+public sealed class CanvasLayoutTests
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(400, 1200)]
+    public void Every_element_laid_out_on_the_reference_canvas_stays_inside_the_window(int width, int height)
+    {
+        using var ui = new UiFixture(width, height);
+        UiRect panel = ui.Rect("Panel", Vector2.Zero, Vector2.One, Vector2.Zero, new(0.5f, 0.5f));
+        ui.Rect("BottomLeft", Vector2.Zero, Vector2.Zero, new(240, 120), Vector2.Zero, parent: panel.SceneObject);
+        ui.Rect("TopRight", Vector2.One, Vector2.One, new(240, 120), Vector2.One, parent: panel.SceneObject);
+        ui.Rect("TopBar", new(0, 1), new(1, 1), new(-40, 160), new(0.5f, 1f), new(0, -20));
+        UiRect corner = ui.Rect("Corner", new(1, 0), new(1, 0), new(400, 400), new(1, 0));
+        ui.Rect("Inset", Vector2.Zero, Vector2.One, new(-50, -50), new(0.5f, 0.5f), parent: corner.SceneObject);
+        ui.Rect("Big", new(0.5f, 0.5f), new(0.5f, 0.5f), new(1080, 1920), new(0.5f, 0.5f));
+
+        ui.Host.Frame();
+
+        var window = new ScreenRect(0, 0, width, height);
+        Assert.Equal(7, ui.Ui.Elements.Count);
+        foreach (UiRect rect in ui.Ui.Elements)
+        {
+            Assert.True(window.Encloses(rect.ScreenRect), $"{rect.SceneObject.Name} at {rect.ScreenRect} leaves the {width}x{height} window");
+        }
+        // The stretched panel is the whole canvas: as large as fits, centred.
+        float scale = Math.Min(width / 1080f, height / 1920f);
+        Assert.Equal(1080 * scale, panel.ScreenRect.Width, 0.01f);
+        Assert.Equal(1920 * scale, panel.ScreenRect.Height, 0.01f);
+        Assert.Equal(new Vector2(width / 2f, height / 2f), panel.ScreenRect.Center);
+    }
+
+    [Fact]
+    public void Anchors_pivot_size_and_offset_place_a_rectangle_at_half_scale()
+    {
+        using var ui = new UiFixture(540, 960);
+        UiRect bar = ui.Rect("Bar", new(0, 1), new(1, 1), new(-100, 200), new(0.5f, 1f), new(0, -40));
+        UiRect badge = ui.Rect("Badge", new(1, 0), new(1, 0), new(100, 60), new(1, 0), new(-20, 30));
+
+        ui.Host.Frame();
+
+        Assert.Equal(new ScreenRect(25, 840, 490, 100), bar.ScreenRect);
+        Assert.Equal(new ScreenRect(480, 15, 50, 30), badge.ScreenRect);
+    }
+
+    [Fact]
+    public void A_hidden_panel_takes_its_children_out_of_drawing_and_hit_testing()
+    {
+        using var ui = new UiFixture();
+        UiRect panel = ui.Rect("Panel", Vector2.Zero, Vector2.One, Vector2.Zero, new(0.5f, 0.5f));
+        Button button = ui.Button("Resume", Vector2.Zero, panel.SceneObject);
+        Vector2 centre = ui.CentreOf(button);
+        Assert.True(ui.Ui.IsOverElement(centre));
+
+        panel.SceneObject.SetActive(false);
+        ui.Host.Frame();
+
+        Assert.Empty(ui.Ui.Elements);
+        Assert.False(ui.Ui.IsOverElement(centre));
+    }
+}
