@@ -21,6 +21,8 @@ public sealed class Shop : Component
     [Authored] private AudioClip? _chime = default;
     [Authored] private Material? _sky = default;
 
+    public Signal<bool> OnToggle = new();
+
     public Shop() => _spawnPoints = [];
 
     public float BuyCost => _buyCost;
