@@ -180,7 +180,15 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
                 throw Error(place, $"expected a value for \"{parameter.Name}\" of {type.Name}.");
             }
         }
-        object result = ctor.Invoke([.. args]);
+        object result;
+        try
+        {
+            result = ctor.Invoke([.. args]);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
+        {
+            throw Error(place, $"was refused: {e.InnerException.Message}");
+        }
         ReadMembers(result, fields, place, used);
         return result;
     }
@@ -249,7 +257,7 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
             }
             if (typeof(Component).IsAssignableFrom(type) || type.IsInterface)
             {
-                return obj.GetComponent(type) ?? throw Error(place, $"\"{path}\" has no component of type {type.Name} on its root object.");
+                return obj.GetComponent(type) ?? throw Error(place, $"\"{path}\" has no component of type {type.Name}.");
             }
         }
         throw Error(place, $"\"{path}\" is {Article(resolved)}, expected {Expected(type)}.");
@@ -453,7 +461,7 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
             {
                 return big;
             }
-            throw Error(place, $"expected a whole number for {Expected(type)}, got {value.GetRawText()}.");
+            throw Error(place, $"expected {Expected(type)}, got {value.GetRawText()}.");
         }
         try
         {
