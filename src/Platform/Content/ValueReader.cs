@@ -377,13 +377,21 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
         }
         if (hasArgument)
         {
-            MethodInfo? withOne = methods.FirstOrDefault(m => m.GetParameters().Length == 1);
-            if (withOne is null)
+            // With overloads, the first whose parameter type can hold the argument is the one meant.
+            ContentException? refused = null;
+            foreach (MethodInfo withOne in methods.Where(m => m.GetParameters().Length == 1))
             {
-                throw Error(ContentJson.Join(place, "argument"), $"{type.Name}.{methodName} takes no argument.");
+                try
+                {
+                    object? constant = Read(argument, withOne.GetParameters()[0].ParameterType, ContentJson.Join(place, "argument"));
+                    return new Wiring(signal, target, type, withOne, constant, HasArgument: true);
+                }
+                catch (ContentException e) when (e.File == file)
+                {
+                    refused ??= e;
+                }
             }
-            object? constant = Read(argument, withOne.GetParameters()[0].ParameterType, ContentJson.Join(place, "argument"));
-            return new Wiring(signal, target, type, withOne, constant, HasArgument: true);
+            throw refused ?? Error(ContentJson.Join(place, "argument"), $"{type.Name}.{methodName} takes no argument.");
         }
         MethodInfo? chosen = raised is not null
             ? methods.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(raised))

@@ -145,12 +145,13 @@ public sealed class SceneFileTests : IDisposable
     {
         _folder.Write("broken/a.template.json", """{"name": "A", "components": [{"type": "Nothing"}]}""")
             .Write("broken/b.asset.json", """{"type": "Prices", "fields": {"Base": "free"}}""")
-            .Write("broken/uses-a.scene.json", """{"objects": [{"name": "X", "instance": "broken/a.template.json"}]}""");
+            .Write("broken/uses-a.scene.json", """{"objects": [{"name": "X", "instance": "broken/a.template.json"}]}""")
+            .Write("broken/z.scene.json", """{"objects": [{"name": "Y", "scale": "big"}]}""");
 
         IReadOnlyList<ContentException> errors = _folder.Library().LoadAll();
 
         Assert.Equal(
-            [("broken/a.template.json", "components[0].type"), ("broken/b.asset.json", "fields.Base")],
+            [("broken/a.template.json", "components[0].type"), ("broken/b.asset.json", "fields.Base"), ("broken/z.scene.json", "objects[0].scale")],
             errors.Select(e => (e.File, e.Place)).Order());
     }
 }
