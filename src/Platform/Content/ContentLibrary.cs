@@ -308,11 +308,13 @@ public sealed class ContentLibrary
         {
             return _figureIndex;
         }
-        if (!ContentPaths.TryNormalize(FigureIndexPath, out string normal, out _) || !_paths.TryResolve(normal, out string full, out string problem))
+        const string normal = FigureIndexPath;
+        if (!_paths.TryResolve(normal, out string full, out string problem))
         {
-            return optional ? null : throw new ContentException(file, place, $"figures are listed in \"{FigureIndexPath}\", which cannot be read.");
+            return optional && !File.Exists(Path.Combine(Root, normal)) && !Directory.Exists(Path.Combine(Root, normal))
+                ? null
+                : throw new ContentException(file, place, $"figures are listed in \"{FigureIndexPath}\", but {problem}");
         }
-        _ = problem;
         using JsonDocument doc = Read(normal, full);
         _figureIndex = FigureIndex.Read(doc.RootElement, new ValueReader(this, normal, null), normal);
         return _figureIndex;

@@ -141,6 +141,31 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
+    public void An_instance_copies_its_template_and_its_inner_objects_can_be_referenced()
+    {
+        _folder.Write("yard.scene.json", """
+            {"objects": [
+              {"name": "Spare", "instance": "templates/crate.template.json", "position": [4, 0, 0], "children": [{"name": "Label"}]},
+              {"name": "Shop", "components": [{"type": "Shop", "fields": {"_panel": {"ref": "Spare/Lid"}, "_spawnPoints": [{"ref": "Spare/Label"}]}}]},
+            ]}
+            """);
+        ContentLibrary library = _folder.Library();
+
+        IReadOnlyList<SceneObject> roots = library.LoadScene("yard.scene.json");
+
+        SceneObject template = library.LoadTemplate("templates/crate.template.json");
+        SceneObject spare = roots[0];
+        Assert.NotSame(template, spare);
+        Assert.Equal(new Vector3(4, 0, 0), spare.Transform.LocalPosition);
+        Assert.Equal(["Lid", "Label"], spare.Transform.Children.Select(c => c.SceneObject.Name));
+        Assert.Equal(1, template.Transform.ChildCount);
+        Assert.Same(template.GetComponent<Crate>()!.Prices, spare.GetComponent<Crate>()!.Prices);
+        Shop shop = roots[1].GetComponent<Shop>()!;
+        Assert.Same(spare.Find("Lid"), shop.Panel);
+        Assert.Same(spare.Find("Label"), shop.SpawnPoints[0]);
+    }
+
+    [Fact]
     public void Loading_everything_reports_each_broken_file_once()
     {
         _folder.Write("broken/a.template.json", """{"name": "A", "components": [{"type": "Nothing"}]}""")
