@@ -60,17 +60,25 @@ public sealed class ContentLibrary
     public void RegisterScenes(SceneCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
+        IReadOnlyList<string> files = SceneFiles;
+        CheckSceneNames(files);
+        foreach (string file in files)
+        {
+            IReadOnlyList<SceneObject> roots = LoadScene(file);
+            catalog.Register(SceneNameOf(file), () => roots);
+        }
+    }
+
+    private static void CheckSceneNames(IReadOnlyList<string> files)
+    {
         var seen = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string file in SceneFiles)
+        foreach (string file in files)
         {
             string name = SceneNameOf(file);
-            if (seen.TryGetValue(name, out string? other))
+            if (!seen.TryAdd(name, file))
             {
-                throw new ContentException(file, "file", $"the scene name \"{name}\" is taken by \"{other}\"; scene file names must differ.");
+                throw new ContentException(file, "file", $"the scene name \"{name}\" is taken by \"{seen[name]}\"; scene file names must differ.");
             }
-            seen.Add(name, file);
-            IReadOnlyList<SceneObject> roots = LoadScene(file);
-            catalog.Register(name, () => roots);
         }
     }
 
@@ -98,7 +106,12 @@ public sealed class ContentLibrary
                 }
             }
         }
-        Try(() => RegisterScenes(new SceneCatalog()));
+        IReadOnlyList<string> scenes = SceneFiles;
+        Try(() => CheckSceneNames(scenes));
+        foreach (string file in scenes)
+        {
+            Try(() => LoadScene(file));
+        }
         foreach (string file in FilesEndingWith(TemplateExtension))
         {
             Try(() => LoadTemplate(file));
@@ -160,6 +173,16 @@ public sealed class ContentLibrary
 
     /// <summary>The template of the figure with this id (its image's file name without extension).</summary>
     public SceneObject LoadFigure(string id) => FigureFor(id, FigureIndexPath, "figures");
+
+    /// <summary>
+    /// Builds a figure from an image made in code, with the index's pixel size (when there is an
+    /// index) and this library's figure decorator, exactly as figures from files are built.
+    /// </summary>
+    public SceneObject BuildFigure(RgbaImage image, FigureDescription description)
+    {
+        float pixelSize = Index(FigureIndexPath, "file", optional: true)?.PixelSize ?? FigureIndex.DefaultPixelSize;
+        return new FigureImporter(pixelSize).Import(image, description, _figureDecorator);
+    }
 
     internal SceneObject TemplateFor(string path, string file, string place)
     {
@@ -285,11 +308,13 @@ public sealed class ContentLibrary
         {
             return _figureIndex;
         }
-        if (!ContentPaths.TryNormalize(FigureIndexPath, out string normal, out _) || !_paths.TryResolve(normal, out string full, out string problem))
+        const string normal = FigureIndexPath;
+        if (!_paths.TryResolve(normal, out string full, out string problem))
         {
-            return optional ? null : throw new ContentException(file, place, $"figures are listed in \"{FigureIndexPath}\", which cannot be read.");
+            return optional && !File.Exists(Path.Combine(Root, normal)) && !Directory.Exists(Path.Combine(Root, normal))
+                ? null
+                : throw new ContentException(file, place, $"figures are listed in \"{FigureIndexPath}\", but {problem}");
         }
-        _ = problem;
         using JsonDocument doc = Read(normal, full);
         _figureIndex = FigureIndex.Read(doc.RootElement, new ValueReader(this, normal, null), normal);
         return _figureIndex;

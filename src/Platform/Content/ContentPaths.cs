@@ -14,7 +14,7 @@ internal sealed class ContentPaths
         string full = Path.GetFullPath(root);
         if (!Directory.Exists(full))
         {
-            throw new DirectoryNotFoundException($"The content folder \"{full}\" does not exist.");
+            throw new ContentException(full, "folder", "does not exist, expected the content folder.");
         }
         Root = Path.TrimEndingDirectorySeparator(full);
         RealRoot = Path.TrimEndingDirectorySeparator(RealPath(Root, 0));

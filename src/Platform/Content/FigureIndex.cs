@@ -9,6 +9,8 @@ namespace Platform.Content;
 /// </summary>
 internal sealed class FigureIndex
 {
+    public const float DefaultPixelSize = 0.25f;
+
     private readonly Dictionary<string, FigureDescription> _byId;
     private readonly string _folder;
 
@@ -35,7 +37,7 @@ internal sealed class FigureIndex
             throw values.Error("file", "expected an object with \"figures\": an object of figure ids.");
         }
         values.Allow(root, string.Empty, ["pixelSize", "figures"]);
-        float pixelSize = 0.25f;
+        float pixelSize = DefaultPixelSize;
         if (root.TryGetProperty("pixelSize", out JsonElement size))
         {
             pixelSize = (float)values.Read(size, typeof(float), "pixelSize")!;

@@ -21,14 +21,36 @@ internal sealed class TypeDirectory
         var assemblies = new HashSet<Assembly> { engine };
         foreach (Assembly a in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (!a.IsDynamic && a.GetReferencedAssemblies().Any(r => r.Name == engineName))
+            if (!a.IsDynamic && BuiltOn(a, engineName))
             {
                 assemblies.Add(a);
             }
         }
-        foreach (Assembly a in extra ?? [])
+        assemblies.UnionWith(extra ?? []);
+        var pending = new Queue<Assembly>(assemblies);
+        // A library the game references may not be loaded yet when content is read first.
+        var tried = new HashSet<string>(StringComparer.Ordinal);
+        while (pending.TryDequeue(out Assembly? a))
         {
-            assemblies.Add(a);
+            foreach (AssemblyName reference in a.GetReferencedAssemblies())
+            {
+                if (reference.Name is not { } name || IsFramework(name) || !tried.Add(name))
+                {
+                    continue;
+                }
+                try
+                {
+                    Assembly loaded = Assembly.Load(reference);
+                    if (BuiltOn(loaded, engineName) && assemblies.Add(loaded))
+                    {
+                        pending.Enqueue(loaded);
+                    }
+                }
+                catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+                {
+                    // Not ours to read types from.
+                }
+            }
         }
         foreach (Assembly a in assemblies)
         {
@@ -94,6 +116,12 @@ internal sealed class TypeDirectory
             list.Add(t);
         }
     }
+
+    private static bool BuiltOn(Assembly a, string engineName) => a.GetReferencedAssemblies().Any(r => r.Name == engineName);
+
+    private static bool IsFramework(string name) =>
+        name.StartsWith("System", StringComparison.Ordinal) || name.StartsWith("Microsoft", StringComparison.Ordinal)
+        || name is "netstandard" or "mscorlib" || name.StartsWith("xunit", StringComparison.Ordinal);
 
     private static IEnumerable<Type> LoadableTypes(Assembly a)
     {

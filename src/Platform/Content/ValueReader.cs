@@ -180,7 +180,15 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
                 throw Error(place, $"expected a value for \"{parameter.Name}\" of {type.Name}.");
             }
         }
-        object result = ctor.Invoke([.. args]);
+        object result;
+        try
+        {
+            result = ctor.Invoke([.. args]);
+        }
+        catch (TargetInvocationException e) when (e.InnerException is ArgumentException or InvalidOperationException)
+        {
+            throw Error(place, $"was refused: {e.InnerException.Message}");
+        }
         ReadMembers(result, fields, place, used);
         return result;
     }
@@ -249,7 +257,7 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
             }
             if (typeof(Component).IsAssignableFrom(type) || type.IsInterface)
             {
-                return obj.GetComponent(type) ?? throw Error(place, $"\"{path}\" has no component of type {type.Name} on its root object.");
+                return obj.GetComponent(type) ?? throw Error(place, $"\"{path}\" has no component of type {type.Name}.");
             }
         }
         throw Error(place, $"\"{path}\" is {Article(resolved)}, expected {Expected(type)}.");
@@ -369,13 +377,21 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
         }
         if (hasArgument)
         {
-            MethodInfo? withOne = methods.FirstOrDefault(m => m.GetParameters().Length == 1);
-            if (withOne is null)
+            // With overloads, the first whose parameter type can hold the argument is the one meant.
+            ContentException? refused = null;
+            foreach (MethodInfo withOne in methods.Where(m => m.GetParameters().Length == 1))
             {
-                throw Error(ContentJson.Join(place, "argument"), $"{type.Name}.{methodName} takes no argument.");
+                try
+                {
+                    object? constant = Read(argument, withOne.GetParameters()[0].ParameterType, ContentJson.Join(place, "argument"));
+                    return new Wiring(signal, target, type, withOne, constant, HasArgument: true);
+                }
+                catch (ContentException e) when (e.File == file)
+                {
+                    refused ??= e;
+                }
             }
-            object? constant = Read(argument, withOne.GetParameters()[0].ParameterType, ContentJson.Join(place, "argument"));
-            return new Wiring(signal, target, type, withOne, constant, HasArgument: true);
+            throw refused ?? Error(ContentJson.Join(place, "argument"), $"{type.Name}.{methodName} takes no argument.");
         }
         MethodInfo? chosen = raised is not null
             ? methods.FirstOrDefault(m => m.GetParameters() is [var p] && p.ParameterType.IsAssignableFrom(raised))
@@ -453,7 +469,7 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
             {
                 return big;
             }
-            throw Error(place, $"expected a whole number for {Expected(type)}, got {value.GetRawText()}.");
+            throw Error(place, $"expected {Expected(type)}, got {value.GetRawText()}.");
         }
         try
         {

@@ -1,0 +1,9 @@
+namespace Platform.Tests.Content.Fixtures;
+
+/// <summary>The root component of a test template; it shares its prices asset with the scene.</summary>
+public sealed class Crate : Component
+{
+    [Authored] private Prices? _prices = default;
+
+    public Prices? Prices => _prices;
+}

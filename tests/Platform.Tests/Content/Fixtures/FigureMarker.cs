@@ -1,0 +1,11 @@
+namespace Platform.Tests.Content.Fixtures;
+
+/// <summary>Stands in for the game's figure component: the decorator fills its pixel list.</summary>
+public sealed class FigureMarker : Component
+{
+    public string Id { get; set; } = string.Empty;
+
+    public List<PixelMarker> Pixels { get; } = [];
+
+    public List<Material> Sky { get; } = [];
+}

@@ -1,0 +1,13 @@
+namespace Platform.Tests.Content.Fixtures;
+
+/// <summary>A test component holding figure templates, as a game manager does.</summary>
+public sealed class Gallery : Component
+{
+    [Authored] private List<FigureMarker> _tutorial = [];
+    [Authored] private List<FigureMarker> _available = [];
+    [Authored] private FigureMarker? _favourite = default;
+
+    public List<FigureMarker> Tutorial => _tutorial;
+    public List<FigureMarker> Available => _available;
+    public FigureMarker? Favourite => _favourite;
+}

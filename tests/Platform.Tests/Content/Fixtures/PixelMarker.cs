@@ -1,0 +1,7 @@
+namespace Platform.Tests.Content.Fixtures;
+
+/// <summary>Stands in for the game's pixel component.</summary>
+public sealed class PixelMarker : Component
+{
+    public List<Material> Materials { get; } = [];
+}

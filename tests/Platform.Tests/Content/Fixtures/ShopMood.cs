@@ -1,0 +1,8 @@
+namespace Platform.Tests.Content.Fixtures;
+
+public enum ShopMood
+{
+    Closed,
+    Open,
+    Busy,
+}
