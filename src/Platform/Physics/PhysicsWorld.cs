@@ -29,7 +29,6 @@ public sealed class PhysicsWorld : IDisposable
     private readonly HashSet<Collider> _dirtyColliders = [];
     private readonly HashSet<Rigidbody> _massDirty = [];
     private readonly List<Rigidbody> _forced = [];
-    private readonly List<RigidBodyShape> _shapeScratch = [];
     private readonly List<Collider> _colliderScratch = [];
     private readonly HashSet<ArbiterKey> _begun = [];
     private readonly List<ContactEvent> _events = [];
@@ -211,19 +210,7 @@ public sealed class PhysicsWorld : IDisposable
         body.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
         if (dynamic)
         {
-            // Pairs with the other held bodies were never stored; putting the shapes back in the
-            // tree finds them again, so a freed pixel rests on its neighbours instead of sinking.
-            _shapeScratch.Clear();
-            for (int i = 0; i < body.Shapes.Count; i++)
-            {
-                _shapeScratch.Add(body.Shapes[i]);
-            }
-            foreach (RigidBodyShape s in _shapeScratch)
-            {
-                body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-                body.AddShape(s, MassInertiaUpdateMode.Preserve);
-            }
-            _shapeScratch.Clear();
+            // The tree finds the pairs with held neighbours again on its own once the body is dynamic.
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;
             (Vector3 linear, Vector3 angular) = rb.StoredVelocity;

@@ -1,0 +1,59 @@
+namespace Platform.Tests.Physics;
+
+[Collection("Engine")]
+public sealed class ContactTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_trigger_reports_one_enter_and_one_exit_for_a_body_falling_through(bool triggerHasKinematicBody)
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider volume = scene.Box("Swallow", Vector3.Zero, size: 2f);
+        volume.IsTrigger = true;
+        if (triggerHasKinematicBody)
+        {
+            volume.SceneObject.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+        var inside = volume.SceneObject.AddComponent<ContactRecorder>();
+        Rigidbody pixel = scene.Body("Pixel", new Vector3(0, 3, 0), size: 0.25f);
+        var falling = pixel.SceneObject.AddComponent<ContactRecorder>();
+
+        scene.Host.RunUntil(() => pixel.Transform.Position.Y < -4f, 300);
+
+        Assert.Equal(["enter Pixel", "exit Pixel"], inside.Moments);
+        Assert.Equal(["enter Swallow", "exit Swallow"], falling.Moments);
+    }
+
+    [Fact]
+    public void A_body_at_rest_inside_a_trigger_stays_inside()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(20, 1, 20);
+        BoxCollider volume = scene.Box("Zone", new Vector3(0, 0.5f, 0), size: 3f);
+        volume.IsTrigger = true;
+        var zone = volume.SceneObject.AddComponent<ContactRecorder>();
+        Rigidbody crate = scene.Body("Crate", new Vector3(0, 0.6f, 0), size: 0.5f);
+
+        Assert.True(scene.Host.RunUntil(() => crate.IsSleeping, 400));
+        scene.Steps(50);
+        Assert.Equal(["enter Crate"], zone.Moments);
+    }
+
+    [Fact]
+    public void A_collision_is_reported_once_to_both_objects()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(20, 1, 20);
+        var floor = ground.SceneObject.AddComponent<ContactRecorder>();
+        Rigidbody crate = scene.Body("Crate", new Vector3(0, 1f, 0));
+        var box = crate.SceneObject.AddComponent<ContactRecorder>();
+
+        scene.Steps(100);
+
+        Assert.Equal(["hit Crate"], floor.Moments);
+        Assert.Equal(["hit Ground"], box.Moments);
+    }
+}
