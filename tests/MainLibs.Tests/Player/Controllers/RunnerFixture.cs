@@ -4,7 +4,10 @@ using MainLibs.Tests.Support;
 
 namespace MainLibs.Tests.Player.Controllers;
 
-/// <summary>A runner on a scene with one input component, running along +z inside the band -3..3.</summary>
+/// <summary>
+/// A runner on a scene with one input component, running along +z inside the band -3..3. Screen
+/// pixels map to hundredths of world units, so a finger at screen x 150 is over world x 1.5.
+/// </summary>
 internal static class RunnerFixture
 {
     public static HeadlessHost Load(HandlingType handling, float frameTime = 0.1f, float sideSpeed = 10f, float forwardSpeed = 1f,
@@ -20,17 +23,24 @@ internal static class RunnerFixture
         controller._minMovementX = -3f;
         controller._maxMovementX = 3f;
         controller._dynamicSensitivity = sensitivity ?? FloatCurve.Constant(1f);
-        return SceneFixture.Load(frameTime, input, runner);
+        SceneObject camera = SceneFixture.Object("Camera", new Vec3(0, 0, -10));
+        camera.AddComponent<Camera>();
+        HeadlessHost host = SceneFixture.Load(frameTime, camera, input, runner);
+        host.PlayerInput().Raycaster = new ScriptedRaycaster();
+        return host;
     }
 
     public static RunnerPlayerBase Runner(this HeadlessHost host) => host.Find<RunnerPlayerBase>();
 
-    public static PlayerInput Input(this HeadlessHost host) => host.Find<PlayerInput>();
+    public static PlayerInput PlayerInput(this HeadlessHost host) => host.Find<PlayerInput>();
+
+    /// <summary>Holds a finger on the screen from the next frame on.</summary>
+    public static void Touch(this HeadlessHost host, float screenX) => host.Input.TouchBegin(0, new Vec2(screenX, 100));
 
     /// <summary>Puts a finger down where the runner is and drags it <paramref name="dx"/> world units to the right.</summary>
     public static void Drag(this HeadlessHost host, float dx, bool began = true)
     {
-        PlayerInput input = host.Input();
+        PlayerInput input = host.PlayerInput();
         if (began)
         {
             input.TouchBeganEvent.Raise(new Vec3(100, 100, 0));
