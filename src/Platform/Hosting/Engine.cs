@@ -39,7 +39,7 @@ public sealed class Engine : IDisposable
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
         Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
         Routines = new RoutineRunner(() => Clock.GameTime, ReportFault);
-        Physics = new PhysicsWorld();
+        Physics = new PhysicsWorld { Deterministic = _options.Seed is not null };
         Scenes = new SceneCatalog();
         t_current = this;
     }
@@ -80,6 +80,9 @@ public sealed class Engine : IDisposable
     public InterfaceSystem Interface { get; } = new();
 
     public Screen Screen { get; } = new();
+
+    /// <summary>The enabled cameras of the running scene, in the order they were enabled.</summary>
+    internal List<Camera> Cameras { get; } = [];
 
     public SceneCatalog Scenes { get; }
 
@@ -149,7 +152,7 @@ public sealed class Engine : IDisposable
             scene.RunFirstFrames();
             scene.RunFrame();
             Interface.Update();
-            Pointer.Update();
+            Pointer.Update(this);
             Routines.Update();
             Tweens.Update(Clock.DeltaTime);
             scene.RunLateFrame();

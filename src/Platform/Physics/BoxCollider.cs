@@ -1,9 +1,37 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 
 namespace Platform.Physics;
 
 public sealed class BoxCollider : Collider
 {
+    private Vector3 _size = Vector3.One;
+    private Vector3 _half;
+
     /// <summary>Full edge lengths in local units (scaled by the object's scale).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            Scenes.Guard.Finite(value, nameof(Size));
+            _size = value;
+            World?.MarkDirty(this);
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale, bool wrapped, out Quaternion axisRotation)
+    {
+        axisRotation = Quaternion.Identity;
+        Vector3 full = Vector3.Abs(_size) * AbsScale(scale);
+        _half = full * 0.5f;
+        return wrapped ? new BoxShape(ToShapeSize(full)) : new ColliderBoxShape(this, ToShapeSize(full));
+    }
+
+    internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)
+    {
+        Vector3 q = Vector3.Clamp(local, -_half, _half);
+        inside = q == local;
+        return q;
+    }
 }

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Platform.Scenes;
 
 namespace Platform.Physics;
@@ -9,12 +12,86 @@ namespace Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+    private Vector3 _center;
+
     /// <summary>A trigger reports enter and exit but pushes nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger != value)
+            {
+                _isTrigger = value;
+                World?.MarkDirty(this);
+            }
+        }
+    }
 
     /// <summary>The shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            Guard.Finite(value, nameof(Center));
+            _center = value;
+            World?.MarkDirty(this);
+        }
+    }
 
     /// <summary>The rigid body the collider belongs to: its own object's, or the nearest parent's.</summary>
-    public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => Owner ?? SceneObject.GetComponentInParent<Rigidbody>();
+
+    [NotCloned] internal PhysicsWorld? World;
+
+    /// <summary>The shape in the physics world, or null while the collider is not built.</summary>
+    [NotCloned] internal RigidBodyShape? Shape;
+
+    /// <summary>The static body of a collider that belongs to no rigid body.</summary>
+    [NotCloned] internal RigidBody? OwnBody;
+
+    /// <summary>The rigid body whose body carries <see cref="Shape"/>, when there is one.</summary>
+    [NotCloned] internal Rigidbody? Owner;
+
+    [NotCloned] internal Collision? CollisionReport;
+
+    internal int StaticSlot = -1;
+    internal int SyncedVersion;
+    internal Vector3 BuiltScale;
+
+    /// <summary>The shape's frame relative to the body it sits on (the capsule's axis is the frame's y).</summary>
+    internal Vector3 FramePosition;
+    internal Quaternion FrameRotation = Quaternion.Identity;
+
+    /// <summary>Makes the plain shape, sized by the object's world scale, and sets the frame's rotation part of the shape's own axes.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, bool wrapped, out Quaternion axisRotation);
+
+    /// <summary>The point of the shape closest to <paramref name="local"/>, both in the shape's frame; the point itself when inside.</summary>
+    internal abstract Vector3 ClosestPointLocal(Vector3 local, out bool inside);
+
+    /// <summary>The point of the collider closest to <paramref name="world"/>, in world space.</summary>
+    internal Vector3 ClosestPoint(Vector3 world, out bool inside)
+    {
+        RigidBody body = OwnBody ?? Owner!.Body!;
+        Quaternion bodyRotation = body.Orientation;
+        Vector3 framePosition = (Vector3)body.Position + Vector3.Transform(FramePosition, bodyRotation);
+        Quaternion frameRotation = bodyRotation * FrameRotation;
+        Vector3 local = Vector3.Transform(world - framePosition, Quaternion.Conjugate(frameRotation));
+        Vector3 closest = ClosestPointLocal(local, out inside);
+        return framePosition + Vector3.Transform(closest, frameRotation);
+    }
+
+    internal Collision Report => CollisionReport ??= new Collision(this);
+
+    protected internal override void OnEnabled() => Engine.Physics.Register(this);
+
+    protected internal override void OnDisabled() => World?.Unregister(this);
+
+    protected internal override void OnDestroyed() => World?.Unregister(this);
+
+    internal static Vector3 AbsScale(Vector3 scale) => Vector3.Max(Vector3.Abs(scale), new Vector3(1e-6f));
+
+    internal static JVector ToShapeSize(Vector3 v) => new(Math.Max(v.X, 1e-5f), Math.Max(v.Y, 1e-5f), Math.Max(v.Z, 1e-5f));
 }

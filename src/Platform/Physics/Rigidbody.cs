@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Dynamics;
 using Platform.Scenes;
 
 namespace Platform.Physics;
@@ -9,28 +10,213 @@ namespace Platform.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public bool IsKinematic { get; set; }
+    private bool _isKinematic;
+    private bool _useGravity = true;
+    private float _mass = 1f;
+    private Vector3 _velocity;
+    private Vector3 _angularVelocity;
 
-    public bool UseGravity { get; set; } = true;
+    [NotCloned] internal PhysicsWorld? World;
+    [NotCloned] internal RigidBody? Body;
 
-    public float Mass { get; set; } = 1f;
+    internal int Slot = -1;
+    internal int SyncedVersion;
+    internal Vector3 BuiltScale;
+    internal Vector3 PendingForce;
+    internal Vector3 PendingTorque;
+    internal bool ForceQueued;
 
-    public Vector3 Velocity { get; set; }
+    /// <summary>A kinematic body is moved by its transform only: no gravity, forces or impulses. Switchable at run time.</summary>
+    public bool IsKinematic
+    {
+        get => _isKinematic;
+        set
+        {
+            if (_isKinematic == value)
+            {
+                return;
+            }
+            _isKinematic = value;
+            if (value)
+            {
+                PendingForce = PendingTorque = Vector3.Zero;
+            }
+            World?.OnMotionChanged(this);
+        }
+    }
 
-    public Vector3 AngularVelocity { get; set; }
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            if (Body is not null)
+            {
+                Body.AffectedByGravity = value;
+            }
+        }
+    }
 
-    public bool IsSleeping => false;
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!float.IsFinite(value) || value <= 0)
+            {
+                throw new ArgumentException($"{nameof(Mass)} must be a finite number above 0, got {value}.", nameof(Mass));
+            }
+            _mass = value;
+            World?.OnMassChanged(this);
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body is not null && !_isKinematic ? Body.Velocity : _velocity;
+        set
+        {
+            Guard.Finite(value, nameof(Velocity));
+            _velocity = value;
+            if (Body is not null && !_isKinematic)
+            {
+                Body.Velocity = value;
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body is not null && !_isKinematic ? Body.AngularVelocity : _angularVelocity;
+        set
+        {
+            Guard.Finite(value, nameof(AngularVelocity));
+            _angularVelocity = value;
+            if (Body is not null && !_isKinematic)
+            {
+                Body.AngularVelocity = value;
+            }
+        }
+    }
+
+    /// <summary>True while the physics world has put the body to rest; a push wakes it.</summary>
+    public bool IsSleeping => Body is not null && !Body.IsActive;
+
+    /// <summary>The world position of the centre of mass (the body's origin).</summary>
+    public Vector3 Position
+    {
+        get
+        {
+            World?.Flush();
+            return Body is not null ? Body.Position : Transform.Position;
+        }
+    }
 
     /// <summary>An instant change of momentum at the centre of mass.</summary>
-    public void AddImpulse(Vector3 impulse) => _ = impulse;
+    public void AddImpulse(Vector3 impulse)
+    {
+        Guard.Finite(impulse, nameof(impulse));
+        if (_isKinematic || World is null)
+        {
+            return;
+        }
+        World.Flush();
+        Body?.ApplyImpulse(impulse);
+    }
 
     /// <summary>A force acting during the next physics step only.</summary>
-    public void AddForce(Vector3 force) => _ = force;
+    public void AddForce(Vector3 force)
+    {
+        Guard.Finite(force, nameof(force));
+        if (_isKinematic || World is null)
+        {
+            return;
+        }
+        PendingForce += force;
+        World.QueueForce(this);
+    }
+
+    /// <summary>A force acting at a world point during the next physics step only; off the centre it also spins the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 point)
+    {
+        Guard.Finite(force, nameof(force));
+        Guard.Finite(point, nameof(point));
+        if (_isKinematic || World is null)
+        {
+            return;
+        }
+        PendingForce += force;
+        PendingTorque += Vector3.Cross(point - Position, force);
+        World.QueueForce(this);
+    }
 
     /// <summary>
     /// Pushes the body away from <paramref name="center"/> for one step, weaker with distance up to
     /// <paramref name="radius"/>, the direction taken from a centre lowered by <paramref name="upwardsModifier"/>.
+    /// The force acts at the point of the body's colliders closest to the centre (the centre of mass
+    /// when the centre lies inside them). A radius of 0 or less reaches everywhere at full force.
     /// </summary>
-    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f) =>
-        _ = (force, center, radius, upwardsModifier);
+    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f)
+    {
+        Guard.Finite(force, nameof(force));
+        Guard.Finite(center, nameof(center));
+        Guard.Finite(radius, nameof(radius));
+        Guard.Finite(upwardsModifier, nameof(upwardsModifier));
+        if (_isKinematic || World is null)
+        {
+            return;
+        }
+        World.Flush();
+        if (Body is null)
+        {
+            return;
+        }
+        Vector3 point = ClosestPointTo(center);
+        float distance = Vector3.Distance(point, center);
+        if (radius > 0 && distance > radius)
+        {
+            return;
+        }
+        float magnitude = radius > 0 ? force * (1f - distance / radius) : force;
+        Vector3 direction = point - (center - new Vector3(0, upwardsModifier, 0));
+        // A blast from exactly the apparent centre has no direction of its own; it lifts.
+        direction = direction.LengthSquared() > 1e-12f ? Vector3.Normalize(direction) : Vector3.UnitY;
+        AddForceAtPosition(direction * magnitude, point);
+    }
+
+    private Vector3 ClosestPointTo(Vector3 center)
+    {
+        RigidBody body = Body!;
+        Vector3 best = body.Position;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < body.Shapes.Count; i++)
+        {
+            if (body.Shapes[i] is not IColliderShape shape)
+            {
+                continue;
+            }
+            Vector3 p = shape.Owner.ClosestPoint(center, out bool inside);
+            if (inside)
+            {
+                return body.Position;
+            }
+            float d = Vector3.DistanceSquared(p, center);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = p;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>The velocities set before the body existed, or while it was kinematic, that a new dynamic body starts with.</summary>
+    internal (Vector3 Linear, Vector3 Angular) StoredVelocity => (_velocity, _angularVelocity);
+
+    protected internal override void OnEnabled() => Engine.Physics.Register(this);
+
+    protected internal override void OnDisabled() => World?.Unregister(this);
+
+    protected internal override void OnDestroyed() => World?.Unregister(this);
 }

@@ -1,6 +1,36 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
 namespace Platform.Physics;
 
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    private float _builtRadius;
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            Scenes.Guard.Finite(value, nameof(Radius));
+            _radius = value;
+            World?.MarkDirty(this);
+        }
+    }
+
+    internal override RigidBodyShape CreateShape(Vector3 scale, bool wrapped, out Quaternion axisRotation)
+    {
+        axisRotation = Quaternion.Identity;
+        Vector3 s = AbsScale(scale);
+        _builtRadius = Math.Max(Math.Abs(_radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-5f);
+        return wrapped ? new SphereShape(_builtRadius) : new ColliderSphereShape(this, _builtRadius);
+    }
+
+    internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)
+    {
+        float length = local.Length();
+        inside = length <= _builtRadius;
+        return inside ? local : local * (_builtRadius / length);
+    }
 }
