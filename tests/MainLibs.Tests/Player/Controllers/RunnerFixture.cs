@@ -10,8 +10,10 @@ namespace MainLibs.Tests.Player.Controllers;
 /// </summary>
 internal static class RunnerFixture
 {
+    public const int ObstacleLayer = 11;
+
     public static HeadlessHost Load(HandlingType handling, float frameTime = 0.1f, float sideSpeed = 10f, float forwardSpeed = 1f,
-        Vec3 start = default, FloatCurve? sensitivity = null)
+        Vec3 start = default, FloatCurve? sensitivity = null, Vec3? obstacle = null)
     {
         SceneObject input = SceneFixture.Object("Input");
         input.AddComponent<PlayerInput>();
@@ -25,7 +27,18 @@ internal static class RunnerFixture
         controller._dynamicSensitivity = sensitivity ?? FloatCurve.Constant(1f);
         SceneObject camera = SceneFixture.Object("Camera", new Vec3(0, 0, -10));
         camera.AddComponent<Camera>();
-        HeadlessHost host = SceneFixture.Load(frameTime, camera, input, runner);
+        var roots = new List<SceneObject> { camera, input, runner };
+        if (obstacle is Vec3 at)
+        {
+            controller._restrictMovementOnHorizontal = true;
+            controller._restrictionLayer = LayerBits.Of(ObstacleLayer);
+            controller._restictDistance = 1.5f;
+            SceneObject wall = SceneFixture.Object("Wall", at);
+            wall.Layer = ObstacleLayer;
+            wall.AddComponent<BoxCollider>().Size = new Vec3(0.2f, 2f, 50f);
+            roots.Add(wall);
+        }
+        HeadlessHost host = SceneFixture.Load(frameTime, [.. roots]);
         host.PlayerInput().Raycaster = new ScriptedRaycaster();
         return host;
     }

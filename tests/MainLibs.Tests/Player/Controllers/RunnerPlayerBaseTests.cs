@@ -93,6 +93,34 @@ public sealed class RunnerPlayerBaseTests
         Assert.Equal(-2f, host.Runner().Transform.Position.X, 5);
     }
 
+    [Theory]
+    [InlineData(250f, 0f)]
+    [InlineData(-250f, -1f)]
+    public void A_wall_within_the_side_ray_stops_steering_towards_it_only(float fingerX, float expectedX)
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f, forwardSpeed: 2f,
+            obstacle: new Vec3(1f, 0, 0));
+        host.Touch(fingerX);
+
+        host.Frame();
+
+        Vec3 position = host.Runner().Transform.Position;
+        Assert.Equal(expectedX, position.X, 5);
+        Assert.Equal(0.2f, position.Z, 5);
+    }
+
+    [Fact]
+    public void A_wall_beyond_the_side_ray_does_not_stop_steering()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f,
+            obstacle: new Vec3(2f, 0, 0));
+        host.Touch(250f);
+
+        host.Frame();
+
+        Assert.Equal(1f, host.Runner().Transform.Position.X, 5);
+    }
+
     [Fact]
     public void Exact_mode_ignores_drags()
     {

@@ -168,4 +168,24 @@ public sealed class StackCreatorTests
             Assert.False(items[i].IsDestroyed);
         }
     }
+
+    [Fact]
+    public void Dropped_items_are_pushed_away_from_a_point_above_right_and_ahead_of_them()
+    {
+        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5, frameTime: Clock.FixedStep, solid: true);
+        StackCreator creator = host.Creator();
+        creator.AddStack(4);
+        host.Frame();
+        SceneObject[] items = [.. creator.Stackables];
+
+        creator.DropStack();
+        host.Frames(2);
+
+        Assert.All(items, item =>
+        {
+            Vec3 v = item.GetComponent<Rigidbody>()!.Velocity;
+            Assert.True(v.X < -1f && v.Z < -1f && v.Y < -1f, $"velocity {v}");
+            Assert.Equal(v.X, v.Z, 1);
+        });
+    }
 }
