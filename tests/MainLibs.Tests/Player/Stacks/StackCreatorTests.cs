@@ -7,6 +7,7 @@ public sealed class StackCreatorTests
 {
     [Theory]
     [InlineData(1, "0,2 0,3 0,4 0,5 0,6 0,7 0,8 0,9")]
+    [InlineData(0, "0,2 0,3 0,4 0,5 0,6 0,7 0,8 0,9")]
     [InlineData(2, "1,1 0,1 1,2 0,2 1,3 0,3 1,4 0,4")]
     [InlineData(3, "1,0 2,1 0,1 1,1 2,2 0,2 1,2 2,3")]
     public void Straight_items_take_the_slots_of_the_layout_table(int perRow, string slots)
