@@ -45,7 +45,7 @@ public class ClickDetector : Component
 
     private void ClickDetection(Vec3 touchPosition)
     {
-        Camera? camera = _camera;
+        Camera? camera = MainCamera();
         if (!CanDetectClicks || !camera.IsAlive())
         {
             return;
@@ -70,5 +70,15 @@ public class ClickDetector : Component
                 OnClickDetectedEvent.Raise(clickable);
             }
         }
+    }
+
+    /// <summary>The camera taken on creation; one enabled later in the scene is picked up on first use.</summary>
+    private Camera? MainCamera()
+    {
+        if (!_camera.IsAlive())
+        {
+            _camera = Camera.Main;
+        }
+        return _camera;
     }
 }

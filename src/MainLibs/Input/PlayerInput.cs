@@ -57,7 +57,7 @@ public class PlayerInput : Component
     /// <summary>The world point under a screen position on the detection layers; (0, 0, 0) when the ray hits nothing.</summary>
     public Vec3 CalculateTouchToWorldPosition(Vec3 touchPosition, bool overrideZ, float zOverride)
     {
-        Camera? camera = _camera;
+        Camera? camera = MainCamera();
         if (!camera.IsAlive())
         {
             return Vec3.Zero;
@@ -216,4 +216,14 @@ public class PlayerInput : Component
     }
 
     private TouchLocation LocationOf(float x) => x < _screenWidth * CentreFraction ? TouchLocation.Left : TouchLocation.Right;
+
+    /// <summary>The camera taken on creation; one enabled later in the scene is picked up on first use.</summary>
+    private Camera? MainCamera()
+    {
+        if (!_camera.IsAlive())
+        {
+            _camera = Camera.Main;
+        }
+        return _camera;
+    }
 }

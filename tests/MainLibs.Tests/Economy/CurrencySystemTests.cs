@@ -62,6 +62,8 @@ public sealed class CurrencySystemTests : IDisposable
     [InlineData(25000f, false, "25000")]
     [InlineData(-0.5f, true, "-1")]
     [InlineData(-2500f, true, "-2500")]
+    [InlineData(3e9f, false, "2147483647")]
+    [InlineData(-3e9f, false, "-2147483648")]
     public void LabelsShowTheBalanceRoundedDownAndShortenedFromOneThousand(float balance, bool shortened, string expected)
     {
         CultureInfo previous = CultureInfo.CurrentCulture;
