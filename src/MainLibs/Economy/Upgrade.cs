@@ -3,6 +3,8 @@ namespace MainLibs.UpgradeSystem;
 /// <summary>A levelled upgrade on sale: identity, level range and a linear price rule.</summary>
 public sealed class Upgrade
 {
+    public const string MenuPath = "MainLibs/Upgrade System/New Upgrade";
+
     /// <summary>Part of the stored level's key, and the key of the lookups by text.</summary>
     public string UpgradeID { get; init; } = string.Empty;
 

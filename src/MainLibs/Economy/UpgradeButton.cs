@@ -8,9 +8,13 @@ public class UpgradeButton : Component
     /// <summary>Called after every press, bought or not.</summary>
     public Callback? OnUpgradeEvent;
 
+    [Authored]
     private TextLabel? _levelTitle = null;
+    [Authored]
     private TextLabel? _nameTitle = null;
+    [Authored]
     private TextLabel? _priceTitle = null;
+    [Authored]
     private Image? _iconImage = null;
     private Button? _button;
     private Upgrade? _currentUpgradeData;

@@ -1,15 +1,18 @@
 using System.Globalization;
 using MainLibs.Common;
-using MainLibs.CurrencySystem;
 
 namespace MainLibs.UpgradeSystem;
+
+using Currency = MainLibs.CurrencySystem.CurrencySystem;
 
 /// <summary>Sells upgrade levels for money; each level is kept per game prefix and upgrade id.</summary>
 public class UpgradeSystem : PluginSystem
 {
     public static UpgradeSystem? Current;
 
+    [Authored]
     private List<Upgrade?> _availableUpgrades = [];
+    [Authored]
     private List<UpgradeButton?> _upgradeButtons = [];
 
     public override void Initialize(string gamePrefix)
@@ -45,7 +48,7 @@ public class UpgradeSystem : PluginSystem
 
     /// <summary>Whether the money balance covers the price; false while no money balance is running.</summary>
     public bool CanAffordUpgrade(Upgrade upgrade) =>
-        CurrencySystem.CurrencySystem.Current is { } currency && GetUpgradePrice(upgrade) <= currency.GetCurrentAmount();
+        Currency.Current is { } currency && GetUpgradePrice(upgrade) <= currency.GetCurrentAmount();
 
     public bool CanAffordUpgrade(string upgradeID) => Resolve(upgradeID) is { } upgrade && CanAffordUpgrade(upgrade);
 
@@ -56,7 +59,7 @@ public class UpgradeSystem : PluginSystem
             return;
         }
         float price = GetUpgradePrice(upgrade);
-        if (!CanAffordUpgrade(upgrade) || CurrencySystem.CurrencySystem.Current is not { } currency)
+        if (!CanAffordUpgrade(upgrade) || Currency.Current is not { } currency)
         {
             return;
         }

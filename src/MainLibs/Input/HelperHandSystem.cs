@@ -11,14 +11,23 @@ public class HelperHandSystem : PluginSystem
 {
     public static HelperHandSystem? Current;
 
+    [Authored]
     private bool _autoInitialize = false;
+    [Authored]
     private bool _hideWhenNotClicked = false;
+    [Authored]
     private bool _useActiceStates = false;
+    [Authored]
     private List<GameState> _activeStates = [];
+    [Authored]
     private SceneObject? _handObj = null;
+    [Authored]
     private Vec3 _punchScale = Vec3.Zero;
+    [Authored]
     private float _punchDuration = 0f;
+    [Authored]
     private int _punchVibration = 0;
+    [Authored]
     private float _punchElasticity = 0f;
     private PlayerInput? _playerInput;
     private GameStateMachine? _gameStateMachine;
@@ -61,6 +70,11 @@ public class HelperHandSystem : PluginSystem
         if (_useActiceStates && _gameStateMachine.IsAlive() && !_activeStates.Contains(_gameStateMachine.CurrentState))
         {
             _handObj.SetActive(false);
+        }
+        if (!_camera.IsAlive())
+        {
+            // Started during creation, the system may have looked before the camera was enabled.
+            _camera = Camera.Main;
         }
         if (_camera.IsAlive())
         {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -12,7 +13,9 @@ public class LevelProgression : Component
 {
     private const string PoolSeparator = "...";
 
+    [Authored]
     private LevelProgressionData? _currentData = null;
+    [Authored]
     private TextLabel? _levelText = null;
     private bool _actionReceived;
 
@@ -26,7 +29,7 @@ public class LevelProgression : Component
 
     public void LoadNextLevel()
     {
-        if (_actionReceived)
+        if (_actionReceived || !HasData())
         {
             return;
         }
@@ -36,7 +39,7 @@ public class LevelProgression : Component
 
     public void RestartLevel()
     {
-        if (_actionReceived)
+        if (_actionReceived || !HasData())
         {
             return;
         }
@@ -44,21 +47,37 @@ public class LevelProgression : Component
         LoadLevel(GetLastUnfinishedLevel());
     }
 
-    public void LoadLevel(int level) =>
-        Engine.LoadScene(string.Format(CultureInfo.InvariantCulture, "{0}{1}", Data.GameLevelPrefix, level));
+    public void LoadLevel(int level)
+    {
+        if (HasData())
+        {
+            Engine.LoadScene(string.Format(CultureInfo.InvariantCulture, "{0}{1}", _currentData.GameLevelPrefix, level));
+        }
+    }
 
     public int GetPlayerProgressionLevel() => GetTotalAdvancedLevels();
 
-    public string GetGamePrefix() => Data.GameName;
+    /// <summary>The game name of the data; empty, with an error in the log, when no data is set.</summary>
+    public string GetGamePrefix() => HasData() ? _currentData.GameName : string.Empty;
 
-    private LevelProgressionData Data =>
-        _currentData ?? throw new InvalidOperationException($"The level progression on '{SceneObject.Name}' has no data.");
+    private string GameName => _currentData?.GameName ?? string.Empty;
 
-    private string TotalAdvancedLevelsKey => Data.GameName + "TAL";
+    private string TotalAdvancedLevelsKey => GameName + "TAL";
 
-    private string LastUnfinishedLevelKey => Data.GameName + "LUL";
+    private string LastUnfinishedLevelKey => GameName + "LUL";
 
-    private string LevelPoolKey => Data.GameName + "LP";
+    private string LevelPoolKey => GameName + "LP";
+
+    [MemberNotNullWhen(true, nameof(_currentData))]
+    private bool HasData()
+    {
+        if (_currentData is not null)
+        {
+            return true;
+        }
+        Engine.Log.Error(string.Format(CultureInfo.InvariantCulture, "The level progression on '{0}' has no level data.", SceneObject.Name));
+        return false;
+    }
 
     private int GetTotalAdvancedLevels() => Engine.Prefs.GetInt(TotalAdvancedLevelsKey, 1);
 
@@ -73,13 +92,13 @@ public class LevelProgression : Component
         List<int> pool = GetCurrentLevelPool();
         if (pool.Count == 0)
         {
-            Refill(pool, level);
+            Refill(pool, level, _currentData!);
         }
         if (pool.Count == 0)
         {
             // Only a level set that the loader would refuse gets here; staying on the level beats a crash.
             Engine.Log.Error(string.Format(CultureInfo.InvariantCulture,
-                "The level set \"{0}\" has no level to come next; level {1} is loaded again.", Data.GameName, level));
+                "The level set \"{0}\" has no level to come next; level {1} is loaded again.", GameName, level));
             return level;
         }
         int next = pool[0];
@@ -90,17 +109,17 @@ public class LevelProgression : Component
         return next;
     }
 
-    private void Refill(List<int> pool, int level)
+    private static void Refill(List<int> pool, int level, LevelProgressionData data)
     {
         if (level == 1)
         {
-            for (int n = 2; n <= Data.MaxAvailableLevels; n++)
+            for (int n = 2; n <= data.MaxAvailableLevels; n++)
             {
                 pool.Add(n);
             }
             return;
         }
-        for (int n = Data.TutorialLevels; n <= Data.MaxAvailableLevels; n++)
+        for (int n = data.TutorialLevels; n <= data.MaxAvailableLevels; n++)
         {
             pool.Add(n);
         }

@@ -3,8 +3,10 @@ using System.Globalization;
 namespace MainLibs.Progression;
 
 /// <summary>The level set of a game: scene-name prefix, game prefix and the range of level numbers.</summary>
-public sealed class LevelProgressionData
+public sealed class LevelProgressionData : IValidatedContent
 {
+    public const string MenuPath = "MainLibs/Level Progression/New Level Progression Data";
+
     /// <summary>Level n is the scene named by this prefix immediately followed by n.</summary>
     public string GameLevelPrefix { get; init; } = string.Empty;
 

@@ -13,9 +13,13 @@ namespace MainLibs.StateManagement;
 /// </summary>
 public class GameStateMachine : Component
 {
+    [Authored]
     protected PlayerBase? _playerBase;
+    [Authored]
     protected List<StateConfigurables> _stateConfigurablesList;
+    [Authored]
     protected LevelProgression? _levelProgression;
+    [Authored]
     protected List<PluginSystem?> _plugins;
     protected StateConfigurables? _currentStateConfig;
 

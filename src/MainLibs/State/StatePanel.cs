@@ -3,6 +3,7 @@ namespace MainLibs.StateManagement;
 /// <summary>The interface shown when a state is entered; it only knows the callbacks it is handed.</summary>
 public class StatePanel : Component
 {
+    [Authored]
     protected SceneObject? _content;
 
     public virtual void Activate(StatePanelParamsBase? additionalParams)

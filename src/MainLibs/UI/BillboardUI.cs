@@ -5,6 +5,7 @@ public class BillboardUI : Component
 {
     private static readonly Quat HalfTurnAboutZ = Quat.CreateFromAxisAngle(Vec3.UnitZ, MathF.PI);
 
+    [Authored]
     private bool _inverseRotation = false;
     private Transform? _camera;
     private Quat _originalRotation = Quat.Identity;

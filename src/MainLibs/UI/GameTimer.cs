@@ -8,8 +8,11 @@ public class GameTimer : Component
     /// <summary>Called when the remaining time reaches 0 or less.</summary>
     public Callback? OnCompleteEvent;
 
+    [Authored]
     private TextLabel? _timerText = null;
+    [Authored]
     private string _timerPrefix = string.Empty;
+    [Authored]
     private string _timerSuffix = string.Empty;
     private bool _isActive;
     private float _currentTimer;
@@ -50,9 +53,27 @@ public class GameTimer : Component
 
     private void UpdateTimerUI()
     {
-        if (_timerText.IsAlive())
+        if (!_timerText.IsAlive())
+        {
+            return;
+        }
+        // Runs every frame of a countdown: compose on the stack and make a new string only when the shown tenth changes.
+        int length = _timerPrefix.Length + _timerSuffix.Length + 48;
+        if (length > 256)
         {
             _timerText.Text = string.Format(CultureInfo.InvariantCulture, "{0}{1:F1}{2}", _timerPrefix, _currentTimer, _timerSuffix);
+            return;
+        }
+        Span<char> text = stackalloc char[length];
+        _timerPrefix.AsSpan().CopyTo(text);
+        int n = _timerPrefix.Length;
+        _currentTimer.TryFormat(text[n..], out int written, "F1", CultureInfo.InvariantCulture);
+        n += written;
+        _timerSuffix.AsSpan().CopyTo(text[n..]);
+        n += _timerSuffix.Length;
+        if (!text[..n].SequenceEqual(_timerText.Text))
+        {
+            _timerText.Text = new string(text[..n]);
         }
     }
 

@@ -6,7 +6,9 @@ namespace MainLibs.UI;
 /// <summary>Shows the player's level number.</summary>
 public class HUD : Component
 {
+    [Authored]
     private LevelProgression? _levelProgression = null;
+    [Authored]
     private TextLabel? _levelText = null;
 
     protected override void OnFirstFrame() => UpdateHUD();

@@ -144,4 +144,32 @@ public sealed class HelperHandSystemTests
         Assert.True(Hand(host).ActiveSelf);
         Assert.NotSame(host.Live<HelperHandSystem>(), HelperHandSystem.Current);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_hand_sits_on_the_screen_point_of_the_world_point_under_the_finger(bool onCanvas)
+    {
+        using var host = new HeadlessHost();
+        var camera = new SceneObject("Camera");
+        camera.With<Camera>();
+        var hand = new SceneObject("Hand");
+        hand.With<Image>();
+        if (onCanvas)
+        {
+            hand.With<UiRect>(r => r.Size = new Vec2(80, 80));
+        }
+        var helper = new SceneObject("Helper");
+        helper.With<HelperHandSystem>(h => h.Set("_autoInitialize", true).Set("_handObj", hand));
+        var input = new SceneObject("Input");
+        input.With<PlayerInput>();
+        host.Load(camera, helper, hand, input);
+        host.Live<PlayerInput>().Raycaster = new ScriptedRaycaster();
+        host.Frame();
+        host.Input.TouchBegin(0, new Vec2(300, 400));
+        host.Frames(2);
+        Vec3 expected = host.Live<Camera>().WorldToScreen(new Vec3(3, 4, 5));
+        Vec2 placed = onCanvas ? host.Live<UiRect>().ScreenRect.Center : new Vec2(Hand(host).Transform.Position.X, Hand(host).Transform.Position.Y);
+        Assert.True(Vec2.Distance(new Vec2(expected.X, expected.Y), placed) < 0.01f, $"{expected} vs {placed}");
+    }
 }

@@ -148,4 +148,36 @@ public sealed class LevelProgressionTests
         Assert.Equal("6...3...", host.Prefs.GetString("DemoLP", "absent"));
         Assert.NotEmpty(host.Log.Messages(LogLevel.Error));
     }
+
+    [Fact]
+    public void An_unchecked_level_set_with_nothing_to_refill_reloads_the_level_and_keeps_the_keys()
+    {
+        using var host = new HeadlessHost();
+        host.Prefs.SetInt("BadLUL", 3);
+        var root = new SceneObject("Progression");
+        root.With<LevelProgression>(p => p.Set("_currentData", new LevelProgressionData { GameLevelPrefix = Prefix, GameName = "Bad", TutorialLevels = 5, MaxAvailableLevels = 4 }));
+        host.Engine.Scenes.Register(Prefix + "3", () => [root]);
+        host.Load(root);
+        host.Live<LevelProgression>().LoadNextLevel();
+        host.Frame();
+        Assert.Equal(Prefix + "3", host.Engine.ActiveSceneName);
+        Assert.False(host.Prefs.HasKey("BadTAL"));
+        Assert.Single(host.Log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void Without_data_requests_load_nothing_and_say_why()
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("Progression");
+        root.With<LevelProgression>();
+        host.Load(root);
+        var progression = host.Live<LevelProgression>();
+        Assert.Equal("", progression.GetGamePrefix());
+        progression.LoadNextLevel();
+        progression.RestartLevel();
+        host.Frame();
+        Assert.Equal(TestScenes.Name, host.Engine.ActiveSceneName);
+        Assert.Equal(3, host.Log.Messages(LogLevel.Error).Count());
+    }
 }

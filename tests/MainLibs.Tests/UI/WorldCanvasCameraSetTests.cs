@@ -6,7 +6,7 @@ namespace MainLibs.Tests.UI;
 public sealed class WorldCanvasCameraSetTests
 {
     [Fact]
-    public void The_canvas_gets_the_main_camera_on_creation()
+    public void The_canvas_gets_the_main_camera_even_when_the_camera_comes_later_in_the_scene()
     {
         using var host = new HeadlessHost();
         var canvasObject = new SceneObject("Canvas");
@@ -16,6 +16,7 @@ public sealed class WorldCanvasCameraSetTests
         var camera = new SceneObject("Camera");
         camera.With<Camera>();
         host.Load(setter, canvasObject, camera);
+        host.Frame();
         Assert.Same(host.Live<Camera>(), host.Live<WorldCanvas>().EventCamera);
     }
 }

@@ -1,0 +1,51 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+
+namespace Platform.Content;
+
+/// <summary>Parsing of content files (comments and trailing commas allowed) and small JSON helpers.</summary>
+internal static partial class ContentJson
+{
+    private static readonly JsonDocumentOptions Options = new()
+    {
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        MaxDepth = 128,
+    };
+
+    public static JsonDocument Parse(string contentPath, byte[] bytes)
+    {
+        try
+        {
+            return JsonDocument.Parse(bytes, Options);
+        }
+        catch (JsonException e)
+        {
+            string place = e.LineNumber is long line
+                ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}"
+                : "file";
+            string message = PositionSuffix().Replace(e.Message, string.Empty).Trim();
+            throw new ContentException(contentPath, place, $"is not valid JSON: {message}");
+        }
+    }
+
+    public static string Join(string place, string key) => place.Length == 0 ? key : $"{place}.{key}";
+
+    public static string Index(string place, int index) => $"{place}[{index}]";
+
+    /// <summary>How a value reads in an error: its JSON kind.</summary>
+    public static string Describe(JsonElement value) => value.ValueKind switch
+    {
+        JsonValueKind.Object => "an object",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.String => $"the string \"{value.GetString()}\"",
+        JsonValueKind.Number => $"the number {value.GetRawText()}",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "null",
+        _ => "nothing",
+    };
+
+    [GeneratedRegex(@"\s*(Path: \S*\s*\|\s*)?LineNumber: \d+ \| BytePositionInLine: \d+\.?")]
+    private static partial Regex PositionSuffix();
+}

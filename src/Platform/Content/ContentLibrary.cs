@@ -1,0 +1,346 @@
+using System.Reflection;
+using System.Text.Json;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+
+namespace Platform.Content;
+
+/// <summary>
+/// The game's content folder: scene, template and data-asset files, sprites, sounds and figures
+/// drawn as pixel art. Every file is read once; every reference to the same file gets the same
+/// template root or asset instance. Bad content throws a <see cref="ContentException"/> that names
+/// the file, the place in it and what was expected.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string SceneExtension = ".scene.json";
+    public const string TemplateExtension = ".template.json";
+    public const string AssetExtension = ".asset.json";
+    public const string FigureIndexPath = "figures/figures.json";
+
+    private readonly ContentPaths _paths;
+    private readonly Action<ImportedFigure>? _figureDecorator;
+    private readonly Dictionary<string, IReadOnlyList<SceneObject>> _scenes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _templates = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _templatesLoading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _assetsLoading = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _sounds = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SceneObject> _figures = new(StringComparer.Ordinal);
+    private FigureIndex? _figureIndex;
+
+    /// <param name="root">The content folder; every content path starts there.</param>
+    /// <param name="figureDecorator">Adds the game's own components to each imported figure.</param>
+    /// <param name="assemblies">Assemblies to search for component and asset types besides the loaded ones built on the engine.</param>
+    public ContentLibrary(string root, Action<ImportedFigure>? figureDecorator = null, IEnumerable<Assembly>? assemblies = null)
+    {
+        _paths = new ContentPaths(root);
+        _figureDecorator = figureDecorator;
+        Types = new TypeDirectory(assemblies);
+    }
+
+    public string Root => _paths.Root;
+
+    internal TypeDirectory Types { get; }
+
+    /// <summary>The content paths of every scene file, in a stable order.</summary>
+    public IReadOnlyList<string> SceneFiles => FilesEndingWith(SceneExtension);
+
+    /// <summary>A scene's name: its file name without the extension.</summary>
+    public static string SceneNameOf(string contentPath)
+    {
+        string name = contentPath[(contentPath.LastIndexOf('/') + 1)..];
+        return name.EndsWith(SceneExtension, StringComparison.Ordinal) ? name[..^SceneExtension.Length] : name;
+    }
+
+    /// <summary>Loads every scene file and registers it by name; the catalog then builds scenes from the loaded trees.</summary>
+    public void RegisterScenes(SceneCatalog catalog)
+    {
+        ArgumentNullException.ThrowIfNull(catalog);
+        var seen = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string file in SceneFiles)
+        {
+            string name = SceneNameOf(file);
+            if (seen.TryGetValue(name, out string? other))
+            {
+                throw new ContentException(file, "file", $"the scene name \"{name}\" is taken by \"{other}\"; scene file names must differ.");
+            }
+            seen.Add(name, file);
+            IReadOnlyList<SceneObject> roots = LoadScene(file);
+            catalog.Register(name, () => roots);
+        }
+    }
+
+    public void RegisterScenes(Engine engine) => RegisterScenes(engine.Scenes);
+
+    /// <summary>
+    /// Loads every scene, template and asset file and every figure of the index. Returns each
+    /// distinct error found, empty when all content is sound.
+    /// </summary>
+    public IReadOnlyList<ContentException> LoadAll()
+    {
+        var errors = new List<ContentException>();
+        var messages = new HashSet<string>(StringComparer.Ordinal);
+        void Try(Action load)
+        {
+            try
+            {
+                load();
+            }
+            catch (ContentException e)
+            {
+                if (messages.Add(e.Message))
+                {
+                    errors.Add(e);
+                }
+            }
+        }
+        Try(() => RegisterScenes(new SceneCatalog()));
+        foreach (string file in FilesEndingWith(TemplateExtension))
+        {
+            Try(() => LoadTemplate(file));
+        }
+        foreach (string file in FilesEndingWith(AssetExtension))
+        {
+            Try(() => LoadAsset(file));
+        }
+        Try(() =>
+        {
+            FigureIndex? index = Index(FigureIndexPath, "file", optional: true);
+            if (index is null)
+            {
+                return;
+            }
+            foreach (FigureDescription figure in index.Figures)
+            {
+                Try(() => LoadFigure(figure.Id));
+            }
+            string folder = FigureIndexPath[..FigureIndexPath.LastIndexOf('/')];
+            foreach (string image in FilesEndingWith(".png").Where(f => f.StartsWith(folder + "/", StringComparison.Ordinal)))
+            {
+                string id = Path.GetFileNameWithoutExtension(image);
+                if (image.LastIndexOf('/') == folder.Length && index.Find(id) is null)
+                {
+                    Try(() => throw new ContentException(image, "file", $"has no entry \"{id}\" in \"{FigureIndexPath}\", so it is no figure."));
+                }
+            }
+        });
+        return errors;
+    }
+
+    public IReadOnlyList<SceneObject> LoadScene(string path)
+    {
+        string normal = Resolve(path, path, "file", SceneExtension, out string full);
+        if (_scenes.TryGetValue(normal, out IReadOnlyList<SceneObject>? roots))
+        {
+            return roots;
+        }
+        using JsonDocument doc = Read(normal, full);
+        roots = new ObjectTreeReader(this, normal).ReadScene(doc.RootElement);
+        _scenes.Add(normal, roots);
+        return roots;
+    }
+
+    public SceneObject LoadTemplate(string path) => TemplateFor(path, path, "file");
+
+    public object LoadAsset(string path) => AssetFor(path, path, "file");
+
+    public T LoadAsset<T>(string path) where T : class =>
+        LoadAsset(path) as T ?? throw new ContentException(path, "type", $"expected a {typeof(T).Name} asset.");
+
+    public Sprite LoadSprite(string path) => SpriteFor(path, path, "file");
+
+    public AudioClip LoadSound(string path) => SoundFor(path, path, "file");
+
+    /// <summary>The figures of the index, tutorial figures first, each group in its order.</summary>
+    public IReadOnlyList<FigureDescription> Figures => Index(FigureIndexPath, "file", optional: false)!.Figures;
+
+    /// <summary>The template of the figure with this id (its image's file name without extension).</summary>
+    public SceneObject LoadFigure(string id) => FigureFor(id, FigureIndexPath, "figures");
+
+    internal SceneObject TemplateFor(string path, string file, string place)
+    {
+        string normal = Resolve(path, file, place, TemplateExtension, out string full);
+        if (_templates.TryGetValue(normal, out SceneObject? root))
+        {
+            return root;
+        }
+        using JsonDocument doc = Read(normal, full);
+        _templatesLoading.Add(normal);
+        try
+        {
+            return new ObjectTreeReader(this, normal).ReadTemplate(doc.RootElement, built => _templates.Add(normal, built));
+        }
+        catch
+        {
+            _templates.Remove(normal);
+            throw;
+        }
+        finally
+        {
+            _templatesLoading.Remove(normal);
+        }
+    }
+
+    /// <summary>A template to copy into another file; it must be complete, so a template cannot hold a copy of itself.</summary>
+    internal SceneObject TemplateForInstance(string path, string file, string place)
+    {
+        if (ContentPaths.TryNormalize(path, out string normal, out _) && _templatesLoading.Contains(normal))
+        {
+            throw new ContentException(file, place, $"\"{normal}\" is still being read: a template cannot contain a copy of itself.");
+        }
+        return TemplateFor(path, file, place);
+    }
+
+    internal object AssetFor(string path, string file, string place)
+    {
+        string normal = Resolve(path, file, place, AssetExtension, out string full);
+        if (_assets.TryGetValue(normal, out object? asset))
+        {
+            return asset;
+        }
+        if (_assetsLoading.Contains(normal))
+        {
+            throw new ContentException(file, place, $"\"{normal}\" refers back to itself before it could be made.");
+        }
+        using JsonDocument doc = Read(normal, full);
+        _assetsLoading.Add(normal);
+        try
+        {
+            return new AssetReader(this, normal).Read(doc.RootElement, made => _assets.Add(normal, made));
+        }
+        catch
+        {
+            _assets.Remove(normal);
+            throw;
+        }
+        finally
+        {
+            _assetsLoading.Remove(normal);
+        }
+    }
+
+    internal Sprite SpriteFor(string path, string file, string place)
+    {
+        string normal = Resolve(path, file, place, ".png", out string full);
+        if (!_sprites.TryGetValue(normal, out Sprite? sprite))
+        {
+            RgbaImage image = Decode(normal, full);
+            sprite = new Sprite(Path.GetFileNameWithoutExtension(normal), image.Width, image.Height, image.Rgba);
+            _sprites.Add(normal, sprite);
+        }
+        return sprite;
+    }
+
+    internal AudioClip SoundFor(string path, string file, string place)
+    {
+        string extension = path.EndsWith(".ogg", StringComparison.Ordinal) ? ".ogg" : ".wav";
+        string normal = Resolve(path, file, place, extension, out string full);
+        if (!_sounds.TryGetValue(normal, out AudioClip? clip))
+        {
+            float length = SoundFiles.Length(ReadBytes(normal, full), extension, out string problem)
+                ?? throw new ContentException(normal, "file", problem);
+            clip = new AudioClip(Path.GetFileNameWithoutExtension(normal), full, length);
+            _sounds.Add(normal, clip);
+        }
+        return clip;
+    }
+
+    internal SceneObject FigureFor(string id, string file, string place)
+    {
+        if (_figures.TryGetValue(id, out SceneObject? root))
+        {
+            return root;
+        }
+        FigureIndex index = Index(file, place, optional: false)!;
+        FigureDescription description = index.Find(id)
+            ?? throw new ContentException(file, place, $"there is no figure \"{id}\" in \"{FigureIndexPath}\"; known figures: {string.Join(", ", index.Figures.Select(f => f.Id))}.");
+        string image = index.ImagePathOf(id);
+        string normal = Resolve(image, FigureIndexPath, ContentJson.Join("figures", id), ".png", out string full);
+        root = new FigureImporter(index.PixelSize).Import(Decode(normal, full), description, _figureDecorator, normal);
+        _figures.Add(id, root);
+        return root;
+    }
+
+    /// <summary>The figures of one group of the index ("tutorial", "available" or "all"), in order.</summary>
+    internal IReadOnlyList<(string Id, SceneObject Root)> FigureSetFor(string which, string file, string place)
+    {
+        FigureIndex index = Index(file, place, optional: false)!;
+        IEnumerable<FigureDescription> chosen = which switch
+        {
+            "tutorial" => index.Figures.Where(f => f.IsTutorial),
+            "available" => index.Figures.Where(f => !f.IsTutorial),
+            "all" => index.Figures,
+            _ => throw new ContentException(file, place, $"\"{which}\" is no set of figures, expected \"tutorial\", \"available\" or \"all\"."),
+        };
+        return [.. chosen.Select(f => (f.Id, FigureFor(f.Id, file, place)))];
+    }
+
+    private FigureIndex? Index(string file, string place, bool optional)
+    {
+        if (_figureIndex is not null)
+        {
+            return _figureIndex;
+        }
+        if (!ContentPaths.TryNormalize(FigureIndexPath, out string normal, out _) || !_paths.TryResolve(normal, out string full, out string problem))
+        {
+            return optional ? null : throw new ContentException(file, place, $"figures are listed in \"{FigureIndexPath}\", which cannot be read.");
+        }
+        _ = problem;
+        using JsonDocument doc = Read(normal, full);
+        _figureIndex = FigureIndex.Read(doc.RootElement, new ValueReader(this, normal, null), normal);
+        return _figureIndex;
+    }
+
+    /// <summary>Checks a content path named at <paramref name="place"/> of <paramref name="file"/> and finds its file.</summary>
+    private string Resolve(string path, string file, string place, string extension, out string full)
+    {
+        if (!ContentPaths.TryNormalize(path, out string normal, out string problem) || !_paths.TryResolve(normal, out full, out problem))
+        {
+            throw new ContentException(file, place, problem);
+        }
+        if (!normal.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ContentException(file, place, $"\"{normal}\" is not a {extension} file, expected one here.");
+        }
+        return normal;
+    }
+
+    private static JsonDocument Read(string normal, string full) => ContentJson.Parse(normal, ReadBytes(normal, full));
+
+    private static byte[] ReadBytes(string normal, string full)
+    {
+        try
+        {
+            return File.ReadAllBytes(full);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(normal, "file", $"cannot be read: {e.Message}");
+        }
+    }
+
+    private static RgbaImage Decode(string normal, string full)
+    {
+        byte[] bytes = ReadBytes(normal, full);
+        try
+        {
+            return RgbaImage.Decode(bytes);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new ContentException(normal, "file", $"is not a readable PNG image: {e.Message}");
+        }
+    }
+
+    private List<string> FilesEndingWith(string suffix)
+    {
+        var options = new EnumerationOptions { RecurseSubdirectories = true, IgnoreInaccessible = true, MatchCasing = MatchCasing.CaseSensitive };
+        return [.. Directory.EnumerateFiles(Root, "*" + suffix, options)
+            .Select(_paths.ContentPathOf)
+            .Order(StringComparer.Ordinal)];
+    }
+}
