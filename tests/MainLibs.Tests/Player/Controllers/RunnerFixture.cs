@@ -4,11 +4,16 @@ using MainLibs.Tests.Support;
 
 namespace MainLibs.Tests.Player.Controllers;
 
-/// <summary>A runner on a scene with one input component, running along +z inside the band -3..3.</summary>
+/// <summary>
+/// A runner on a scene with one input component, running along +z inside the band -3..3. Screen
+/// pixels map to hundredths of world units, so a finger at screen x 150 is over world x 1.5.
+/// </summary>
 internal static class RunnerFixture
 {
+    public const int ObstacleLayer = 11;
+
     public static HeadlessHost Load(HandlingType handling, float frameTime = 0.1f, float sideSpeed = 10f, float forwardSpeed = 1f,
-        Vec3 start = default, FloatCurve? sensitivity = null)
+        Vec3 start = default, FloatCurve? sensitivity = null, Vec3? obstacle = null)
     {
         SceneObject input = SceneFixture.Object("Input");
         input.AddComponent<PlayerInput>();
@@ -20,17 +25,35 @@ internal static class RunnerFixture
         controller._minMovementX = -3f;
         controller._maxMovementX = 3f;
         controller._dynamicSensitivity = sensitivity ?? FloatCurve.Constant(1f);
-        return SceneFixture.Load(frameTime, input, runner);
+        SceneObject camera = SceneFixture.Object("Camera", new Vec3(0, 0, -10));
+        camera.AddComponent<Camera>();
+        var roots = new List<SceneObject> { camera, input, runner };
+        if (obstacle is Vec3 at)
+        {
+            controller._restrictMovementOnHorizontal = true;
+            controller._restrictionLayer = LayerBits.Of(ObstacleLayer);
+            controller._restictDistance = 1.5f;
+            SceneObject wall = SceneFixture.Object("Wall", at);
+            wall.Layer = ObstacleLayer;
+            wall.AddComponent<BoxCollider>().Size = new Vec3(0.2f, 2f, 50f);
+            roots.Add(wall);
+        }
+        HeadlessHost host = SceneFixture.Load(frameTime, [.. roots]);
+        host.PlayerInput().Raycaster = new ScriptedRaycaster();
+        return host;
     }
 
     public static RunnerPlayerBase Runner(this HeadlessHost host) => host.Find<RunnerPlayerBase>();
 
-    public static PlayerInput Input(this HeadlessHost host) => host.Find<PlayerInput>();
+    public static PlayerInput PlayerInput(this HeadlessHost host) => host.Find<PlayerInput>();
+
+    /// <summary>Holds a finger on the screen from the next frame on.</summary>
+    public static void Touch(this HeadlessHost host, float screenX) => host.Input.TouchBegin(0, new Vec2(screenX, 100));
 
     /// <summary>Puts a finger down where the runner is and drags it <paramref name="dx"/> world units to the right.</summary>
     public static void Drag(this HeadlessHost host, float dx, bool began = true)
     {
-        PlayerInput input = host.Input();
+        PlayerInput input = host.PlayerInput();
         if (began)
         {
             input.TouchBeganEvent.Raise(new Vec3(100, 100, 0));

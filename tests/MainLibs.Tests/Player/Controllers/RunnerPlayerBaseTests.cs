@@ -13,6 +13,7 @@ public sealed class RunnerPlayerBaseTests
         using HeadlessHost host = RunnerFixture.Load(handling, start: new Vec3(5, 0, 0));
         RunnerPlayerBase runner = host.Runner();
         host.Drag(2f);
+        host.Touch(300f);
 
         runner.SetActionsBlocked(true);
         host.Frames(5);
@@ -26,14 +27,24 @@ public sealed class RunnerPlayerBaseTests
     }
 
     [Theory]
-    [InlineData(1f, 1f)]
-    [InlineData(2f, 2f)]
-    [InlineData(3f, 2.5f)]
-    [InlineData(4f, 2.5f)]
-    public void A_sideways_step_moves_at_most_speed_times_frame_and_never_overshoots(int frames, float expectedX)
+    [InlineData(HandlingType.DynamicTouchPosition, 1, 1f)]
+    [InlineData(HandlingType.DynamicTouchPosition, 2, 2f)]
+    [InlineData(HandlingType.DynamicTouchPosition, 3, 2.5f)]
+    [InlineData(HandlingType.DynamicTouchPosition, 4, 2.5f)]
+    [InlineData(HandlingType.ExactTouchPosition, 1, 1f)]
+    [InlineData(HandlingType.ExactTouchPosition, 3, 2.5f)]
+    [InlineData(HandlingType.ExactTouchPosition, 4, 2.5f)]
+    public void A_sideways_step_moves_at_most_speed_times_frame_and_never_overshoots(HandlingType handling, int frames, float expectedX)
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, frameTime: 0.1f, sideSpeed: 10f);
-        host.Drag(2.5f);
+        using HeadlessHost host = RunnerFixture.Load(handling, frameTime: 0.1f, sideSpeed: 10f);
+        if (handling == HandlingType.ExactTouchPosition)
+        {
+            host.Touch(250f);
+        }
+        else
+        {
+            host.Drag(2.5f);
+        }
 
         host.Frames(frames);
 
@@ -68,6 +79,49 @@ public sealed class RunnerPlayerBaseTests
     }
 
     [Fact]
+    public void Exact_mode_steers_to_the_finger_only_while_it_is_down()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f);
+        host.Touch(-290f);
+        host.Frame();
+        Assert.Equal(-1f, host.Runner().Transform.Position.X, 5);
+
+        host.Input.TouchEnd(0);
+        host.Frames(3);
+
+        // The frame in which the finger lifts still counts as touching.
+        Assert.Equal(-2f, host.Runner().Transform.Position.X, 5);
+    }
+
+    [Theory]
+    [InlineData(250f, 0f)]
+    [InlineData(-250f, -1f)]
+    public void A_wall_within_the_side_ray_stops_steering_towards_it_only(float fingerX, float expectedX)
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f, forwardSpeed: 2f,
+            obstacle: new Vec3(1f, 0, 0));
+        host.Touch(fingerX);
+
+        host.Frame();
+
+        Vec3 position = host.Runner().Transform.Position;
+        Assert.Equal(expectedX, position.X, 5);
+        Assert.Equal(0.2f, position.Z, 5);
+    }
+
+    [Fact]
+    public void A_wall_beyond_the_side_ray_does_not_stop_steering()
+    {
+        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f,
+            obstacle: new Vec3(2f, 0, 0));
+        host.Touch(250f);
+
+        host.Frame();
+
+        Assert.Equal(1f, host.Runner().Transform.Position.X, 5);
+    }
+
+    [Fact]
     public void Exact_mode_ignores_drags()
     {
         using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition);
@@ -84,7 +138,7 @@ public sealed class RunnerPlayerBaseTests
         host.Drag(2.5f);
         host.Frames(2);
 
-        host.Input().TouchBeganEvent.Raise(new Vec3(5, 5, 0));
+        host.PlayerInput().TouchBeganEvent.Raise(new Vec3(5, 5, 0));
 
         Assert.Equal(host.Runner().Transform.Position, host.Runner().TargetPosition);
         host.Frame();

@@ -7,6 +7,7 @@ public sealed class StackCreatorTests
 {
     [Theory]
     [InlineData(1, "0,2 0,3 0,4 0,5 0,6 0,7 0,8 0,9")]
+    [InlineData(0, "0,2 0,3 0,4 0,5 0,6 0,7 0,8 0,9")]
     [InlineData(2, "1,1 0,1 1,2 0,2 1,3 0,3 1,4 0,4")]
     [InlineData(3, "1,0 2,1 0,1 1,1 2,2 0,2 1,2 2,3")]
     public void Straight_items_take_the_slots_of_the_layout_table(int perRow, string slots)
@@ -167,5 +168,25 @@ public sealed class StackCreatorTests
             Assert.Equal(positions[i], items[i].Transform.Position);
             Assert.False(items[i].IsDestroyed);
         }
+    }
+
+    [Fact]
+    public void Dropped_items_are_pushed_away_from_a_point_above_right_and_ahead_of_them()
+    {
+        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5, frameTime: Clock.FixedStep, solid: true);
+        StackCreator creator = host.Creator();
+        creator.AddStack(4);
+        host.Frame();
+        SceneObject[] items = [.. creator.Stackables];
+
+        creator.DropStack();
+        host.Frames(2);
+
+        Assert.All(items, item =>
+        {
+            Vec3 v = item.GetComponent<Rigidbody>()!.Velocity;
+            Assert.True(v.X < -1f && v.Z < -1f && v.Y < -1f, $"velocity {v}");
+            Assert.Equal(v.X, v.Z, 1);
+        });
     }
 }

@@ -8,7 +8,7 @@ internal static class StackFixture
 {
     public static readonly Vec3 StartPosition = new(2, 0, 0);
 
-    public static HeadlessHost Load(StackType type, int perRow, int max, float frameTime = 0.1f, float moveDuration = 0.5f)
+    public static HeadlessHost Load(StackType type, int perRow, int max, float frameTime = 0.1f, float moveDuration = 0.5f, bool solid = false)
     {
         SceneObject root = SceneFixture.Object("Stack");
         SceneObject content = SceneFixture.Object("Content", default, root.Transform);
@@ -16,7 +16,7 @@ internal static class StackFixture
         var creator = root.AddComponent<StackCreator>();
         creator.StackStartLocation = start.Transform;
         creator.Content = content.Transform;
-        creator._stackablePrefab = Template(moveDuration);
+        creator._stackablePrefab = Template(moveDuration, solid);
         creator._currentType = type;
         creator._maxHorizontalCount = perRow;
         creator._maxVerticalCount = max;
@@ -25,9 +25,13 @@ internal static class StackFixture
         return SceneFixture.Load(frameTime, root);
     }
 
-    private static SceneObject Template(float moveDuration)
+    private static SceneObject Template(float moveDuration, bool solid)
     {
         var item = new SceneObject("Item");
+        if (solid)
+        {
+            item.AddComponent<BoxCollider>().Size = new Vec3(0.5f);
+        }
         SceneObject model = SceneFixture.Object("Model", default, item.Transform);
         var stackable = item.AddComponent<StackableBase>();
         stackable._model = model.Transform;
