@@ -103,6 +103,23 @@ public sealed class Scene
         }
     }
 
+    /// <summary>Keeps the roots in step when an object of this scene gains or loses its parent.</summary>
+    internal void OnRootChanged(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        if (obj.Transform.Parent is null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            _roots.Remove(obj);
+        }
+    }
+
     private void Index(Component c)
     {
         Type type = c.GetType();

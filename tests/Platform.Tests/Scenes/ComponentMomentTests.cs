@@ -145,4 +145,29 @@ public sealed class ComponentMomentTests
 
         Assert.Equal(["C.disabled@1", "C.enabled@2", "C.frame@3", "C.late@3"], journal.Lines);
     }
+
+    [Fact]
+    public void Reparented_objects_stay_in_the_scene_roots_and_go_down_with_the_scene()
+    {
+        using var host = new HeadlessHost();
+        var journal = new Journal();
+        Scene scene = TestScenes.Open(host);
+        host.Engine.Scenes.Register("Next", () => []);
+        SceneObject parent = scene.CreateObject("Parent");
+        SceneObject freed = scene.CreateObject("Freed", parent.Transform);
+        SceneObject adopted = scene.CreateObject("Adopted");
+        Recorder.On(freed, journal, "F");
+
+        freed.Transform.SetParent(null);
+        adopted.Transform.SetParent(parent.Transform);
+
+        Assert.Equal([parent, freed], scene.Roots);
+        host.Engine.Destroy(parent);
+        host.Frame();
+        Assert.Equal([freed], scene.Roots);
+        host.Engine.LoadScene("Next");
+        host.Frame();
+        Assert.False(freed.IsAlive());
+        Assert.Contains("F.destroyed@2", journal.Lines);
+    }
 }
