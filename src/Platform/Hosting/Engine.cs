@@ -26,6 +26,7 @@ public sealed class Engine : IDisposable
     private readonly EngineOptions _options;
     private string? _pendingScene;
     private double _physicsAccumulator;
+    private bool _prefsSaveFailing;
 
     public Engine(EngineOptions? options = null)
     {
@@ -38,7 +39,7 @@ public sealed class Engine : IDisposable
         Random = new RandomStream(_options.Seed);
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
         Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
-        Routines = new RoutineRunner(() => Clock.GameTime, ReportFault);
+        Routines = new RoutineRunner(() => Clock.GameTime, () => Clock.FrameCount, ReportFault);
         Physics = new PhysicsWorld { Deterministic = _options.Seed is not null };
         Scenes = new SceneCatalog();
         t_current = this;
@@ -207,14 +208,16 @@ public sealed class Engine : IDisposable
         try
         {
             Prefs.Flush();
+            _prefsSaveFailing = false;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Could not save preferences: {e.Message}");
-        }
-        catch (UnauthorizedAccessException e)
-        {
-            Log.Error($"Could not save preferences: {e.Message}");
+            // The store stays dirty and is retried every frame; report the failure once, not every frame.
+            if (!_prefsSaveFailing)
+            {
+                Log.Error($"Could not save preferences: {e.Message}");
+            }
+            _prefsSaveFailing = true;
         }
     }
 
@@ -246,9 +249,10 @@ public sealed class Engine : IDisposable
 
     public void Dispose()
     {
-        FlushPrefs();
+        // Unload first: components may still save something as they are disabled and destroyed.
         ActiveScene?.Unload();
         ActiveScene = null;
+        FlushPrefs();
         Physics.Dispose();
         if (t_current == this)
         {

@@ -74,6 +74,10 @@ public sealed class HeadlessHost : IDisposable
         double end = Time + seconds - 1e-9;
         while (Time < end)
         {
+            if (Engine.Clock.TimeScale == 0f || FrameTime <= 0f)
+            {
+                throw new InvalidOperationException("Game time does not advance (time scale or frame time is 0); run frames by count instead.");
+            }
             Frame();
         }
     }
@@ -93,9 +97,4 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
-
-    private sealed class ForwardingLogSink(Logger target) : ILogSink
-    {
-        public void Write(LogLevel level, string message) => target.Write(level, message);
-    }
 }

@@ -22,11 +22,30 @@ public sealed class RandomStream
         {
             return min;
         }
-        return min < max ? _random.Next(min, max) : _random.Next(max + 1, min + 1);
+        // In 64 bits, so min = int.MaxValue cannot overflow the exclusive bound.
+        return min < max ? _random.Next(min, max) : (int)_random.NextInt64((long)max + 1, (long)min + 1);
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public float Range(float min, float max) => min + (max - min) * Unit();
+    public float Range(float min, float max) => Between(min, max, Unit());
+
+    /// <summary>
+    /// The point at <paramref name="unit"/> of the way from min to max. min + (max − min) × u rounds,
+    /// so it can miss max at u = 1 or step just outside the range; the ends are exact and the rest is clamped.
+    /// </summary>
+    internal static float Between(float min, float max, float unit)
+    {
+        if (unit <= 0f)
+        {
+            return min;
+        }
+        if (unit >= 1f)
+        {
+            return max;
+        }
+        float value = min + (max - min) * unit;
+        return min <= max ? Math.Clamp(value, min, max) : Math.Clamp(value, max, min);
+    }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Unit() => _random.Next(0, UnitSteps + 1) / (float)UnitSteps;

@@ -8,8 +8,8 @@ namespace Platform.Scenes;
 /// <summary>
 /// Copies template trees. Each component is copied field by field; references to objects and
 /// components inside the copied trees point at their copies, references outside stay as they
-/// are, lists are copied so no two objects share one, and signals start empty except for
-/// listeners authored in content files, which are bound again to the copied targets.
+/// are, lists, arrays, dictionaries and sets are copied so no two objects share one, and signals
+/// start empty except for listeners authored in content files, which are bound again to the copied targets.
 /// </summary>
 internal static class Cloner
 {
@@ -142,6 +142,34 @@ internal static class Cloner
             if (definition == typeof(Signal<>))
             {
                 return Activator.CreateInstance(type);
+            }
+            if (definition == typeof(Dictionary<,>))
+            {
+                var source = (IDictionary)value;
+                var copy = (IDictionary)Activator.CreateInstance(type, source.Count, type.GetProperty("Comparer")!.GetValue(value))!;
+                foreach (DictionaryEntry entry in source)
+                {
+                    copy[Remap(entry.Key, objects, components, typeof(object))!] =
+                        entry.Value is null ? null : Remap(entry.Value, objects, components, typeof(object));
+                }
+                return copy;
+            }
+            if (definition == typeof(HashSet<>))
+            {
+                // A copy of the set, then each element remapped in place of its original.
+                object copy = Activator.CreateInstance(type, value, type.GetProperty("Comparer")!.GetValue(value))!;
+                MethodInfo remove = type.GetMethod("Remove")!;
+                MethodInfo add = type.GetMethod("Add")!;
+                foreach (object? item in (IEnumerable)value)
+                {
+                    object? mapped = item is null ? null : Remap(item, objects, components, typeof(object));
+                    if (!ReferenceEquals(mapped, item))
+                    {
+                        remove.Invoke(copy, [item]);
+                        add.Invoke(copy, [mapped]);
+                    }
+                }
+                return copy;
             }
             if (definition == typeof(List<>))
             {

@@ -18,6 +18,9 @@ public sealed class Scene
     private readonly List<Component> _startBatch = [];
     private readonly List<SceneObject> _destroyObjects = [];
     private readonly List<Component> _destroyComponents = [];
+    private readonly List<SceneObject> _objectBatch = [];
+    private readonly List<Component> _componentBatch = [];
+    private readonly List<SceneObject> _tree = [];
     private bool _needsCompaction;
 
     internal Scene(Engine engine, string name)
@@ -92,10 +95,28 @@ public sealed class Scene
         foreach (SceneObject obj in root.SelfAndDescendants())
         {
             obj.Scene = this;
-            foreach (Component c in obj.Components)
+            for (int k = 0; k < obj.Components.Count; k++)
             {
+                Component c = obj.Components[k];
                 Index(c);
             }
+        }
+    }
+
+    /// <summary>Keeps the roots in step when an object of this scene gains or loses its parent.</summary>
+    internal void OnRootChanged(SceneObject obj)
+    {
+        if (obj.IsDestroyed)
+        {
+            return;
+        }
+        if (obj.Transform.Parent is null)
+        {
+            _roots.Add(obj);
+        }
+        else
+        {
+            _roots.Remove(obj);
         }
     }
 
@@ -230,12 +251,14 @@ public sealed class Scene
 
     private void Deactivate(SceneObject obj)
     {
-        foreach (Component c in obj.Components)
+        for (int k = 0; k < obj.Components.Count; k++)
         {
+            Component c = obj.Components[k];
             BringDown(c);
         }
-        foreach (Transform child in obj.Transform.Children)
+        for (int k = 0; k < obj.Transform.ChildCount; k++)
         {
+            Transform child = obj.Transform.GetChild(k);
             if (child.SceneObject.ActiveSelf)
             {
                 Deactivate(child.SceneObject);
@@ -322,13 +345,14 @@ public sealed class Scene
     /// <summary>Destroys what was marked during the frame: disabled, then destroyed.</summary>
     internal void RunDestruction()
     {
+        // Destroyed and disabled moments may mark more; the batches are reused so this allocates nothing.
         while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
         {
             if (_destroyComponents.Count > 0)
             {
-                Component[] components = [.. _destroyComponents];
+                _componentBatch.AddRange(_destroyComponents);
                 _destroyComponents.Clear();
-                foreach (Component c in components)
+                foreach (Component c in _componentBatch)
                 {
                     if (!c.IsDestroyed)
                     {
@@ -337,15 +361,17 @@ public sealed class Scene
                         c.SceneObject.RemoveComponent(c);
                     }
                 }
+                _componentBatch.Clear();
             }
             if (_destroyObjects.Count > 0)
             {
-                SceneObject[] objects = [.. _destroyObjects];
+                _objectBatch.AddRange(_destroyObjects);
                 _destroyObjects.Clear();
-                foreach (SceneObject obj in objects)
+                foreach (SceneObject obj in _objectBatch)
                 {
                     DestroyNow(obj);
                 }
+                _objectBatch.Clear();
             }
         }
         if (_needsCompaction)
@@ -360,27 +386,40 @@ public sealed class Scene
         {
             return;
         }
-        var tree = obj.SelfAndDescendants().ToList();
-        foreach (SceneObject o in tree)
+        _tree.Clear();
+        CollectTree(obj, _tree);
+        foreach (SceneObject o in _tree)
         {
-            foreach (Component c in o.Components)
+            for (int k = 0; k < o.Components.Count; k++)
             {
+                Component c = o.Components[k];
                 BringDown(c);
             }
         }
-        foreach (SceneObject o in tree)
+        foreach (SceneObject o in _tree)
         {
-            foreach (Component c in o.Components)
+            for (int k = 0; k < o.Components.Count; k++)
             {
+                Component c = o.Components[k];
                 Finish(c);
             }
             o.IsDestroyed = true;
         }
+        _tree.Clear();
         if (obj.Transform.Parent is null)
         {
             _roots.Remove(obj);
         }
         obj.Transform.DetachFromParentSilently();
+    }
+
+    private static void CollectTree(SceneObject obj, List<SceneObject> into)
+    {
+        into.Add(obj);
+        for (int i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            CollectTree(obj.Transform.GetChild(i).SceneObject, into);
+        }
     }
 
     private void Finish(Component c)
@@ -414,24 +453,52 @@ public sealed class Scene
     internal void Unload()
     {
         var all = new List<SceneObject>();
+        // Objects spawned by the moments below go down with the rest; a few rounds settle any chain.
+        for (int round = 0; round < 8; round++)
+        {
+            all.Clear();
+            foreach (SceneObject root in _roots)
+            {
+                if (!root.IsDestroyed)
+                {
+                    CollectTree(root, all);
+                }
+            }
+            if (all.Count == 0)
+            {
+                break;
+            }
+            foreach (SceneObject o in all)
+            {
+                for (int k = 0; k < o.Components.Count; k++)
+                {
+                    Component c = o.Components[k];
+                    BringDown(c);
+                }
+            }
+            foreach (SceneObject o in all)
+            {
+                for (int k = 0; k < o.Components.Count; k++)
+                {
+                    Component c = o.Components[k];
+                    Finish(c);
+                }
+                o.IsDestroyed = true;
+            }
+        }
         foreach (SceneObject root in _roots)
         {
-            all.AddRange(root.SelfAndDescendants());
-        }
-        foreach (SceneObject o in all)
-        {
-            foreach (Component c in o.Components)
+            all.Clear();
+            CollectTree(root, all);
+            foreach (SceneObject o in all)
             {
-                BringDown(c);
+                for (int k = 0; k < o.Components.Count; k++)
+                {
+                    Component c = o.Components[k];
+                    c.IsDestroyed = true;
+                }
+                o.IsDestroyed = true;
             }
-        }
-        foreach (SceneObject o in all)
-        {
-            foreach (Component c in o.Components)
-            {
-                Finish(c);
-            }
-            o.IsDestroyed = true;
         }
         _roots.Clear();
         _byType.Clear();
@@ -439,6 +506,8 @@ public sealed class Scene
         _late.Clear();
         _physics.Clear();
         _startQueue.Clear();
+        _destroyObjects.Clear();
+        _destroyComponents.Clear();
         IsUnloaded = true;
     }
 

@@ -182,9 +182,14 @@ public sealed class Transform
         Quaternion worldRotation = Rotation;
         Vector3 worldScale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
+        bool wasRoot = _parent is null;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        if (wasRoot != (parent is null))
+        {
+            SceneObject.Scene?.OnRootChanged(SceneObject);
+        }
         if (worldPositionStays)
         {
             Position = worldPosition;

@@ -3,20 +3,28 @@ using System.Text.Json;
 
 namespace Platform.Services;
 
-/// <summary>Appends each event as one JSON line, flushed at once, to a file in the data folder.</summary>
+/// <summary>
+/// Appends each event as one JSON line, flushed at once, to a file in the data folder:
+/// {"time": "2026-12-23T10:00:00Z", "event": "level_started", "level": 0}.
+/// </summary>
 public sealed class JsonLinesAnalyticsSink(string path) : IAnalyticsSink
 {
     public string Path { get; } = path;
 
     public void Record(AnalyticsEvent analyticsEvent)
     {
-        var line = new Dictionary<string, object>
-        {
-            ["time"] = analyticsEvent.Time.ToUniversalTime().ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
-            ["event"] = analyticsEvent.Event,
-            ["level"] = analyticsEvent.Level,
-        };
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-        File.AppendAllText(Path, JsonSerializer.Serialize(line) + "\n");
+        File.AppendAllText(Path, Line(analyticsEvent) + "\n");
+    }
+
+    internal static string Line(AnalyticsEvent analyticsEvent)
+    {
+        // A time without a kind is taken as universal time already, not shifted by the local zone.
+        DateTime time = analyticsEvent.Time.Kind == DateTimeKind.Unspecified
+            ? DateTime.SpecifyKind(analyticsEvent.Time, DateTimeKind.Utc)
+            : analyticsEvent.Time.ToUniversalTime();
+        string stamp = time.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{{\"time\": {JsonSerializer.Serialize(stamp)}, \"event\": {JsonSerializer.Serialize(analyticsEvent.Event)}, \"level\": {analyticsEvent.Level}}}");
     }
 }

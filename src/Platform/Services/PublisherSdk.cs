@@ -16,13 +16,23 @@ public sealed class PublisherSdk(IAnalyticsSink sink, Func<DateTime>? clock = nu
     /// <summary>When false the stand-in never reports readiness, as an SDK that cannot start.</summary>
     public bool ReportsReadiness { get; set; } = true;
 
-    public void AddReadinessListener(Action listener) => _readinessListeners.Add(listener);
+    /// <summary>Adds a listener for the readiness report; one added once the SDK is ready is called at once.</summary>
+    public void AddReadinessListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        _readinessListeners.Add(listener);
+        if (IsReady)
+        {
+            listener();
+        }
+    }
 
+    /// <summary>Initialises the SDK; readiness is reported once, however often this is called.</summary>
     public void Initialize(object? parameters = null)
     {
         _ = parameters;
         IsInitialized = true;
-        if (!ReportsReadiness)
+        if (!ReportsReadiness || IsReady)
         {
             return;
         }

@@ -36,7 +36,7 @@ public sealed class FilePrefStore : PrefStore
                 File.Move(path, aside);
                 log.Warning($"The preference file {path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
             }
-            catch (IOException moveError)
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
                 log.Warning($"The preference file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); the game starts from defaults.");
             }

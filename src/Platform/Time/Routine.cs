@@ -8,15 +8,19 @@ public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
 
-    internal Routine(Component owner, IEnumerator steps)
+    internal Routine(Component owner, IEnumerator steps, long startFrame)
     {
         Owner = owner;
+        StartFrame = startFrame;
         _stack.Push(steps);
     }
 
     public Component Owner { get; }
 
     public bool IsFinished { get; private set; }
+
+    /// <summary>The frame in which the routine was started; it never resumes in that frame.</summary>
+    internal long StartFrame { get; }
 
     /// <summary>The game time at which the next step may run.</summary>
     internal double ResumeAt { get; private set; }

@@ -10,13 +10,14 @@ public sealed class RoutineRunner
     private const double Tolerance = 1e-6;
 
     private readonly List<Routine> _routines = [];
-    private readonly HashSet<Routine> _startedThisFrame = [];
     private readonly Func<double> _now;
+    private readonly Func<long> _frame;
     private readonly Action<Component, Exception> _fault;
 
-    internal RoutineRunner(Func<double> now, Action<Component, Exception> fault)
+    internal RoutineRunner(Func<double> now, Func<long> frame, Action<Component, Exception> fault)
     {
         _now = now;
+        _frame = frame;
         _fault = fault;
     }
 
@@ -25,7 +26,7 @@ public sealed class RoutineRunner
     public Routine Start(Component owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
-        var routine = new Routine(owner, steps);
+        var routine = new Routine(owner, steps, _frame());
         double now = _now();
         try
         {
@@ -38,12 +39,7 @@ public sealed class RoutineRunner
         }
         if (!routine.IsFinished)
         {
-            // A routine started during a frame resumes from the next frame on, never in the same frame.
             _routines.Add(routine);
-            if (routine.ResumeAt <= now)
-            {
-                _startedThisFrame.Add(routine);
-            }
         }
         return routine;
     }
@@ -64,6 +60,7 @@ public sealed class RoutineRunner
     internal void Update()
     {
         double now = _now();
+        long frame = _frame();
         int count = _routines.Count;
         for (int i = 0; i < count; i++)
         {
@@ -77,7 +74,8 @@ public sealed class RoutineRunner
                 r.Stop();
                 continue;
             }
-            if (_startedThisFrame.Contains(r) || now + Tolerance < r.ResumeAt)
+            // A routine started during this frame resumes from the next frame on, never in the same frame.
+            if (r.StartFrame == frame || now + Tolerance < r.ResumeAt)
             {
                 continue;
             }
@@ -91,7 +89,6 @@ public sealed class RoutineRunner
                 _fault(r.Owner, e);
             }
         }
-        _startedThisFrame.Clear();
         _routines.RemoveAll(static r => r.IsFinished);
     }
 
@@ -102,6 +99,5 @@ public sealed class RoutineRunner
             r.Stop();
         }
         _routines.Clear();
-        _startedThisFrame.Clear();
     }
 }

@@ -8,7 +8,21 @@ public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = [];
 
-    public int ActiveCount => _tweens.Count(t => t.IsActive);
+    public int ActiveCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Tween t in _tweens)
+            {
+                if (t.IsActive)
+                {
+                    count++;
+                }
+            }
+            return count;
+        }
+    }
 
     public Tween Move(Transform transform, Vector3 end, float duration) =>
         Add(new Vector3Tween(transform, static t => t.Position, static (t, v) => t.Position = v, end, duration));
@@ -71,5 +85,13 @@ public sealed class TweenRunner
         _tweens.RemoveAll(static t => !t.IsActive);
     }
 
-    internal void Clear() => _tweens.Clear();
+    /// <summary>Drops every tween without completing it (the scene they animate is gone).</summary>
+    internal void Clear()
+    {
+        foreach (Tween t in _tweens)
+        {
+            t.Kill();
+        }
+        _tweens.Clear();
+    }
 }

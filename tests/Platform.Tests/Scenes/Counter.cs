@@ -1,0 +1,12 @@
+namespace Platform.Tests.Scenes;
+
+/// <summary>Counts calls, for listeners wired in content.</summary>
+public sealed class Counter : Component
+{
+    public int Hits;
+    public int Total;
+
+    public void Hit() => Hits++;
+
+    public void Add(int amount) => Total += amount;
+}
