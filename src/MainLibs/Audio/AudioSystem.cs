@@ -1,3 +1,4 @@
+using Platform.Content;
 using System.Collections;
 using MainLibs.Common;
 
@@ -17,8 +18,11 @@ public class AudioSystem : PluginSystem
 
     public static AudioSystem? Current;
 
+    [Authored]
     private bool _autoInitialize = false;
+    [Authored]
     private SoundSource? _oneShotAudioSource = null;
+    [Authored]
     private SoundSource? _oneShotPitchAudioSource = null;
 
     // Each copy of the component keeps its own history; the maps are made on first use.

@@ -1,3 +1,4 @@
+using Platform.Content;
 using System.Globalization;
 using MainLibs.Common;
 
@@ -13,10 +14,15 @@ public class CurrencySystem : PluginSystem
 
     public static CurrencySystem? Current;
 
+    [Authored]
     private float _minStartAmount = 0f;
+    [Authored]
     private bool _autoInitialize = false;
+    [Authored]
     private bool _useShortenedTitles = false;
+    [Authored]
     private List<TextLabel?> _currencyTitles;
+    [Authored]
     private string? _prefix = string.Empty;
 
     public CurrencySystem()

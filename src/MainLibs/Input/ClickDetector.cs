@@ -1,3 +1,4 @@
+using Platform.Content;
 namespace MainLibs.Input;
 
 /// <summary>
@@ -8,7 +9,9 @@ public class ClickDetector : Component
 {
     public Signal<Clickable> OnClickDetectedEvent = new();
 
+    [Authored]
     private LayerBits _clickableLayer = LayerBits.None;
+    [Authored]
     private PlayerInput? _playerInput = null;
     private Camera? _camera;
 

@@ -1,3 +1,4 @@
+using Platform.Content;
 namespace MainLibs.Input;
 
 /// <summary>
@@ -15,8 +16,11 @@ public class PlayerInput : Component
     public Signal TouchEndedEvent = new();
     public Signal<SwipeType> SwipeEvent = new();
 
+    [Authored]
     private LayerBits _touchWorldPositionDetectionLayer = LayerBits.None;
+    [Authored]
     private InputType _type = InputType.Mobile;
+    [Authored]
     private float _minSwipeLength = 200f;
     private Vec2 _firstPressPos;
     private Vec2 _secondPressPos;
@@ -28,6 +32,7 @@ public class PlayerInput : Component
     [NotCloned]
     private IScreenRaycaster? _raycaster;
 
+    [field: Authored]
     public bool SingleTouch { get; private set; }
 
     public bool IsTouching { get; private set; }

@@ -1,3 +1,4 @@
+using Platform.Content;
 using MainLibs.Common;
 
 namespace MainLibs.UI;
@@ -8,9 +9,13 @@ namespace MainLibs.UI;
 /// </summary>
 public class InfoPopupText : Component
 {
+    [Authored]
     private TextLabel? _titleText = null;
+    [Authored]
     private FloatRange _yPositionChangeRange = new();
+    [Authored]
     private FloatRange _xPositionChangeRange = new();
+    [Authored]
     private FloatRange _dissappearRange = new();
 
     /// <summary>Shows the text and starts the fade, the drift and the countdown to destruction.</summary>

@@ -19,6 +19,7 @@ public sealed class ContentLibrary
     public const string TemplateExtension = ".template.json";
     public const string AssetExtension = ".asset.json";
     public const string FigureIndexPath = "figures/figures.json";
+    public const string SoundRecipeExtension = ".sound";
 
     private readonly ContentPaths _paths;
     private readonly Action<ImportedFigure>? _figureDecorator;
@@ -260,9 +261,17 @@ public sealed class ContentLibrary
 
     internal AudioClip SoundFor(string path, string file, string place)
     {
-        string extension = path.EndsWith(".ogg", StringComparison.Ordinal) ? ".ogg" : ".wav";
+        string extension = path.EndsWith(".ogg", StringComparison.Ordinal) ? ".ogg"
+            : path.EndsWith(SoundRecipeExtension, StringComparison.Ordinal) ? SoundRecipeExtension : ".wav";
         string normal = Resolve(path, file, place, extension, out string full);
-        if (!_sounds.TryGetValue(normal, out AudioClip? clip))
+        if (!_sounds.TryGetValue(normal, out AudioClip? clip) && extension == SoundRecipeExtension)
+        {
+            // A recipe is text: the game ships its effects without binary files.
+            string text = System.Text.Encoding.UTF8.GetString(ReadBytes(normal, full));
+            clip = SoundRecipe.Parse(text, normal).Build(Path.GetFileNameWithoutExtension(normal));
+            _sounds.Add(normal, clip);
+        }
+        else if (clip is null)
         {
             float length = SoundFiles.Length(ReadBytes(normal, full), extension, out string problem)
                 ?? throw new ContentException(normal, "file", problem);

@@ -42,6 +42,8 @@ public sealed class Engine : IDisposable
         Routines = new RoutineRunner(() => Clock.GameTime, () => Clock.FrameCount, ReportFault);
         Physics = new PhysicsWorld { Deterministic = _options.Seed is not null };
         Scenes = new SceneCatalog();
+        // A press that starts over the interface belongs to the interface, never to the world behind it.
+        Pointer.IsOverInterface = Interface.IsOverElement;
         t_current = this;
     }
 
@@ -94,6 +96,11 @@ public sealed class Engine : IDisposable
     public string ActiveSceneName => ActiveScene?.Name ?? string.Empty;
 
     public Scene Scene => ActiveScene ?? throw new InvalidOperationException("No scene is loaded.");
+
+    /// <summary>Set when something in the game asks to end the run (a quit button); hosts stop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Makes this the engine of the calling thread (hosts call it before running frames).</summary>
     public void MakeCurrent() => t_current = this;

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+/// <summary>Frame figures of a run: frame times, physics time and allocations, written as JSON.</summary>
+public sealed class FrameStats
+{
+    private readonly List<double> _frameMilliseconds = [];
+    private readonly Stopwatch _watch = new();
+    private long _allocatedAtStart;
+    private long _allocatedTotal;
+
+    public int Frames => _frameMilliseconds.Count;
+
+    public double PhysicsMilliseconds { get; set; }
+
+    public void BeginFrame()
+    {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+    }
+
+    public void EndFrame()
+    {
+        _watch.Stop();
+        _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
+        _allocatedTotal += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+    }
+
+    public static double Percentile(IReadOnlyList<double> sorted, double fraction)
+    {
+        if (sorted.Count == 0)
+        {
+            return 0;
+        }
+        int index = (int)Math.Ceiling(fraction * sorted.Count) - 1;
+        return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
+    }
+
+    public void Write(string path, int levelsWon, int figurePixels)
+    {
+        var sorted = _frameMilliseconds.Order().ToList();
+        var figures = new Dictionary<string, object>
+        {
+            ["frames"] = Frames,
+            ["frame_ms_median"] = Math.Round(Percentile(sorted, 0.5), 4),
+            ["frame_ms_p95"] = Math.Round(Percentile(sorted, 0.95), 4),
+            ["frame_ms_p99"] = Math.Round(Percentile(sorted, 0.99), 4),
+            ["frame_ms_max"] = Math.Round(sorted.Count == 0 ? 0 : sorted[^1], 4),
+            ["physics_ms_total"] = Math.Round(PhysicsMilliseconds, 3),
+            ["physics_ms_per_frame"] = Math.Round(Frames == 0 ? 0 : PhysicsMilliseconds / Frames, 4),
+            ["bytes_allocated_per_frame"] = Frames == 0 ? 0 : _allocatedTotal / Frames,
+            ["levels_won"] = levelsWon,
+            ["figure_pixels"] = figurePixels,
+        };
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    }
+}

@@ -1,0 +1,75 @@
+using Platform.Raylib;
+
+/// <summary>Runs a session in a real window: the player's mouse, or the built-in player on a scripted device.</summary>
+internal static class WindowedSession
+{
+    private const string MutedKey = "settings.muted";
+    private const string FullscreenKey = "settings.fullscreen";
+
+    public static int Run(GameSession session, GameOptions options, Logger log, PrefStore prefs)
+    {
+        // A command-line option wins for this run; otherwise the player's last choice stands.
+        bool mute = options.Mute || prefs.GetInt(MutedKey, 0) == 1;
+        bool fullscreen = options.Fullscreen || prefs.GetInt(FullscreenKey, 0) == 1;
+        WindowHost host;
+        try
+        {
+            host = WindowHost.Open(new WindowOptions
+            {
+                Width = options.Width ?? WindowOptions.DefaultWidth,
+                Height = options.Height ?? WindowOptions.DefaultHeight,
+                Fullscreen = fullscreen,
+                Mute = mute,
+                ScreenshotPath = options.ScreenshotPath,
+                DataDir = options.DataDirectory,
+            }, log);
+        }
+        catch (DisplayUnavailableException e)
+        {
+            log.Error(e.Message);
+            Console.Error.WriteLine($"demolition: {e.Message}");
+            return ExitCodes.Failure;
+        }
+        using (host)
+        {
+            ScriptedInputDevice? scripted = options.Autoplay ? new ScriptedInputDevice() : null;
+            using Engine engine = session.CreateEngine(scripted ?? (IInputDevice)host.Input, host.Audio, host.Renderer);
+            if (scripted is not null)
+            {
+                session.AttachPlayer(new AutoPlayer(scripted, b => engine.Interface.GetScreenRect(b).Center));
+            }
+            host.PauseRequested += () => engine.ActiveScene?.FindComponent<PauseMenu>(includeInactive: true)?.Toggle();
+            host.SettingsChanged += () =>
+            {
+                if (!options.Mute)
+                {
+                    prefs.SetInt(MutedKey, host.Audio.Muted ? 1 : 0);
+                }
+                if (!options.Fullscreen)
+                {
+                    prefs.SetInt(FullscreenKey, host.IsFullscreen ? 1 : 0);
+                }
+            };
+            log.Info($"Demolition {typeof(GameSession).Assembly.GetName().Version} on {Environment.OSVersion}; audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
+            engine.LoadSceneNow(GameApp.EntrySceneName);
+            long frames = 0;
+            while (!session.ShouldStop(frames) && !engine.QuitRequested)
+            {
+                session.BeforeFrame(engine);
+                session.Stats.BeginFrame();
+                bool running = host.RunFrame(engine);
+                session.Stats.EndFrame();
+                if (!running)
+                {
+                    break;
+                }
+                frames++;
+            }
+            // Ending on our side (frames, levels, quit): one more pass lets the host save the last picture.
+            host.RequestClose();
+            host.RunFrame(engine);
+            session.Finish(engine);
+        }
+        return ExitCodes.Success;
+    }
+}

@@ -1,0 +1,557 @@
+using System.Collections;
+using System.Globalization;
+
+/// <summary>
+/// The heart of a level: chooses and spawns the figure, hands out explosives, handles drops,
+/// merges, taps and detonations, and runs the win sequence that leads to the next level.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private const float MergeQueryRadius = 1f;
+    private const int BigBlastColliders = 50;
+    private const float BigBlastDestroyChance = 0.6f;
+    private const float SequenceStep = 0.2f;
+
+    [Authored] private List<SceneObject> _explosiveSpawnLocations = [];
+    [Authored] private SceneObject? _figureContent;
+    [Authored] private List<ExplosiveData> _availableExplosives = [];
+    [Authored] private List<Figure> _availableFigures = [];
+    [Authored] private TouchExplosionData? _touchExplosionData;
+    [Authored] private InfoPopupText? _popupPrefab;
+    [Authored] private LayerBits _pixelLayer;
+    [Authored] private LayerBits _explosiveLayer;
+    [Authored] private Explosive? _explosivePrefab;
+    [Authored] private int _buyID;
+    [Authored] private float _winPercentage;
+    [Authored] private float _pixelReward;
+    [Authored] private float _buyCost;
+    [Authored] private List<TextLabel> _finishPercentageTitles = [];
+    [Authored] private List<TextLabel> _moneyGainedTitles = [];
+    [Authored] private Button? _buyButton;
+    [Authored] private Button? _explodeButton;
+    [Authored] private Image? _progressSlider;
+    [Authored] private SceneObject? _hudPanel;
+    [Authored] private SceneObject? _winPanel;
+    [Authored] private List<Figure> _tutorialFigures = [];
+    [Authored] private AudioFileBase? _mergeSound;
+    [Authored] private AudioFileBase? _placeSound;
+    [Authored] private AudioFileBase? _tapSound;
+    [Authored] private AudioFileBase? _buySound;
+    [Authored] private AudioFileBase? _winSound;
+
+    private readonly List<Explosive> _spawnedExplosives = [];
+    private readonly List<Explosive> _readyExplosives = [];
+    private readonly List<Collider> _query = [];
+    private ClickDetector? _clickDetector;
+    private Explosive? _currentDraggedExplosive;
+    private Figure? _currentFigure;
+    private float _touchExplosionDelay;
+    private readonly string _currentLevelID = "CurrentLevel";
+    private readonly string _currentMapID = "Zentrix_Map_ID";
+    private bool _detonating;
+    private bool _winStarted;
+
+    public Figure? CurrentFigure => _currentFigure;
+
+    public IReadOnlyList<Explosive> SpawnedExplosives => _spawnedExplosives;
+
+    public IReadOnlyList<Explosive> ReadyExplosives => _readyExplosives;
+
+    public IReadOnlyList<SceneObject> SpawnLocations => _explosiveSpawnLocations;
+
+    public float TouchExplosionDelay => _touchExplosionDelay;
+
+    public float BuyCost => _buyCost;
+
+    public float WinPercentage => _winPercentage;
+
+    public bool IsDetonating => _detonating;
+
+    public bool IsWon => _winStarted;
+
+    public Button? BuyButton => _buyButton;
+
+    public Button? ExplodeButton => _explodeButton;
+
+    public SceneObject? WinPanel => _winPanel;
+
+    public LayerBits PixelLayer => _pixelLayer;
+
+    protected override void OnCreated()
+    {
+        int level = Engine.Prefs.GetInt(_currentLevelID, 0);
+        Figure? template = ChooseFigure(level);
+        if (template is null || _figureContent is null)
+        {
+            Engine.Log.Error("The level has no figure to play: the scene lists no figures.");
+        }
+        else
+        {
+            _currentFigure = Engine.Spawn(template, _figureContent.Transform.Position, Quaternion.Identity);
+        }
+        Engine.Publisher.NotifyLevelStarted(Engine.Prefs.GetInt(_currentLevelID, 0));
+        if (_currentFigure is not null && _currentFigure.SkyBoxMaterials.Count > 0)
+        {
+            SceneObject.Scene!.RenderSettings.Sky = Helpers.GetRandomElement(_currentFigure.SkyBoxMaterials);
+        }
+        if (_explodeButton is not null)
+        {
+            _explodeButton.Interactable = false;
+        }
+        if (_progressSlider is not null)
+        {
+            _progressSlider.FillAmount = 0f;
+        }
+    }
+
+    private Figure? ChooseFigure(int level)
+    {
+        if (level >= 0 && level < _tutorialFigures.Count)
+        {
+            return _tutorialFigures[level];
+        }
+        if (_availableFigures.Count == 0)
+        {
+            // Past the tutorial with nothing else to play: keep cycling the tutorial figures.
+            return _tutorialFigures.Count > 0 ? _tutorialFigures[Math.Abs(level) % _tutorialFigures.Count] : null;
+        }
+        string saved = Engine.Prefs.GetString(_currentMapID, string.Empty);
+        if (saved.Length == 0)
+        {
+            return Helpers.GetRandomElement(_availableFigures);
+        }
+        foreach (Figure figure in _availableFigures)
+        {
+            if (string.Equals(figure.FigureID, saved, StringComparison.Ordinal))
+            {
+                return figure;
+            }
+        }
+        // A saved id that no longer names a figure (content changed): play a random one rather than nothing.
+        Engine.Log.Warning($"The saved figure \"{saved}\" is not among the available figures; a random one is played.");
+        return Helpers.GetRandomElement(_availableFigures);
+    }
+
+    protected override void OnEnabled()
+    {
+        _clickDetector = SceneObject.GetComponent<ClickDetector>();
+        if (_clickDetector is null)
+        {
+            return;
+        }
+        _clickDetector.OnClickDetectedEvent.AddListener(OnClickDetected);
+        _clickDetector.SetClickDetectionActive(true);
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_clickDetector.IsAlive())
+        {
+            _clickDetector.OnClickDetectedEvent.RemoveListener(OnClickDetected);
+        }
+    }
+
+    protected override void OnFirstFrame()
+    {
+        UpdateBuyButtonStatus();
+        BuyExplosives(false);
+        BuyExplosives(false);
+        BuyExplosives(false);
+    }
+
+    protected override void OnFrame()
+    {
+        if (_touchExplosionDelay > 0f)
+        {
+            _touchExplosionDelay -= Engine.Clock.DeltaTime;
+        }
+    }
+
+    private void UpdateBuyButtonStatus()
+    {
+        if (_buyButton is not null && CurrencySystem.Current is { } money)
+        {
+            _buyButton.Interactable = _buyCost <= money.GetCurrentAmount();
+        }
+    }
+
+    /// <summary>Spawns one explosive on a free spawn point, paying for it when asked.</summary>
+    public void BuyExplosives(bool deductAmount)
+    {
+        int unarmed = 0;
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            if (!e.IsReady)
+            {
+                unarmed++;
+            }
+        }
+        if (unarmed == _explosiveSpawnLocations.Count || _explosivePrefab is null)
+        {
+            return;
+        }
+        if (deductAmount)
+        {
+            _buySound?.Play();
+            CurrencySystem.Current?.DeductAmount(_buyCost);
+            UpdateBuyButtonStatus();
+        }
+        Helpers.Shuffle(_explosiveSpawnLocations);
+        SceneObject? free = null;
+        foreach (SceneObject point in _explosiveSpawnLocations)
+        {
+            if (!IsTaken(point.Transform.Position))
+            {
+                free = point;
+                break;
+            }
+        }
+        if (free is null)
+        {
+            return;
+        }
+        Explosive explosive = Engine.Spawn(_explosivePrefab, free.Transform.Position, Quaternion.Identity);
+        explosive.OnDragStartedEvent.AddListener(OnExplosiveDragStart);
+        explosive.OnDragEndedEvent.AddListener(OnExplosiveDragEnded);
+        explosive.SetData(_availableExplosives[_buyID]);
+        explosive.EnableDrag(true);
+        _spawnedExplosives.Add(explosive);
+    }
+
+    private bool IsTaken(Vector3 point)
+    {
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            if (!e.IsReady && Vector3.DistanceSquared(e.StartingPosition, point) < 9.9999994e-11f)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void OnExplosiveDragStart(Draggable draggable)
+    {
+        if (_currentDraggedExplosive.IsAlive())
+        {
+            return;
+        }
+        _currentDraggedExplosive = draggable.SceneObject.GetComponent<Explosive>();
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            if (e != _currentDraggedExplosive)
+            {
+                e.EnableDrag(false);
+            }
+        }
+    }
+
+    private void OnExplosiveDragEnded(Draggable draggable)
+    {
+        _ = draggable;
+        Explosive? dragged = _currentDraggedExplosive;
+        if (dragged.IsAlive() && dragged.ExplosiveData is not null)
+        {
+            DropDragged(dragged);
+        }
+        _currentDraggedExplosive = null;
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            e.EnableDrag(true);
+        }
+    }
+
+    private void DropDragged(Explosive dragged)
+    {
+        Engine.Physics.OverlapSphere(dragged.Transform.Position, MergeQueryRadius, _explosiveLayer, _query);
+        _query.RemoveAll(c => c.SceneObject == dragged.SceneObject);
+        if (_query.Count == 0)
+        {
+            TryArm(dragged);
+            return;
+        }
+        var nearby = new List<Collider>(_query);
+        bool merged = false;
+        foreach (Collider collider in nearby)
+        {
+            Explosive? other = collider.SceneObject.GetComponent<Explosive>();
+            if (other is null || !_currentDraggedExplosive.IsAlive())
+            {
+                continue;
+            }
+            if (!string.Equals(other.ItemID, dragged.ItemID, StringComparison.Ordinal) || other == dragged || other.IsReady || dragged.IsReady)
+            {
+                continue;
+            }
+            ExplosiveData? next = NextLevel(dragged.ExplosiveData!.Level);
+            if (next is null)
+            {
+                continue;
+            }
+            _mergeSound?.Play();
+            other.Upgrade(next);
+            Discard(dragged);
+            _currentDraggedExplosive = null;
+            merged = true;
+        }
+        if (!merged)
+        {
+            SendHome(dragged);
+        }
+    }
+
+    private void TryArm(Explosive dragged)
+    {
+        Engine.Physics.OverlapSphere(dragged.Transform.Position + dragged.ExplosionOffset, dragged.ExplosiveData!.Radius, _pixelLayer, _query);
+        if (_query.Count == 0)
+        {
+            SendHome(dragged);
+            return;
+        }
+        _placeSound?.Play();
+        dragged.EnableDrag(false);
+        Engine.Tweens.Scale(dragged.Transform, 0.85f * dragged.Transform.LocalScale.X, 0.15f);
+        dragged.SetReady();
+        _readyExplosives.Add(dragged);
+        // While a detonation runs it will reach this one too; the button comes back when it ends.
+        if (_explodeButton is not null && !_detonating && !_winStarted)
+        {
+            _explodeButton.Interactable = true;
+        }
+    }
+
+    private static void SendHome(Explosive explosive)
+    {
+        explosive.ResetPosition(false, 0f);
+        explosive.EnableDrag(true);
+    }
+
+    /// <summary>Whether merging two explosives of this one's level would give a stronger one.</summary>
+    public bool HasLevelAbove(Explosive explosive) => explosive.ExplosiveData is { } data && NextLevel(data.Level) is not null;
+
+    private ExplosiveData? NextLevel(float level)
+    {
+        foreach (ExplosiveData data in _availableExplosives)
+        {
+            if (data.Level == level + 1f)
+            {
+                return data;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>Takes an explosive out of the level before destroying it.</summary>
+    private void Discard(Explosive explosive)
+    {
+        _spawnedExplosives.Remove(explosive);
+        explosive.OnDragStartedEvent.RemoveAllListeners();
+        explosive.OnDragEndedEvent.RemoveAllListeners();
+        Engine.Destroy(explosive.SceneObject);
+    }
+
+    private void OnClickDetected(Clickable clickable)
+    {
+        if (_touchExplosionDelay > 0f || _touchExplosionData is null)
+        {
+            return;
+        }
+        if (clickable is not FigurePixel tapped || !tapped.IsAlive() || tapped.IsActivated)
+        {
+            return;
+        }
+        Vector3 p = tapped.Transform.Position;
+        Engine.Physics.OverlapSphere(p, _touchExplosionData.Radius, _pixelLayer, _query);
+        if (_query.Count > 0)
+        {
+            bool freed = false;
+            Vector3 camera = Camera.Main?.Transform.Position ?? Vector3.Zero;
+            foreach (Collider collider in _query)
+            {
+                FigurePixel? pixel = collider.SceneObject.GetComponent<FigurePixel>();
+                if (pixel is null)
+                {
+                    continue;
+                }
+                if (!pixel.IsActivated)
+                {
+                    pixel.Activate();
+                    CurrencySystem.Current?.AddAmount(_touchExplosionData.Reward);
+                    UpdateBuyButtonStatus();
+                    freed = true;
+                }
+                pixel.Rigidbody?.AddImpulse((camera - pixel.Transform.Position) * _touchExplosionData.Force);
+            }
+            if (freed)
+            {
+                _tapSound?.Play();
+                _touchExplosionDelay = _touchExplosionData.Delay;
+                ShowPopup(new Vector3(p.X, p.Y, p.Z - 2f), _touchExplosionData.Reward);
+            }
+        }
+        UpdateProgress();
+        CheckWin();
+    }
+
+    /// <summary>Bound to the Explode button.</summary>
+    public void OnExplodeButtonClicked()
+    {
+        if (_detonating || _winStarted)
+        {
+            return;
+        }
+        StartRoutine(MassExplosionSequence());
+    }
+
+    private IEnumerator MassExplosionSequence()
+    {
+        _detonating = true;
+        if (_explodeButton is not null)
+        {
+            _explodeButton.Interactable = false;
+        }
+        yield return Wait.ForSeconds(SequenceStep);
+        // Walk by index: explosives armed while the sequence runs join it at the end of the list.
+        for (int i = 0; i < _readyExplosives.Count; i++)
+        {
+            yield return Wait.ForSeconds(SequenceStep);
+            Explode(_readyExplosives[i]);
+        }
+        _readyExplosives.Clear();
+        yield return Wait.ForSeconds(SequenceStep);
+        _detonating = false;
+        if (_explodeButton is not null && !_winStarted)
+        {
+            _explodeButton.Interactable = true;
+        }
+        CheckWin();
+    }
+
+    private void Explode(Explosive explosive)
+    {
+        // An explosive already gone from the level (destroyed, or detonated before) is skipped.
+        if (!explosive.IsAlive() || !_spawnedExplosives.Contains(explosive) || explosive.ExplosiveData is not { } data)
+        {
+            return;
+        }
+        Vector3 position = explosive.Transform.Position;
+        Vector3 centre = position + explosive.ExplosionOffset;
+        Engine.Physics.OverlapSphere(centre, data.Radius, _pixelLayer, _query);
+        int found = _query.Count;
+        if (data.Particles is not null)
+        {
+            Engine.Spawn(data.Particles, position, Quaternion.Identity);
+        }
+        data.Audio?.Play();
+        int freed = 0;
+        Vector3 blastCentre = position - new Vector3(0, 0, 5);
+        foreach (Collider collider in _query)
+        {
+            FigurePixel? pixel = collider.SceneObject.GetComponent<FigurePixel>();
+            if (pixel is null)
+            {
+                continue;
+            }
+            if (!pixel.IsActivated)
+            {
+                if (found > BigBlastColliders && Engine.Random.Unit() <= BigBlastDestroyChance)
+                {
+                    Engine.Destroy(pixel.SceneObject);
+                }
+                else
+                {
+                    pixel.Activate();
+                }
+                CurrencySystem.Current?.AddAmount(_pixelReward);
+                UpdateBuyButtonStatus();
+                freed++;
+            }
+            pixel.Rigidbody?.AddExplosionForce(data.Force, blastCentre, 50f, 5f);
+        }
+        ShowPopup(position, _pixelReward * freed);
+        UpdateProgress();
+        Discard(explosive);
+    }
+
+    private void ShowPopup(Vector3 position, float amount)
+    {
+        if (_popupPrefab is null)
+        {
+            return;
+        }
+        InfoPopupText popup = Engine.Spawn(_popupPrefab, position, Quaternion.Identity);
+        int shown = (int)MathF.Round(amount, MidpointRounding.ToEven);
+        popup.SetTitle("+" + shown.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void UpdateProgress()
+    {
+        if (_progressSlider is not null && _currentFigure is not null)
+        {
+            _progressSlider.FillAmount = _currentFigure.DestroyedPixelsPercentage * (1f / _winPercentage);
+        }
+    }
+
+    private void CheckWin()
+    {
+        if (_currentFigure is not null && !_winStarted && _currentFigure.DestroyedPixelsPercentage >= _winPercentage)
+        {
+            StartRoutine(WinSequence());
+        }
+    }
+
+    private IEnumerator WinSequence()
+    {
+        // One win per level: a second check (a tap during a detonation, then the detonation's end) must not advance twice.
+        _winStarted = true;
+        Engine.Publisher.NotifyLevelCompleted(Engine.Prefs.GetInt(_currentLevelID, 0));
+        if (_explodeButton is not null)
+        {
+            _explodeButton.Interactable = false;
+        }
+        UpdateFinishPanelTitles();
+        Helpers.Shuffle(_availableFigures);
+        string current = _currentFigure?.FigureID ?? string.Empty;
+        string? next = null;
+        foreach (Figure figure in _availableFigures)
+        {
+            if (!string.Equals(figure.FigureID, current, StringComparison.Ordinal))
+            {
+                next = figure.FigureID;
+                break;
+            }
+        }
+        // With no other figure to choose, the same one comes back rather than none.
+        Engine.Prefs.SetString(_currentMapID, next ?? current);
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            e.EnableDrag(false);
+        }
+        _hudPanel?.SetActive(false);
+        _currentFigure?.ActivateAllPixels();
+        yield return Wait.ForSeconds(1.5f);
+        _winSound?.Play();
+        yield return Wait.ForSeconds(1.2f);
+        _winPanel?.SetActive(true);
+        Engine.Prefs.SetInt(_currentLevelID, Engine.Prefs.GetInt(_currentLevelID, 0) + 1);
+        CurrencySystem.Current?.ResetAmount();
+    }
+
+    private void UpdateFinishPanelTitles()
+    {
+        foreach (TextLabel label in _finishPercentageTitles)
+        {
+            float share = _currentFigure?.DestroyedPixelsPercentage ?? 0f;
+            int percent = Math.Clamp((int)MathF.Floor(share * 100f), 0, 100);
+            label.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
+        }
+        float balance = CurrencySystem.Current?.GetCurrentAmount() ?? 0f;
+        foreach (TextLabel label in _moneyGainedTitles)
+        {
+            label.Text = ((int)MathF.Floor(balance - _buyCost)).ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Bound to the win panel's control: plays the next level.</summary>
+    public void RestartGame() => Engine.LoadScene(Engine.ActiveSceneName);
+}

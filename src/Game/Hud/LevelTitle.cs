@@ -1,0 +1,17 @@
+using System.Globalization;
+
+/// <summary>Shows the level the player is on, counting from 1.</summary>
+public sealed class LevelTitle : Component
+{
+    [Authored]
+    private TextLabel? _label;
+
+    protected override void OnCreated()
+    {
+        if (_label is not null)
+        {
+            int level = Engine.Prefs.GetInt("CurrentLevel", 0) + 1;
+            _label.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using System.Globalization;
+
+/// <summary>Shows the price of one explosive on the buy button.</summary>
+public sealed class PriceTitle : Component
+{
+    [Authored]
+    private TextLabel? _label;
+
+    [Authored]
+    private GameManager? _gameManager;
+
+    protected override void OnFirstFrame()
+    {
+        if (_label is not null && _gameManager.IsAlive())
+        {
+            _label.Text = MathF.Ceiling(_gameManager.BuyCost).ToString("0", CultureInfo.InvariantCulture);
+        }
+    }
+}
