@@ -77,6 +77,13 @@ public sealed class GameManager : Component
 
     public LayerBits PixelLayer => _pixelLayer;
 
+    /// <summary>For tests and benchmarks: play these figures instead of the scene's (on a template, before it is spawned).</summary>
+    internal void ReplaceFigures(IEnumerable<Figure> tutorial, IEnumerable<Figure> available)
+    {
+        _tutorialFigures = [.. tutorial];
+        _availableFigures = [.. available];
+    }
+
     protected override void OnCreated()
     {
         int level = Engine.Prefs.GetInt(_currentLevelID, 0);
