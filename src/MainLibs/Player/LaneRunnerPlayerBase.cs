@@ -9,8 +9,11 @@ namespace MainLibs.Player;
 /// </summary>
 public class LaneRunnerPlayerBase : HumanoidPlayerBase
 {
+    [Authored]
     internal List<PlayerPosition> _playerPositionsList = [];
+    [Authored]
     internal PlayerInput? _touchInput;
+    [Authored]
     internal float _laneChangeSpeed;
     private PlayerPosition? _currentPlayerPosition;
 

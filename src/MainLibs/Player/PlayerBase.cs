@@ -12,8 +12,11 @@ public class PlayerBase : Component
     public const string WinTrigger = "SetWin";
     public const string FailTrigger = "SetFail";
 
+    [Authored]
     internal PlayerInput? _playerInput;
+    [Authored]
     internal bool _usesAnimator;
+    [Authored]
     internal Animator? _animator;
 
     /// <summary>While true the character ignores input and does not move.</summary>

@@ -6,14 +6,23 @@ namespace MainLibs.Player;
 /// </summary>
 public class RunnerPlayerBase : PlayerBase
 {
+    [Authored]
     internal bool _restrictMovementOnHorizontal;
+    [Authored]
     internal LayerBits _restrictionLayer;
+    [Authored]
     internal HandlingType _handlingType = HandlingType.ExactTouchPosition;
+    [Authored]
     internal FloatCurve _dynamicSensitivity = FloatCurve.Constant(1f);
+    [Authored]
     internal float _restictDistance;
+    [Authored]
     internal float _moveSpeed;
+    [Authored]
     internal float _directionChangeSpeed;
+    [Authored]
     internal float _minMovementX;
+    [Authored]
     internal float _maxMovementX;
     private Vec3 _targetPosition;
 

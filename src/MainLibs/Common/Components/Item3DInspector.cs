@@ -8,8 +8,11 @@ public class Item3DInspector : Component, IDragHandler
 {
     private const float Degrees = 180f / MathF.PI;
 
+    [Authored]
     internal bool _startEnabled;
+    [Authored]
     internal SceneObject? _inspectedItem;
+    [Authored]
     internal float _inspectionSpeed = 50f;
 
     public bool InspectEnabled { get; private set; }

@@ -4,6 +4,7 @@ namespace MainLibs.Common.Components;
 public class ObjectDestroyer : Component
 {
     public readonly Signal<SceneObject> OnObjectDestroyedEvent = new();
+    [Authored]
     internal LayerBits _destroyLayer;
 
     protected override void OnCollisionEntered(Collision collision)

@@ -3,6 +3,7 @@ namespace MainLibs.Common.Components;
 /// <summary>Keeps exactly one object of its group active, chosen at random when created.</summary>
 public class ObjectRandomizer : Component
 {
+    [Authored]
     internal List<SceneObject> _objectsToRandomize = [];
 
     protected override void OnCreated()

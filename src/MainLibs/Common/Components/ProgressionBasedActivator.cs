@@ -8,9 +8,13 @@ namespace MainLibs.Common.Components;
 /// </summary>
 public class ProgressionBasedActivator : Component
 {
+    [Authored]
     internal ProgressionActivateType _activationType;
+    [Authored]
     internal List<ProgressionRange> _availableRangesList = [];
+    [Authored]
     internal List<SceneObject> _objectsToActivateList = [];
+    [Authored]
     internal LevelProgression? _levelProgression;
 
     protected override void OnCreated()

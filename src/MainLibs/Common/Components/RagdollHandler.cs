@@ -9,8 +9,11 @@ namespace MainLibs.Common.Components;
 /// </summary>
 public class RagdollHandler : Component
 {
+    [Authored]
     internal CapsuleCollider? _mainCollider;
+    [Authored]
     internal Rigidbody? _mainRigidbody;
+    [Authored]
     internal Animator? _animator;
     private List<Collider> _ragdollCollidersList = [];
     private List<Rigidbody> _ragdollRigidbodiesList = [];

@@ -3,7 +3,9 @@ namespace MainLibs.Common.Components;
 /// <summary>Destroys its list of objects once, when an object with the chosen tag enters its trigger volume.</summary>
 public class SceneCleanup : Component
 {
+    [Authored]
     internal List<SceneObject> _objectsToDestroyList = [];
+    [Authored]
     internal string _tagToCheck = string.Empty;
 
     protected override void OnTriggerEntered(Collider other)

@@ -10,14 +10,23 @@ public class PositionChanger : Component
     private const float SameSquaredDistance = 0.00001f * 0.00001f;
 
     public readonly Signal OnPositionReached = new();
+    [Authored]
     internal bool _startActivated = true;
+    [Authored]
     internal bool _startInRandomPositionInRange;
+    [Authored]
     internal bool _isLooping;
+    [Authored]
     internal bool _resetOnFinish;
+    [Authored]
     internal bool _lookAtY;
+    [Authored]
     internal Transform? _startingLocation;
+    [Authored]
     internal Transform? _endLocation;
+    [Authored]
     internal MinMaxFloat? _moveSpeedRange;
+    [Authored]
     internal MinMaxFloat? _restDurationRange;
     private Transform? _target;
     private bool _isActive;

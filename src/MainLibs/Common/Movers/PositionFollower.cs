@@ -6,11 +6,17 @@ namespace MainLibs.Common.Movers;
 /// </summary>
 public class PositionFollower : Component
 {
+    [Authored]
     internal bool _useLocalSpace;
+    [Authored]
     internal Transform? _target;
+    [Authored]
     internal Vec3 _offset;
+    [Authored]
     internal float _followSpeed;
+    [Authored]
     internal bool _useDefaultPosition;
+    [Authored]
     internal Vec3 _defaultPosition;
 
     protected override void OnFrame()

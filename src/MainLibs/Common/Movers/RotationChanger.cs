@@ -10,10 +10,15 @@ public class RotationChanger : Component
     private const float RadiansToDegrees = 57.29578f;
 
     public readonly Signal OnPositionReached = new();
+    [Authored]
     internal bool _isLooping;
+    [Authored]
     internal Transform? _startingLocation;
+    [Authored]
     internal Transform? _endLocation;
+    [Authored]
     internal MinMaxFloat? _rotationSpeedRange;
+    [Authored]
     internal MinMaxFloat? _restDurationRange;
     private Quat _targetRotation = Quat.Identity;
     private float _currentRotationSpeed;

@@ -3,9 +3,13 @@ namespace MainLibs.Player.Gates;
 /// <summary>A gate with a title that looks like a bonus or a penalty.</summary>
 public class Gate : Component
 {
+    [Authored]
     internal MeshRenderer? _gateVisual;
+    [Authored]
     internal TextLabel? _title;
+    [Authored]
     internal Material? _penaltyMaterial;
+    [Authored]
     internal Material? _bonusMaterial;
 
     public void SetGateData(string title, bool isBonus)

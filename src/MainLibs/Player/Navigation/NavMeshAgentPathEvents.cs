@@ -8,6 +8,7 @@ namespace MainLibs.Player.Navigation;
 /// </summary>
 public class NavMeshAgentPathEvents : Component
 {
+    [Authored]
     internal NavMeshAgent? _navAgent;
     public readonly Signal PathReachedEvent = new();
     public readonly Signal PathSetEvent = new();

@@ -11,11 +11,17 @@ public class StackCreator : Component
 
     public Transform? StackStartLocation;
     public Transform? Content;
+    [Authored]
     internal SceneObject? _stackablePrefab;
+    [Authored]
     internal StackType _currentType;
+    [Authored]
     internal int _maxHorizontalCount = 1;
+    [Authored]
     internal Vec3 _horizontalOffset;
+    [Authored]
     internal int _maxVerticalCount;
+    [Authored]
     internal Vec3 _verticalOffset;
     private readonly List<SceneObject> _createdStackables = [];
 

@@ -7,10 +7,15 @@ namespace MainLibs.Player.Stacks;
 /// </summary>
 public class StackableBase : Component
 {
+    [Authored]
     internal Transform? _model;
+    [Authored]
     internal float _moveDuration;
+    [Authored]
     internal float _forwardMoveSpeed;
+    [Authored]
     internal float _horizontalMoveSpeed;
+    [Authored]
     internal Vec3 _followOffset;
     private Transform? _currentTarget;
 

@@ -3,6 +3,7 @@ namespace MainLibs.Player.Statuses;
 /// <summary>Gives its status to every carrier inside its trigger volume, and takes it back when the carrier leaves.</summary>
 public class TriggerStatusGiver : Component
 {
+    [Authored]
     internal StatusBase? _status;
 
     protected override void OnTriggerEntered(Collider other)

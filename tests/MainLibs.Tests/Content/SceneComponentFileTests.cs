@@ -1,0 +1,55 @@
+using MainLibs.Common.Movers;
+using MainLibs.Input;
+using MainLibs.Player;
+using MainLibs.Tests.Support;
+
+namespace MainLibs.Tests.Content;
+
+public sealed class SceneComponentFileTests
+{
+    private const string Scene = """
+        {"objects": [
+          {"name": "Input", "components": [{"type": "PlayerInput"}]},
+          {"name": "Track", "children": [
+            {"name": "Left", "position": [-2, 0, 0]},
+            {"name": "Center"},
+            {"name": "Right", "position": [2, 0, 0]},
+            {"name": "Runner", "position": [0, 0, -1], "components": [{"type": "LaneRunnerPlayerBase", "fields": {
+              "_touchInput": {"ref": "Input"},
+              "_laneChangeSpeed": 5,
+              "_playerPositionsList": [
+                {"Type": "Left", "Location": {"ref": "Track/Left"}},
+                {"Type": "Center", "Location": {"ref": "Track/Center"}},
+                {"Type": "Right", "Location": {"ref": "Track/Right"}}]}}]}]},
+          {"name": "Mover", "components": [{"type": "PositionChanger", "fields": {
+            "_isLooping": true,
+            "_startingLocation": {"ref": "Track/Left"},
+            "_endLocation": {"ref": "Track/Right"},
+            "_moveSpeedRange": {"Min": 4, "Max": 4},
+            "_restDurationRange": {"Min": 0, "Max": 0}}}]},
+          {"name": "Steer", "components": [{"type": "RunnerPlayerBase", "fields": {
+            "_handlingType": "DynamicTouchPosition",
+            "_dynamicSensitivity": {"keys": [{"Time": 0, "Value": 1}, {"Time": 1, "Value": 3, "Interpolation": "Linear"}]}}}]}
+        ]}
+        """;
+
+    [Fact]
+    public void Player_and_mover_values_written_in_a_scene_file_reach_the_loaded_components()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("lanes.scene.json", Scene);
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        folder.Library().RegisterScenes(host.Engine);
+        host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("lanes.scene.json"));
+
+        LaneRunnerPlayerBase lanes = host.Find<LaneRunnerPlayerBase>();
+        Assert.Equal([PlayerPositionType.Left, PlayerPositionType.Center, PlayerPositionType.Right], lanes._playerPositionsList.Select(p => p.Type));
+        Assert.Same(host.Find("Right").Transform, lanes._playerPositionsList[2].Location);
+        host.Find<PlayerInput>().SwipeEvent.Raise(SwipeType.Right);
+        host.Frames(20);
+        Assert.Equal(new Vec3(2, 0, 0), lanes.Transform.LocalPosition);
+
+        Assert.Equal(4f, host.Find<PositionChanger>()._moveSpeedRange!.Min);
+        Assert.Equal(2f, host.Find<RunnerPlayerBase>()._dynamicSensitivity.Evaluate(0.5f), 4);
+    }
+}
