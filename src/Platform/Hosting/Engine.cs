@@ -191,10 +191,11 @@ public sealed class Engine : IDisposable
         Scene? old = ActiveScene;
         if (old is not null)
         {
+            // Emptying the world first spares the unload removing its bodies one by one.
+            Physics.Reset();
             old.Unload();
             Routines.Clear();
             Tweens.Clear();
-            Physics.Reset();
         }
         var scene = new Scene(this, name);
         ActiveScene = scene;
@@ -247,9 +248,9 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         FlushPrefs();
+        Physics.Dispose();
         ActiveScene?.Unload();
         ActiveScene = null;
-        Physics.Dispose();
         if (t_current == this)
         {
             t_current = null;
