@@ -199,10 +199,11 @@ public sealed class Engine : IDisposable
         Scene? old = ActiveScene;
         if (old is not null)
         {
+            // Emptying the world first spares the unload removing its bodies one by one.
+            Physics.Reset();
             old.Unload();
             Routines.Clear();
             Tweens.Clear();
-            Physics.Reset();
         }
         var scene = new Scene(this, name);
         ActiveScene = scene;

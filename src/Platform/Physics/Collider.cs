@@ -57,6 +57,7 @@ public abstract class Collider : Component
 
     [NotCloned] internal Collision? CollisionReport;
 
+    internal int Slot = -1;
     internal int StaticSlot = -1;
     internal int SyncedVersion;
     internal Vector3 BuiltScale;

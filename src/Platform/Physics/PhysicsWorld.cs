@@ -24,7 +24,10 @@ public sealed class PhysicsWorld : IDisposable
     private World _world;
     private TriggerFilter _triggerFilter;
     private readonly List<Rigidbody> _bodies = [];
+    private readonly List<Rigidbody> _dynamic = [];
+    private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _statics = [];
+    private readonly List<Transform> _moved = [];
     private readonly HashSet<Rigidbody> _dirtyBodies = [];
     private readonly HashSet<Collider> _dirtyColliders = [];
     private readonly HashSet<Rigidbody> _massDirty = [];
@@ -49,6 +52,7 @@ public sealed class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0, -9.81f, 0);
     private bool _deterministic;
     private bool _stepping;
+    private bool _disposed;
 
     public PhysicsWorld()
     {
@@ -123,11 +127,13 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(Rigidbody rb)
     {
-        if (rb.World == this)
+        if (rb.World == this || _disposed)
         {
             return;
         }
         rb.World = this;
+        rb.ForceQueued = false;
+        rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
         _dirtyBodies.Add(rb);
@@ -155,6 +161,9 @@ public sealed class PhysicsWorld : IDisposable
                     _dirtyColliders.Add(c);
                 }
             }
+            RemoveAt(_dynamic, rb.DynamicSlot, static (r, i) => r.DynamicSlot = i);
+            rb.DynamicSlot = -1;
+            rb.Transform.PhysicsLinks--;
             _world.Remove(body);
             rb.Body = null;
         }
@@ -164,11 +173,13 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void Register(Collider c)
     {
-        if (c.World == this)
+        if (c.World == this || _disposed)
         {
             return;
         }
         c.World = this;
+        c.Slot = _colliders.Count;
+        _colliders.Add(c);
         _dirtyColliders.Add(c);
     }
 
@@ -180,6 +191,8 @@ public sealed class PhysicsWorld : IDisposable
         }
         TearDown(c);
         _dirtyColliders.Remove(c);
+        RemoveAt(_colliders, c.Slot, static (x, i) => x.Slot = i);
+        c.Slot = -1;
         c.World = null;
     }
 
@@ -208,8 +221,14 @@ public sealed class PhysicsWorld : IDisposable
         }
         bool dynamic = !rb.IsKinematic;
         body.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
-        if (dynamic)
+        if (!dynamic)
         {
+            RemoveAt(_dynamic, rb.DynamicSlot, static (r, i) => r.DynamicSlot = i);
+            rb.DynamicSlot = -1;
+        }
+        else
+        {
+            AddDynamic(rb);
             // The tree finds the pairs with held neighbours again on its own once the body is dynamic.
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;
@@ -219,6 +238,18 @@ public sealed class PhysicsWorld : IDisposable
             body.SetActivationState(true);
         }
     }
+
+    private void AddDynamic(Rigidbody rb)
+    {
+        if (rb.DynamicSlot < 0)
+        {
+            rb.DynamicSlot = _dynamic.Count;
+            _dynamic.Add(rb);
+        }
+    }
+
+    /// <summary>A transform that bodies follow has moved (by code, or by a parent moving).</summary>
+    internal void NoteMoved(Transform t) => _moved.Add(t);
 
     internal void QueueForce(Rigidbody rb)
     {
@@ -319,6 +350,11 @@ public sealed class PhysicsWorld : IDisposable
             }
         }
         rb.Body = body;
+        rb.Transform.PhysicsLinks++;
+        if (!rb.IsKinematic)
+        {
+            AddDynamic(rb);
+        }
         rb.SyncedVersion = rb.Transform.Version;
         rb.BuiltScale = rb.Transform.LossyScale;
         _massDirty.Add(rb);
@@ -330,6 +366,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             RemoveAt(_statics, c.StaticSlot, static (s, i) => s.StaticSlot = i);
             c.StaticSlot = -1;
+            c.Transform.PhysicsLinks--;
             _world.Remove(own);
             c.OwnBody = null;
         }
@@ -390,6 +427,7 @@ public sealed class PhysicsWorld : IDisposable
         body.BeginCollide += _onBeginCollide;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.OwnBody = body;
+        t.PhysicsLinks++;
         c.SyncedVersion = t.Version;
         c.StaticSlot = _statics.Count;
         _statics.Add(c);
@@ -460,47 +498,50 @@ public sealed class PhysicsWorld : IDisposable
 
     private void PushMovedTransforms()
     {
+        if (_moved.Count == 0)
+        {
+            return;
+        }
         bool rescaled = false;
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _moved.Count; i++)
         {
-            Rigidbody rb = _bodies[i];
-            Transform t = rb.Transform;
-            if (t.Version == rb.SyncedVersion || rb.Body is not { } body)
+            Transform t = _moved[i];
+            t.PhysicsMoveQueued = false;
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int k = 0; k < components.Count; k++)
             {
-                continue;
-            }
-            rb.SyncedVersion = t.Version;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
-            if (!rb.IsKinematic)
-            {
-                body.SetActivationState(true);
-            }
-            if (t.LossyScale != rb.BuiltScale)
-            {
-                rb.BuiltScale = t.LossyScale;
-                MarkCollidersBelow(rb.SceneObject);
-                rescaled = true;
+                switch (components[k])
+                {
+                    case Rigidbody rb when rb.Body is { } body && rb.World == this && t.Version != rb.SyncedVersion:
+                        rb.SyncedVersion = t.Version;
+                        body.Position = t.Position;
+                        body.Orientation = t.Rotation;
+                        if (!rb.IsKinematic)
+                        {
+                            body.SetActivationState(true);
+                        }
+                        if (t.LossyScale != rb.BuiltScale)
+                        {
+                            rb.BuiltScale = t.LossyScale;
+                            MarkCollidersBelow(rb.SceneObject);
+                            rescaled = true;
+                        }
+                        break;
+                    case Collider { OwnBody: { } own } c when c.World == this && t.Version != c.SyncedVersion:
+                        c.SyncedVersion = t.Version;
+                        if (t.LossyScale != c.BuiltScale)
+                        {
+                            _dirtyColliders.Add(c);
+                            rescaled = true;
+                            break;
+                        }
+                        own.Position = t.Position;
+                        own.Orientation = t.Rotation;
+                        break;
+                }
             }
         }
-        for (int i = 0; i < _statics.Count; i++)
-        {
-            Collider c = _statics[i];
-            Transform t = c.Transform;
-            if (t.Version == c.SyncedVersion)
-            {
-                continue;
-            }
-            c.SyncedVersion = t.Version;
-            if (t.LossyScale != c.BuiltScale)
-            {
-                _dirtyColliders.Add(c);
-                rescaled = true;
-                continue;
-            }
-            c.OwnBody!.Position = t.Position;
-            c.OwnBody.Orientation = t.Rotation;
-        }
+        _moved.Clear();
         if (rescaled)
         {
             Flush();
@@ -537,10 +578,10 @@ public sealed class PhysicsWorld : IDisposable
 
     private void WriteBackPoses()
     {
-        for (int i = 0; i < _bodies.Count; i++)
+        for (int i = 0; i < _dynamic.Count; i++)
         {
-            Rigidbody rb = _bodies[i];
-            if (rb.IsKinematic || rb.Body is not { IsActive: true } body)
+            Rigidbody rb = _dynamic[i];
+            if (rb.Body is not { IsActive: true } body)
             {
                 continue;
             }
@@ -631,15 +672,17 @@ public sealed class PhysicsWorld : IDisposable
                 ContactKind.TriggerExit => _callTriggerExited,
                 _ => _callCollisionEntered,
             };
-            Deliver(e.A, e.B, call);
-            Deliver(e.B, e.A, call);
+            // An exit still reaches the one left behind when the other was destroyed.
+            bool needBoth = e.Kind != ContactKind.TriggerExit;
+            Deliver(e.A, e.B, call, needBoth);
+            Deliver(e.B, e.A, call, needBoth);
         }
         _events.Clear();
     }
 
-    private void Deliver(Collider self, Collider other, Action<Component> call)
+    private void Deliver(Collider self, Collider other, Action<Component> call, bool needBoth)
     {
-        if (self.IsDestroyed || other.IsDestroyed)
+        if (self.IsDestroyed || (needBoth && other.IsDestroyed))
         {
             return;
         }
@@ -802,28 +845,48 @@ public sealed class PhysicsWorld : IDisposable
 
     // ---- lifetime -----------------------------------------------------------------------
 
-    /// <summary>Forgets every body: the scene that owned them is gone.</summary>
+    /// <summary>Forgets every body: the scene that owned them is going. Its components find themselves unregistered.</summary>
     internal void Reset()
+    {
+        DetachAll();
+        _world.Dispose();
+        (_world, _triggerFilter) = CreateWorld();
+    }
+
+    private void DetachAll()
     {
         foreach (Rigidbody rb in _bodies)
         {
+            if (rb.Body is not null)
+            {
+                rb.Transform.PhysicsLinks--;
+            }
             rb.Body = null;
             rb.World = null;
-            rb.Slot = -1;
+            rb.Slot = rb.DynamicSlot = -1;
+            rb.ForceQueued = false;
         }
-        foreach (Collider c in _statics)
+        foreach (Collider c in _colliders)
         {
+            if (c.OwnBody is not null)
+            {
+                c.Transform.PhysicsLinks--;
+            }
             c.OwnBody = null;
             c.Shape = null;
+            c.Owner = null;
             c.World = null;
-            c.StaticSlot = -1;
+            c.Slot = c.StaticSlot = -1;
         }
-        foreach (Collider c in _dirtyColliders)
+        foreach (Transform t in _moved)
         {
-            c.World = null;
+            t.PhysicsMoveQueued = false;
         }
         _bodies.Clear();
+        _dynamic.Clear();
+        _colliders.Clear();
         _statics.Clear();
+        _moved.Clear();
         _dirtyBodies.Clear();
         _dirtyColliders.Clear();
         _massDirty.Clear();
@@ -832,9 +895,16 @@ public sealed class PhysicsWorld : IDisposable
         _inside.Clear();
         _wasInside.Clear();
         _triggerFilter.Touching.Clear();
-        _world.Dispose();
-        (_world, _triggerFilter) = CreateWorld();
     }
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        DetachAll();
+        _disposed = true;
+        _world.Dispose();
+    }
 }

@@ -20,6 +20,7 @@ public sealed class Rigidbody : Component
     [NotCloned] internal RigidBody? Body;
 
     internal int Slot = -1;
+    internal int DynamicSlot = -1;
     internal int SyncedVersion;
     internal Vector3 BuiltScale;
     internal Vector3 PendingForce;

@@ -225,9 +225,20 @@ public sealed class Transform
         _parent = null;
     }
 
+    /// <summary>How many physics bodies follow this transform; while above 0 a move is reported to the physics world.</summary>
+    internal int PhysicsLinks;
+
+    /// <summary>Set while the physics world has this transform on its list of moved ones.</summary>
+    internal bool PhysicsMoveQueued;
+
     private void MarkDirty()
     {
         Version++;
+        if (PhysicsLinks > 0 && !PhysicsMoveQueued && SceneObject.Engine is { } engine)
+        {
+            PhysicsMoveQueued = true;
+            engine.Physics.NoteMoved(this);
+        }
         if (_worldDirty && _children.Count == 0)
         {
             return;

@@ -56,4 +56,38 @@ public sealed class ContactTests
         Assert.Equal(["hit Crate"], floor.Moments);
         Assert.Equal(["hit Ground"], box.Moments);
     }
+
+    [Fact]
+    public void A_body_destroyed_inside_a_trigger_is_reported_as_gone()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider volume = scene.Box("Zone", Vector3.Zero, size: 4f);
+        volume.IsTrigger = true;
+        var zone = volume.SceneObject.AddComponent<ContactRecorder>();
+        Rigidbody crate = scene.Body("Crate", Vector3.Zero, size: 0.5f);
+        crate.UseGravity = false;
+        scene.Steps(3);
+        scene.Host.Engine.Destroy(crate.SceneObject);
+        scene.Steps(3);
+        Assert.Equal(["enter Crate", "exit Crate"], zone.Moments);
+    }
+
+    [Fact]
+    public void A_body_built_from_child_colliders_rests_on_them()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(20, 1, 20);
+        SceneObject parent = scene.Object("Cart", new Vector3(0, 2, 0));
+        var rb = parent.AddComponent<Rigidbody>();
+        SceneObject foot = scene.Host.Engine.Scene.CreateObject("Foot", parent.Transform);
+        foot.Transform.LocalPosition = new Vector3(0, -1, 0);
+        foot.AddComponent<BoxCollider>().Size = new Vector3(1, 0.5f, 1);
+
+        scene.Steps(150);
+
+        // The foot's bottom rests on the ground, so the body's origin hangs 1.25 above it.
+        Assert.InRange(rb.Transform.Position.Y, 1.2f, 1.27f);
+        Assert.Equal(rb.Transform.Position.Y - 1, foot.Transform.Position.Y, 3);
+    }
 }
