@@ -113,7 +113,7 @@ public sealed class WindowHost : IDisposable
             SaveFinalPicture(engine);
             return false;
         }
-        bool f12 = HandleHotKeys();
+        bool f12 = HandleHotKeys(engine);
         HandleFocus();
         FeedText(engine);
         int width = RL.GetRenderWidth();
@@ -149,7 +149,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Acts on the hot keys; true when F12 was pressed this frame.</summary>
-    private bool HandleHotKeys()
+    private bool HandleHotKeys(Engine engine)
     {
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
@@ -157,7 +157,8 @@ public sealed class WindowHost : IDisposable
             ToggleFullscreen();
             SettingsChanged?.Invoke();
         }
-        if (RL.IsKeyPressed(KeyboardKey.M))
+        // While a text field has the focus, M is a letter, not the mute key.
+        if (RL.IsKeyPressed(KeyboardKey.M) && engine.Interface.FocusedField is null)
         {
             Audio.Muted = !Audio.Muted;
             _log.Info(Audio.Muted ? "Sound muted." : "Sound on.");
