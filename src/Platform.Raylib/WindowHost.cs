@@ -62,10 +62,17 @@ public sealed class WindowHost : IDisposable
     public static WindowHost Open(WindowOptions options, Logger log)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OperatingSystem.IsLinux())
         {
-            throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
+            }
+            if (X11Display.WhyNot(display) is { } reason)
+            {
+                throw new DisplayUnavailableException($"No window can be opened: {reason}; run under a desktop or xvfb-run, or use --headless.");
+            }
         }
         NativeLog.Install(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);

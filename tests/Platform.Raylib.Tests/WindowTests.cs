@@ -120,22 +120,21 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Without_a_display_opening_a_window_is_one_clear_catchable_error()
+    [LinuxTheory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void Without_a_display_opening_a_window_is_one_clear_catchable_error(string? unusable)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", unusable);
             DisplayUnavailableException e = Assert.Throws<DisplayUnavailableException>(() => WindowHost.Open(new WindowOptions(), new Logger(_log)));
             Assert.DoesNotContain('\n', e.Message);
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         }
     }
 
