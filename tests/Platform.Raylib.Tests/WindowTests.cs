@@ -79,10 +79,18 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_screenshot_request_saves_one_timestamped_picture_into_the_data_folder()
+    public void A_screenshot_request_saves_one_picture_into_the_data_folder_and_haptics_shake_the_camera()
     {
         WindowHost? window = null;
-        Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true }, (engine, host) =>
+        int frames = 0;
+        Action<Engine> onFrame = engine =>
+        {
+            if (++frames == 3)
+            {
+                engine.Haptics.Play(HapticPattern.HeavyImpact);
+            }
+        };
+        Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true, OnFrame = onFrame }, (engine, host) =>
         {
             window = host;
             AddCamera(engine);
@@ -95,6 +103,9 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"^screenshot-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(file));
         Assert.Equal(file, window!.LastScreenshot);
         Assert.True(Dominant(new Picture(file)[Width / 2, Height / 2], 0));
+        // A haptic pattern shakes the window's camera; the per-frame callback ran once a frame.
+        Assert.Equal(4, frames);
+        Assert.True(window.Renderer.Shake.IsShaking);
         // The native library's own log lines reach ours.
         Assert.Contains(_log.Entries, e => e.Message.StartsWith("raylib: ", StringComparison.Ordinal));
     }
