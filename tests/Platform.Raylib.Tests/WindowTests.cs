@@ -93,6 +93,9 @@ public sealed class WindowTests : IDisposable
         Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true, OnFrame = onFrame }, (engine, host) =>
         {
             window = host;
+            // Window positions (top-left origin) become ours (bottom-left origin) in render pixels.
+            Assert.Equal(new Vector2(0, Height), RaylibInputDevice.ToOurs(Vector2.Zero));
+            Assert.Equal(new Vector2(100, Height - 300), RaylibInputDevice.ToOurs(new Vector2(100, 300)));
             AddCamera(engine);
             Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
             host.RequestScreenshot();
