@@ -210,6 +210,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void Draw3D(in CameraView view, SceneRenderSettings settings)
     {
         Rlgl.DrawRenderBatchActive();
+        // The 2D pass may carry the display's scale in its model-view matrix; it is put back afterwards.
+        Matrix4x4 screenModelView = Rlgl.GetMatrixModelview();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -280,7 +282,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(screenModelView);
         Rlgl.DisableDepthTest();
     }
 

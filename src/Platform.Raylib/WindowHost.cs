@@ -62,10 +62,17 @@ public sealed class WindowHost : IDisposable
     public static WindowHost Open(WindowOptions options, Logger log)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        if (OperatingSystem.IsLinux())
         {
-            throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
+            string? display = Environment.GetEnvironmentVariable("DISPLAY");
+            if (string.IsNullOrEmpty(display))
+            {
+                throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
+            }
+            if (X11Display.WhyNot(display) is { } reason)
+            {
+                throw new DisplayUnavailableException($"No window can be opened: {reason}; run under a desktop or xvfb-run, or use --headless.");
+            }
         }
         NativeLog.Install(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
@@ -113,7 +120,7 @@ public sealed class WindowHost : IDisposable
             SaveFinalPicture(engine);
             return false;
         }
-        bool f12 = HandleHotKeys();
+        bool f12 = HandleHotKeys(engine);
         HandleFocus();
         FeedText(engine);
         int width = RL.GetRenderWidth();
@@ -149,7 +156,7 @@ public sealed class WindowHost : IDisposable
     }
 
     /// <summary>Acts on the hot keys; true when F12 was pressed this frame.</summary>
-    private bool HandleHotKeys()
+    private bool HandleHotKeys(Engine engine)
     {
         bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
         if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
@@ -157,7 +164,8 @@ public sealed class WindowHost : IDisposable
             ToggleFullscreen();
             SettingsChanged?.Invoke();
         }
-        if (RL.IsKeyPressed(KeyboardKey.M))
+        // While a text field has the focus, M is a letter, not the mute key.
+        if (RL.IsKeyPressed(KeyboardKey.M) && engine.Interface.FocusedField is null)
         {
             Audio.Muted = !Audio.Muted;
             _log.Info(Audio.Muted ? "Sound muted." : "Sound on.");

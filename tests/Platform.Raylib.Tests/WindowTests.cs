@@ -79,12 +79,23 @@ public sealed class WindowTests : IDisposable
     }
 
     [WindowFact]
-    public void A_screenshot_request_saves_one_timestamped_picture_into_the_data_folder()
+    public void A_screenshot_request_saves_one_picture_into_the_data_folder_and_haptics_shake_the_camera()
     {
         WindowHost? window = null;
-        Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true }, (engine, host) =>
+        int frames = 0;
+        Action<Engine> onFrame = engine =>
+        {
+            if (++frames == 3)
+            {
+                engine.Haptics.Play(HapticPattern.HeavyImpact);
+            }
+        };
+        Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true, OnFrame = onFrame }, (engine, host) =>
         {
             window = host;
+            // Window positions (top-left origin) become ours (bottom-left origin) in render pixels.
+            Assert.Equal(new Vector2(0, Height), RaylibInputDevice.ToOurs(Vector2.Zero));
+            Assert.Equal(new Vector2(100, Height - 300), RaylibInputDevice.ToOurs(new Vector2(100, 300)));
             AddCamera(engine);
             Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
             host.RequestScreenshot();
@@ -95,6 +106,9 @@ public sealed class WindowTests : IDisposable
         Assert.Matches(@"^screenshot-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(file));
         Assert.Equal(file, window!.LastScreenshot);
         Assert.True(Dominant(new Picture(file)[Width / 2, Height / 2], 0));
+        // A haptic pattern shakes the window's camera; the per-frame callback ran once a frame.
+        Assert.Equal(4, frames);
+        Assert.True(window.Renderer.Shake.IsShaking);
         // The native library's own log lines reach ours.
         Assert.Contains(_log.Entries, e => e.Message.StartsWith("raylib: ", StringComparison.Ordinal));
     }
@@ -120,22 +134,21 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Without_a_display_opening_a_window_is_one_clear_catchable_error()
+    [LinuxTheory]
+    [InlineData(null)]
+    [InlineData(":4711")]
+    public void Without_a_display_opening_a_window_is_one_clear_catchable_error(string? unusable)
     {
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
-        string? wayland = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
         try
         {
-            Environment.SetEnvironmentVariable("DISPLAY", null);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", null);
+            Environment.SetEnvironmentVariable("DISPLAY", unusable);
             DisplayUnavailableException e = Assert.Throws<DisplayUnavailableException>(() => WindowHost.Open(new WindowOptions(), new Logger(_log)));
             Assert.DoesNotContain('\n', e.Message);
         }
         finally
         {
             Environment.SetEnvironmentVariable("DISPLAY", display);
-            Environment.SetEnvironmentVariable("WAYLAND_DISPLAY", wayland);
         }
     }
 

@@ -29,8 +29,10 @@ public sealed class InterfaceSystem
     /// <summary>Screen pixels per reference pixel.</summary>
     public float Scale => Fit.Scale;
 
-    /// <summary>The text field that has the keyboard focus, if any.</summary>
-    public TextInputField? FocusedField { get; private set; }
+    private TextInputField? _focused;
+
+    /// <summary>The text field that has the keyboard focus, if any (a field that has gone or been hidden has none).</summary>
+    public TextInputField? FocusedField => _focused is { } f && f.IsAlive() && f.IsActiveAndEnabled && f.Interactable ? f : null;
 
     /// <summary>Lays the canvas out for the engine's screen and scene, without touching the pointer.</summary>
     public void Layout(Engine engine)
@@ -85,7 +87,7 @@ public sealed class InterfaceSystem
     {
         if (FieldStillFocused())
         {
-            FocusedField!.Type(c);
+            _focused!.Type(c);
         }
     }
 
@@ -93,7 +95,7 @@ public sealed class InterfaceSystem
     {
         if (FieldStillFocused())
         {
-            FocusedField!.Erase();
+            _focused!.Erase();
         }
     }
 
@@ -102,8 +104,8 @@ public sealed class InterfaceSystem
     {
         if (FieldStillFocused())
         {
-            TextInputField field = FocusedField!;
-            FocusedField = null;
+            TextInputField field = _focused!;
+            _focused = null;
             field.EndEdit();
         }
     }
@@ -166,13 +168,13 @@ public sealed class InterfaceSystem
         ClearPress();
         UiRect? hit = ElementAt(position);
         TextInputField? field = hit?.GetComponent<TextInputField>();
-        if (FocusedField is not null && FocusedField != field)
+        if (_focused is not null && _focused != field)
         {
             SubmitText();
         }
         if (field is not null && field.Interactable && field.IsActiveAndEnabled)
         {
-            FocusedField = field;
+            _focused = field;
             field.IsFocused = true;
         }
         Button? button = hit is null ? null : FindButton(hit.SceneObject);
@@ -225,16 +227,16 @@ public sealed class InterfaceSystem
 
     private bool FieldStillFocused()
     {
-        if (FocusedField is null)
+        if (_focused is null)
         {
             return false;
         }
-        if (FocusedField.IsAlive() && FocusedField.IsActiveAndEnabled && FocusedField.Interactable)
+        if (FocusedField is not null)
         {
             return true;
         }
-        FocusedField.IsFocused = false;
-        FocusedField = null;
+        _focused.IsFocused = false;
+        _focused = null;
         return false;
     }
 

@@ -61,4 +61,22 @@ public sealed class CanvasLayoutTests
         Assert.Empty(ui.Ui.Elements);
         Assert.False(ui.Ui.IsOverElement(centre));
     }
+
+    [Fact]
+    public void Labels_under_a_world_canvas_are_world_labels_not_canvas_elements()
+    {
+        using var ui = new UiFixture();
+        SceneObject world = ui.Host.Engine.Scene.CreateObject("Billboard");
+        world.AddComponent<WorldCanvas>();
+        SceneObject child = ui.Host.Engine.Scene.CreateObject("Reward", world.Transform);
+        child.AddComponent<UiRect>();
+        TextLabel label = child.AddComponent<TextLabel>();
+        ui.Rect("Hud", Vector2.Zero, Vector2.One, Vector2.Zero, new(0.5f, 0.5f));
+
+        ui.Host.Frame();
+
+        Assert.Equal([label], ui.Ui.WorldLabels);
+        Assert.Equal(["Hud"], ui.Ui.Elements.Select(e => e.SceneObject.Name));
+        Assert.False(ui.Ui.IsOverElement(new Vector2(270, 480)));
+    }
 }
