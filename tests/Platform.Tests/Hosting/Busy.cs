@@ -5,8 +5,6 @@ namespace Platform.Tests.Hosting;
 /// <summary>A component that uses every per-frame service the way game code does.</summary>
 public sealed class Busy : Component
 {
-    private static readonly Wait Tick = Wait.ForSeconds(0.05f);
-
     public int Frames;
     public int LateFrames;
     public int PhysicsSteps;
@@ -39,7 +37,8 @@ public sealed class Busy : Component
     {
         while (true)
         {
-            yield return Tick;
+            yield return Wait.ForSeconds(0.05f);
+            yield return Wait.ForSeconds(0.1f);
         }
     }
 }

@@ -97,4 +97,25 @@ public sealed class EngineFrameTests
             Assert.Throws<InvalidOperationException>(() => host.RunFor(0.1));
         }
     }
+
+    [Fact]
+    public void A_frame_runs_physics_first_frames_frame_moments_routines_tweens_late_moments_then_destruction()
+    {
+        var host = new HeadlessHost(frameTime: Clock.FixedStep);
+        using (host)
+        {
+            Scene scene = TestScenes.Open(host);
+            var journal = new Journal();
+            Ordered ordered = scene.CreateObject("Ordered").AddComponent<Ordered>();
+            ordered.Journal = journal;
+            ordered.DestroyAtFrame = 2;
+
+            host.Frames(3);
+
+            Assert.Equal(
+                ["first@1", "frame@1", "tween@1", "late@1",
+                 "physics@2", "frame@2", "routine@2", "tween@2", "late@2", "disabled@2", "destroyed@2"],
+                journal.Lines);
+        }
+    }
 }
