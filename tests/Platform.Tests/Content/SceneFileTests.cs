@@ -54,6 +54,7 @@ public sealed class SceneFileTests : IDisposable
                       "_chime": {"sound": "sounds/chime.wav"},
                       "_sky": {"asset": "data/dawn.asset.json"},
                       "Visits": 4,
+                      "Motto": "Cheap and cheerful",
                       "OnToggle": [{"target": "Shop", "method": "Buy"}],
                     }}]},
                   ],
@@ -99,6 +100,7 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(Rgba.FromBytes(0x33, 0x66, 0x99), shop.Sky!.Color);
         Assert.Equal("dawn", shop.Sky.Name);
         Assert.Equal(4, shop.Visits);
+        Assert.Equal("Cheap and cheerful", shop.Motto);
         Assert.Equal(2.5f, shop.Prices!.Base);
         Assert.Equal([1f, 2.5f], shop.Prices.Steps);
         Assert.Equal(3, shop.Prices.Discount);
