@@ -11,7 +11,8 @@ namespace Platform.Content;
 /// </summary>
 internal sealed class ObjectTreeReader
 {
-    private static readonly string[] ObjectKeys = ["name", "instance", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] ObjectKeys = ["name", "instance", "overrides", "active", "tag", "layer", "position", "rotation", "scale", "components", "children"];
+    private static readonly string[] OverrideKeys = ["path", "type", "fields"];
     private static readonly string[] ComponentKeys = ["type", "enabled", "fields"];
 
     private readonly ContentLibrary _library;
@@ -101,6 +102,14 @@ internal sealed class ObjectTreeReader
             obj.Transform.SetParent(parent.Transform, worldPositionStays: false);
         }
         ReadObjectValues(e, place, obj);
+        if (e.TryGetProperty("overrides", out JsonElement overrides))
+        {
+            if (!e.TryGetProperty("instance", out _))
+            {
+                throw _values.Error(ContentJson.Join(place, "overrides"), "only an object made from an \"instance\" has overrides; set the fields of its components directly.");
+            }
+            ReadOverrides(overrides, ContentJson.Join(place, "overrides"), obj);
+        }
         if (e.TryGetProperty("components", out JsonElement components))
         {
             ReadComponents(components, ContentJson.Join(place, "components"), obj);
@@ -149,6 +158,44 @@ internal sealed class ObjectTreeReader
             obj.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
                 ? new Vector3((float)_values.Read(scale, typeof(float), at)!)
                 : (Vector3)_values.Read(scale, typeof(Vector3), at)!;
+        }
+    }
+
+    /// <summary>Field values for components the instance's template already has: {"path": "Lid", "type": "Crate", "fields": {...}}.</summary>
+    private void ReadOverrides(JsonElement overrides, string place, SceneObject instance)
+    {
+        if (overrides.ValueKind != JsonValueKind.Array)
+        {
+            throw _values.Error(place, $"expected a list of overrides, got {ContentJson.Describe(overrides)}.");
+        }
+        int i = 0;
+        foreach (JsonElement o in overrides.EnumerateArray())
+        {
+            string at = ContentJson.Index(place, i++);
+            if (o.ValueKind != JsonValueKind.Object || !o.TryGetProperty("type", out JsonElement typeName) || typeName.ValueKind != JsonValueKind.String
+                || !o.TryGetProperty("fields", out JsonElement fields))
+            {
+                throw _values.Error(at, "expected an override with a component \"type\" and its \"fields\" (and a \"path\" below the instance, if not on its root).");
+            }
+            _values.Allow(o, at, OverrideKeys);
+            SceneObject target = instance;
+            if (o.TryGetProperty("path", out JsonElement path))
+            {
+                if (path.ValueKind != JsonValueKind.String)
+                {
+                    throw _values.Error(ContentJson.Join(at, "path"), "expected a path below the instance, such as \"Model/Ring\".");
+                }
+                target = instance.Find(path.GetString()!)
+                    ?? throw _values.Error(ContentJson.Join(at, "path"), $"the instance has no object at \"{path.GetString()}\".");
+            }
+            if (!_library.Types.TryComponent(typeName.GetString()!, out Type type, out string problem))
+            {
+                throw _values.Error(ContentJson.Join(at, "type"), problem);
+            }
+            Component component = target.GetComponent(type)
+                ?? throw _values.Error(ContentJson.Join(at, "type"), $"\"{target.Name}\" has no {type.Name} to override.");
+            string fieldsAt = ContentJson.Join(at, "fields");
+            _fields.Add(() => _values.ReadMembers(component, fields, fieldsAt));
         }
     }
 

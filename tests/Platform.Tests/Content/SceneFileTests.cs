@@ -54,6 +54,7 @@ public sealed class SceneFileTests : IDisposable
                       "_chime": {"sound": "sounds/chime.wav"},
                       "_sky": {"asset": "data/dawn.asset.json"},
                       "Visits": 4,
+                      "Motto": "Cheap and cheerful",
                       "OnToggle": [{"target": "Shop", "method": "Buy"}],
                     }}]},
                   ],
@@ -99,6 +100,7 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(Rgba.FromBytes(0x33, 0x66, 0x99), shop.Sky!.Color);
         Assert.Equal("dawn", shop.Sky.Name);
         Assert.Equal(4, shop.Visits);
+        Assert.Equal("Cheap and cheerful", shop.Motto);
         Assert.Equal(2.5f, shop.Prices!.Base);
         Assert.Equal([1f, 2.5f], shop.Prices.Steps);
         Assert.Equal(3, shop.Prices.Discount);
@@ -141,14 +143,16 @@ public sealed class SceneFileTests : IDisposable
     }
 
     [Fact]
-    public void An_instance_copies_its_template_and_its_inner_objects_can_be_referenced()
+    public void An_instance_copies_its_template_with_overrides_and_its_inner_objects_can_be_referenced()
     {
         _folder.Write("yard.scene.json", """
             {"objects": [
-              {"name": "Spare", "instance": "templates/crate.template.json", "position": [4, 0, 0], "children": [{"name": "Label"}]},
+              {"name": "Spare", "instance": "templates/crate.template.json", "position": [4, 0, 0], "children": [{"name": "Label"}],
+               "overrides": [{"type": "Crate", "fields": {"_prices": {"asset": "data/other.asset.json"}}}]},
               {"name": "Shop", "components": [{"type": "Shop", "fields": {"_panel": {"ref": "Spare/Lid"}, "_spawnPoints": [{"ref": "Spare/Label"}]}}]},
             ]}
             """);
+        _folder.Write("data/other.asset.json", """{"type": "Prices", "fields": {"Base": 9}}""");
         ContentLibrary library = _folder.Library();
 
         IReadOnlyList<SceneObject> roots = library.LoadScene("yard.scene.json");
@@ -159,7 +163,8 @@ public sealed class SceneFileTests : IDisposable
         Assert.Equal(new Vector3(4, 0, 0), spare.Transform.LocalPosition);
         Assert.Equal(["Lid", "Label"], spare.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(1, template.Transform.ChildCount);
-        Assert.Same(template.GetComponent<Crate>()!.Prices, spare.GetComponent<Crate>()!.Prices);
+        Assert.Equal(2.5f, template.GetComponent<Crate>()!.Prices!.Base);
+        Assert.Same(library.LoadAsset("data/other.asset.json"), spare.GetComponent<Crate>()!.Prices);
         Shop shop = roots[1].GetComponent<Shop>()!;
         Assert.Same(spare.Find("Lid"), shop.Panel);
         Assert.Same(spare.Find("Label"), shop.SpawnPoints[0]);

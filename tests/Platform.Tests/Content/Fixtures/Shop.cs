@@ -45,6 +45,8 @@ public sealed class Shop : Component
 
     [Authored] public int Visits { get; private set; }
 
+    [Authored] public string Motto { get; } = string.Empty;
+
     /// <summary>Every call of <see cref="Buy"/>, with its argument.</summary>
     public List<bool> Purchases { get; } = [];
 
