@@ -1,0 +1,41 @@
+using Game.Tests.Support;
+
+namespace Game.Tests.Gameplay;
+
+public sealed class DroppingTests
+{
+    [Fact]
+    public void A_drop_by_the_figure_arms_the_explosive()
+    {
+        using var game = new GameFixture();
+        Explosive explosive = game.Idle[0];
+        Vector3 scale = explosive.Transform.LocalScale;
+
+        game.Drag(explosive, GameFixture.DropPointFor(explosive, game.FigurePoint(0.5f)));
+        game.Host.RunFor(0.3);
+
+        Assert.True(explosive.IsReady);
+        Assert.Contains(explosive, game.Game.ReadyExplosives);
+        Assert.Equal(1, game.PlayedCount("place"));
+        Assert.True(game.Game.ExplodeButton!.Interactable);
+        Assert.Equal(0, explosive.SceneObject.Layer);
+        Assert.Equal(scale.X * 0.85f, explosive.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void A_drop_in_open_space_sends_the_explosive_home_at_once_and_keeps_it_draggable()
+    {
+        using var game = new GameFixture();
+        Explosive explosive = game.Idle[0];
+        Vector3 home = explosive.StartingPosition;
+        Vector3 open = GameFixture.DropPointFor(explosive, game.FigurePoint(0.5f) + new Vector3(-9f, 0, 0));
+
+        game.Drag(explosive, open);
+
+        Assert.False(explosive.IsReady);
+        Assert.Equal(home, explosive.Transform.Position);
+        Assert.Equal(DragStatus.Idle, explosive.Status);
+        Assert.Equal(0, game.PlayedCount("place"));
+        Assert.False(game.Game.ExplodeButton!.Interactable);
+    }
+}

@@ -1,0 +1,96 @@
+using System.Reflection;
+
+namespace Game.Tests.Support;
+
+/// <summary>
+/// The shipped "Gameplay" scene on a headless host, played as a person would: by dragging
+/// explosives by their screen position and pressing buttons by their rectangles.
+/// </summary>
+internal sealed class GameFixture : IDisposable
+{
+    public GameFixture(int currentLevel = 0, int seed = 7, Action<PrefStore>? preferences = null)
+    {
+        Host = new HeadlessHost(seed);
+        Host.Prefs.SetInt("CurrentLevel", currentLevel);
+        preferences?.Invoke(Host.Prefs);
+        Content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
+        Content.RegisterScenes(Host.Engine);
+        Host.Engine.LoadSceneNow("Gameplay");
+        Host.Frame(); // the first frame hands out the free explosives
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ContentLibrary Content { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public GameManager Game => Engine.Scene.FindComponent<GameManager>() ?? throw new InvalidOperationException("no GameManager");
+
+    public Figure Figure => Game.CurrentFigure ?? throw new InvalidOperationException("no figure");
+
+    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("no camera");
+
+    public float Money => CurrencySystem.Current!.GetCurrentAmount();
+
+    public List<Explosive> Idle => Game.SpawnedExplosives.Where(e => !e.IsReady).ToList();
+
+    public int PlayedCount(string clip) => Host.Sounds.Played.Count(p => p.Clip.Name == clip);
+
+    public IEnumerable<double> PlayTimes(string clip) => Host.Sounds.Played.Where(p => p.Clip.Name == clip).Select(p => p.GameTime);
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        Vector3 s = Camera.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Presses on the explosive, moves the pointer in steps to the world point and releases there.</summary>
+    public void Drag(Explosive explosive, Vector3 to)
+    {
+        Vector2 from = ScreenOf(explosive.Transform.Position);
+        Vector2 target = ScreenOf(to);
+        Host.Input.PressMouse(from);
+        Host.Frame();
+        for (int i = 1; i <= 6; i++)
+        {
+            Host.Input.MoveMouse(Vector2.Lerp(from, target, i / 6f));
+            Host.Frame();
+        }
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    public void Press(Button button)
+    {
+        Vector2 at = Engine.Interface.GetScreenRect(button).Center;
+        Host.Input.PressMouse(at);
+        Host.Frame();
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    /// <summary>A press and release on a screen point without moving: a tap.</summary>
+    public void Tap(Vector3 world)
+    {
+        Host.Input.PressMouse(ScreenOf(world));
+        Host.Frame();
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    /// <summary>A point on the figure's plane at a share of its height, in front of its middle.</summary>
+    public Vector3 FigurePoint(float heightShare)
+    {
+        Vector3 root = Figure.Transform.Position;
+        return new Vector3(root.X, root.Y + FigureBuilder.FigureHeight * heightShare, root.Z);
+    }
+
+    /// <summary>Where an explosive must be dropped so its reach is centred on <paramref name="centre"/>.</summary>
+    public static Vector3 DropPointFor(Explosive explosive, Vector3 centre) => centre - explosive.ExplosionOffset;
+
+    public T Field<T>(object target, string name) =>
+        (T)target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(target)!;
+
+    public void Dispose() => Host.Dispose();
+}
