@@ -19,7 +19,14 @@ public sealed class FileLogSink : ILogSink, IDisposable
     {
         lock (_lock)
         {
-            _writer.WriteLine(LogFormat.Line(level, message, includeTime: true));
+            try
+            {
+                _writer.WriteLine(LogFormat.Line(level, message, includeTime: true));
+            }
+            catch (IOException)
+            {
+                // A full or vanished disk must not turn every log line into a crash; the console still has it.
+            }
         }
     }
 

@@ -74,7 +74,7 @@ public sealed class Transform
         set
         {
             Guard.Finite(value, nameof(Position));
-            _localPosition = _parent is null ? value : Vector3.Transform(value, _parent.WorldToLocalMatrix);
+            _localPosition = ToParentSpace(value);
             MarkDirty();
         }
     }
@@ -113,6 +113,19 @@ public sealed class Transform
             Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse);
             return inverse;
         }
+    }
+
+    /// <summary>
+    /// A world point in the parent's space. Under a parent scaled to zero every local point lands on one
+    /// world point and the inverse does not exist; the local position is then kept rather than made NaN.
+    /// </summary>
+    private Vector3 ToParentSpace(Vector3 world)
+    {
+        if (_parent is null)
+        {
+            return world;
+        }
+        return Matrix4x4.Invert(_parent.LocalToWorldMatrix, out Matrix4x4 inverse) ? Vector3.Transform(world, inverse) : _localPosition;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -213,7 +226,7 @@ public sealed class Transform
         }
         else
         {
-            _localPosition = Vector3.Transform(position, _parent.WorldToLocalMatrix);
+            _localPosition = ToParentSpace(position);
             _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
         }
         MarkDirty();

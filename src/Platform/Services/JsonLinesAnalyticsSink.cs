@@ -1,20 +1,36 @@
 using System.Globalization;
 using System.Text.Json;
+using Platform.Logging;
 
 namespace Platform.Services;
 
 /// <summary>
 /// Appends each event as one JSON line, flushed at once, to a file in the data folder:
 /// {"time": "2026-12-23T10:00:00Z", "event": "level_started", "level": 0}.
+/// An event that cannot be written is dropped with a warning: analytics never stop the game.
 /// </summary>
-public sealed class JsonLinesAnalyticsSink(string path) : IAnalyticsSink
+public sealed class JsonLinesAnalyticsSink(string path, Logger? log = null) : IAnalyticsSink
 {
+    private bool _failing;
+
     public string Path { get; } = path;
 
     public void Record(AnalyticsEvent analyticsEvent)
     {
-        Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
-        File.AppendAllText(Path, Line(analyticsEvent) + "\n");
+        try
+        {
+            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path))!);
+            File.AppendAllText(Path, Line(analyticsEvent) + "\n");
+            _failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!_failing)
+            {
+                log?.Warning($"Could not write the analytics file {Path}: {e.Message}");
+            }
+            _failing = true;
+        }
     }
 
     internal static string Line(AnalyticsEvent analyticsEvent)

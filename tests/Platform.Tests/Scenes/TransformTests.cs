@@ -112,4 +112,22 @@ public sealed class TransformTests
         child.SetParent(root);
         Assert.Throws<InvalidOperationException>(() => root.SetParent(child));
     }
+
+    [Fact]
+    public void Placing_a_child_of_a_parent_scaled_to_zero_keeps_its_values_finite()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        var child = new SceneObject("Child").Transform;
+        child.SetParent(parent);
+        child.LocalPosition = new Vector3(1, 2, 3);
+        parent.LocalScale = Vector3.Zero;
+
+        child.Position = new Vector3(5, 5, 5);
+        child.SetParent(null);
+        child.SetParent(parent);
+
+        Assert.True(float.IsFinite(child.LocalPosition.X) && float.IsFinite(child.LocalPosition.Y) && float.IsFinite(child.LocalPosition.Z), $"{child.LocalPosition}");
+        parent.LocalScale = Vector3.One;
+        Assert.True(float.IsFinite(child.Position.Length()), $"{child.Position}");
+    }
 }

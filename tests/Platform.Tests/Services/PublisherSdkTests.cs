@@ -51,4 +51,19 @@ public sealed class PublisherSdkTests
             ],
             File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void An_event_that_cannot_be_written_is_dropped_with_one_warning()
+    {
+        using var folder = new TempFolder();
+        string blocked = folder.File("analytics.jsonl");
+        Directory.CreateDirectory(blocked); // a folder where the file should be
+        var log = new RecordingLogSink();
+        var sdk = new PublisherSdk(new JsonLinesAnalyticsSink(blocked, new Logger(log)));
+
+        sdk.NotifyLevelStarted(0);
+        sdk.NotifyLevelCompleted(0);
+
+        Assert.Contains(blocked, Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+    }
 }

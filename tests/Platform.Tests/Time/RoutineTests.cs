@@ -51,9 +51,10 @@ public sealed class RoutineTests
     [InlineData(0.01f, 1f, 1)]
     [InlineData(0.2f, 0.5f, 24)] // waits are in game seconds
     [InlineData(0f, 1f, 1)] // even a zero wait resumes on the next frame
-    public void A_wait_that_falls_between_frames_resumes_on_the_first_frame_past_it(float wait, float timeScale, long frame)
+    [InlineData(0.3f, 1f, 3, 0.1f)] // three frames of 0.1f sum to a hair under 0.3f: still due at the third
+    public void A_wait_that_falls_between_frames_resumes_on_the_first_frame_past_it(float wait, float timeScale, long frame, float frameTime = HeadlessHost.DefaultFrameTime)
     {
-        (HeadlessHost host, Hook owner) = Setup();
+        (HeadlessHost host, Hook owner) = Setup(frameTime);
         using (host)
         {
             host.Engine.Clock.TimeScale = timeScale;
