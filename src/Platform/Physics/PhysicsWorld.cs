@@ -103,7 +103,14 @@ public sealed class PhysicsWorld : IDisposable
     public long StepCount { get; private set; }
 
     /// <summary>Simulated bodies in the solver (held and static geometry included).</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1;
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            return _world.RigidBodies.Count - 1;
+        }
+    }
 
     private (World, TriggerFilter) CreateWorld()
     {
