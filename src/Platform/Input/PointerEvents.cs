@@ -21,6 +21,8 @@ public sealed class PointerEvents
     private bool _pressed;
     private bool _overInterface;
     private int _touchId = -1;
+    private Action<Component, PointerEventData>? _sendCall;
+    private Action<Component>? _dispatch;
 
     /// <summary>The layers the press ray can hit; every layer but the interface's by default.</summary>
     public LayerBits EventLayers { get; set; } = new(~(1u << Layers.UI));
@@ -200,9 +202,6 @@ public sealed class PointerEvents
             }
         }
     }
-
-    private Action<Component, PointerEventData>? _sendCall;
-    private Action<Component>? _dispatch;
 
     private void Dispatch(Component c) => _sendCall!(c, _data);
 }

@@ -59,6 +59,7 @@ public abstract class Collider : Component
 
     internal int Slot = -1;
     internal int StaticSlot = -1;
+    internal int TriggerSlot = -1;
     internal int SyncedVersion;
     internal Vector3 BuiltScale;
 

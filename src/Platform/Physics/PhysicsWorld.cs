@@ -28,6 +28,9 @@ public sealed class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _statics = [];
     private readonly List<Transform> _moved = [];
+    private readonly List<Collider> _triggers = [];
+    private readonly List<TriggerPair> _heldTouching = [];
+    private bool _rescanTriggers;
     private readonly HashSet<Rigidbody> _dirtyBodies = [];
     private readonly HashSet<Collider> _dirtyColliders = [];
     private readonly HashSet<Rigidbody> _massDirty = [];
@@ -103,7 +106,14 @@ public sealed class PhysicsWorld : IDisposable
     public long StepCount { get; private set; }
 
     /// <summary>Simulated bodies in the solver (held and static geometry included).</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1;
+    public int BodyCount
+    {
+        get
+        {
+            Flush();
+            return _world.RigidBodies.Count - 1;
+        }
+    }
 
     private (World, TriggerFilter) CreateWorld()
     {
@@ -221,6 +231,7 @@ public sealed class PhysicsWorld : IDisposable
         }
         bool dynamic = !rb.IsKinematic;
         body.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
+        _rescanTriggers = true;
         if (!dynamic)
         {
             RemoveAt(_dynamic, rb.DynamicSlot, static (r, i) => r.DynamicSlot = i);
@@ -229,7 +240,7 @@ public sealed class PhysicsWorld : IDisposable
         else
         {
             AddDynamic(rb);
-            // The tree finds the pairs with held neighbours again on its own once the body is dynamic.
+            rb.FreedAtStep = StepCount;
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;
             (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
@@ -362,6 +373,15 @@ public sealed class PhysicsWorld : IDisposable
 
     private void TearDown(Collider c)
     {
+        if (c.TriggerSlot >= 0)
+        {
+            RemoveAt(_triggers, c.TriggerSlot, static (x, i) => x.TriggerSlot = i);
+            c.TriggerSlot = -1;
+        }
+        if (c.Shape is not null)
+        {
+            _rescanTriggers = true;
+        }
         if (c.OwnBody is { } own)
         {
             RemoveAt(_statics, c.StaticSlot, static (s, i) => s.StaticSlot = i);
@@ -412,6 +432,12 @@ public sealed class PhysicsWorld : IDisposable
             ? new ColliderOffsetShape(c, inner, framePosition, JMatrix.CreateFromQuaternion(frameRotation))
             : inner;
         c.Shape = shape;
+        _rescanTriggers = true;
+        if (c.IsTrigger)
+        {
+            c.TriggerSlot = _triggers.Count;
+            _triggers.Add(c);
+        }
         if (owner is not null)
         {
             c.Owner = owner;
@@ -520,6 +546,10 @@ public sealed class PhysicsWorld : IDisposable
                         {
                             body.SetActivationState(true);
                         }
+                        else
+                        {
+                            _rescanTriggers = true;
+                        }
                         if (t.LossyScale != rb.BuiltScale)
                         {
                             rb.BuiltScale = t.LossyScale;
@@ -537,6 +567,7 @@ public sealed class PhysicsWorld : IDisposable
                         }
                         own.Position = t.Position;
                         own.Orientation = t.Rotation;
+                        _rescanTriggers = true;
                         break;
                 }
             }
@@ -629,16 +660,24 @@ public sealed class PhysicsWorld : IDisposable
             _inside.TryAdd(Key(pair), pair);
         }
         touching.Clear();
+        if (_rescanTriggers)
+        {
+            ScanHeldOverlaps();
+        }
+        foreach (TriggerPair pair in _heldTouching)
+        {
+            _inside.TryAdd(Key(pair), pair);
+        }
         foreach ((var key, TriggerPair pair) in _wasInside)
         {
             if (_inside.ContainsKey(key))
             {
                 continue;
             }
-            bool bothBuilt = IsBuilt(pair.A) && IsBuilt(pair.B);
-            if (bothBuilt && !pair.A.RigidBody.IsActive && !pair.B.RigidBody.IsActive)
+            if (IsBuilt(pair.A) && IsBuilt(pair.B)
+                && (SolverStoppedLooking(pair.A.RigidBody, pair.B.RigidBody) || JustFreed(pair.A) || JustFreed(pair.B)))
             {
-                _inside.Add(key, pair); // asleep inside: the solver stopped looking, the overlap stays
+                _inside.Add(key, pair); // asleep inside: the overlap stays though nobody checks it
                 continue;
             }
             _events.Add(new ContactEvent(ContactKind.TriggerExit, ((IColliderShape)pair.A).Owner, ((IColliderShape)pair.B).Owner));
@@ -653,6 +692,38 @@ public sealed class PhysicsWorld : IDisposable
         (_wasInside, _inside) = (_inside, _wasInside);
         _inside.Clear();
     }
+
+    /// <summary>
+    /// A pair with a resting (or just freed) dynamic body and nothing awake is not looked at by the
+    /// solver; pairs of bodies that cannot move are the scan's, which is exact for them.
+    /// </summary>
+    private static bool SolverStoppedLooking(RigidBody a, RigidBody b) =>
+        !(a.MotionType == MotionType.Dynamic && a.IsActive) && !(b.MotionType == MotionType.Dynamic && b.IsActive)
+        && (a.MotionType == MotionType.Dynamic || b.MotionType == MotionType.Dynamic);
+
+    /// <summary>
+    /// The solver never pairs two bodies that cannot move, so a held body inside a trigger (or a
+    /// held trigger over held bodies) is found here instead, again whenever something moved or changed.
+    /// </summary>
+    private void ScanHeldOverlaps()
+    {
+        _rescanTriggers = false;
+        _heldTouching.Clear();
+        foreach (Collider trigger in _triggers)
+        {
+            if (trigger.Shape is not { RigidBody: not null } shape)
+            {
+                continue;
+            }
+            var sink = new TriggerScanSink { Trigger = shape, TriggerHasBody = trigger.Owner is not null, Results = _heldTouching };
+            JBoundingBox box = shape.WorldBoundingBox;
+            _world.DynamicTree.Query(ref sink, box);
+        }
+    }
+
+    /// <summary>The solver first sees a freed body's pairs a step after it was freed.</summary>
+    private bool JustFreed(RigidBodyShape shape) =>
+        shape is IColliderShape { Owner.Owner: { } rb } && StepCount - rb.FreedAtStep <= 1;
 
     private static bool IsBuilt(RigidBodyShape shape) =>
         shape.RigidBody is not null && shape is IColliderShape { Owner: var c } && c.Shape == shape;
@@ -876,7 +947,7 @@ public sealed class PhysicsWorld : IDisposable
             c.Shape = null;
             c.Owner = null;
             c.World = null;
-            c.Slot = c.StaticSlot = -1;
+            c.Slot = c.StaticSlot = c.TriggerSlot = -1;
         }
         foreach (Transform t in _moved)
         {
@@ -895,6 +966,9 @@ public sealed class PhysicsWorld : IDisposable
         _inside.Clear();
         _wasInside.Clear();
         _triggerFilter.Touching.Clear();
+        _triggers.Clear();
+        _heldTouching.Clear();
+        _rescanTriggers = false;
     }
 
     public void Dispose()

@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal bool ForceQueued;
+    internal long FreedAtStep = long.MinValue / 2;
 
     /// <summary>A kinematic body is moved by its transform only: no gravity, forces or impulses. Switchable at run time.</summary>
     public bool IsKinematic

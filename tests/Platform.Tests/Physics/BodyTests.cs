@@ -104,4 +104,27 @@ public sealed class BodyTests
         Assert.Equal(0, scene.Physics.BodyCount);
         Assert.Empty(scene.Physics.OverlapSphere(Vector3.Zero, 10f, LayerBits.All));
     }
+
+    [Fact]
+    public void A_seeded_engine_replays_a_pile_exactly()
+    {
+        static List<Vector3> Run()
+        {
+            using var scene = new PhysicsScene();
+            Assert.True(scene.Physics.Deterministic);
+            BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
+            ground.Size = new Vector3(20, 1, 20);
+            var bodies = new List<Rigidbody>();
+            for (int i = 0; i < 400; i++)
+            {
+                Rigidbody rb = scene.Body("Box", new Vector3(i % 8 * 0.3f, 0.2f + i / 64 * 0.3f, i / 8 % 8 * 0.3f), size: 0.25f);
+                rb.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.37f, 0, 0);
+                bodies.Add(rb);
+            }
+            scene.Steps(60);
+            return bodies.ConvertAll(b => b.Transform.Position);
+        }
+
+        Assert.Equal(Run(), Run());
+    }
 }

@@ -90,4 +90,40 @@ public sealed class ContactTests
         Assert.InRange(rb.Transform.Position.Y, 1.2f, 1.27f);
         Assert.Equal(rb.Transform.Position.Y - 1, foot.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_held_body_moved_by_code_through_a_trigger_enters_and_exits_once()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider gate = scene.Box("Gate", new Vector3(0, 0, 5), size: 2f);
+        gate.IsTrigger = true;
+        var passed = gate.SceneObject.AddComponent<ContactRecorder>();
+        Rigidbody runner = scene.Body("Runner", Vector3.Zero, kinematic: true);
+
+        for (int i = 0; i < 50; i++)
+        {
+            runner.Transform.Position += new Vector3(0, 0, 0.25f);
+            scene.Steps(1);
+        }
+        scene.Steps(100);
+
+        Assert.Equal(["enter Runner", "exit Runner"], passed.Moments);
+    }
+
+    [Fact]
+    public void A_held_pixel_inside_a_trigger_is_inside_once_until_it_falls_out()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider volume = scene.Box("Swallow", Vector3.Zero, size: 1f);
+        volume.IsTrigger = true;
+        var swallow = volume.SceneObject.AddComponent<ContactRecorder>();
+        Rigidbody pixel = scene.Body("Pixel", Vector3.Zero, size: 0.25f, kinematic: true);
+        scene.Steps(80);
+        Assert.Equal(["enter Pixel"], swallow.Moments);
+
+        pixel.IsKinematic = false;
+        scene.Host.RunUntil(() => pixel.Transform.Position.Y < -3f, 300);
+
+        Assert.Equal(["enter Pixel", "exit Pixel"], swallow.Moments);
+    }
 }
