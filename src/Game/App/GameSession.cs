@@ -17,7 +17,7 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
             Log = log,
             Audio = audio,
             Renderer = renderer,
-            Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, GameApp.AnalyticsFileName)),
+            Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, GameApp.AnalyticsFileName), log),
             Seed = options.Seed,
         });
         content.RegisterScenes(engine);
