@@ -16,6 +16,13 @@ namespace Platform.Physics;
 /// (kinematic) bodies are static in the solver and never pair with each other, so a still figure
 /// costs next to nothing. Contact moments are gathered during a step and delivered after it, so
 /// no game code ever runs while the solver does.
+/// <para>
+/// Triggers: pairs with a moving body come from the solver; pairs where neither body can move
+/// (a held body inside a trigger, a held trigger over held bodies) from a scan that runs again
+/// whenever something held moved or a collider changed. Two colliders without any rigid body never
+/// report each other. A body asleep inside a trigger stays inside; a trigger moved away from a
+/// sleeping body reports the exit only once the body wakes.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
