@@ -417,10 +417,11 @@ public sealed class PhysicsWorld : IDisposable
         Quaternion frameRotation;
         if (owner is not null)
         {
-            Quaternion bodyRotation = owner.Body!.Orientation;
-            Quaternion inverse = Quaternion.Conjugate(bodyRotation);
+            // Relative to the owner's transform, which the body follows (it may not have caught up yet).
+            Transform bodyTransform = owner.Transform;
+            Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
             Vector3 world = t.Position + Vector3.Transform(center, t.Rotation);
-            framePosition = Vector3.Transform(world - (Vector3)owner.Body.Position, inverse);
+            framePosition = Vector3.Transform(world - bodyTransform.Position, inverse);
             frameRotation = Quaternion.Normalize(inverse * t.Rotation);
         }
         else
