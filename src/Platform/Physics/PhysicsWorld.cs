@@ -250,9 +250,9 @@ public sealed class PhysicsWorld : IDisposable
             rb.FreedAtStep = StepCount;
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;
-            (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
-            body.Velocity = linear;
-            body.AngularVelocity = angular;
+            // A freed body starts from rest, whatever it was last given before it was held.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
         }
     }
