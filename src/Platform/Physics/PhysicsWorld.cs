@@ -107,6 +107,9 @@ public sealed class PhysicsWorld : IDisposable
     /// <summary>Wall-clock milliseconds of the last step, building and write-back included.</summary>
     public double LastStepMilliseconds { get; private set; }
 
+    /// <summary>Wall-clock milliseconds the solver itself took in the last step.</summary>
+    public double LastSolverMilliseconds { get; private set; }
+
     /// <summary>Wall-clock milliseconds of every step so far.</summary>
     public double TotalStepMilliseconds { get; private set; }
 
@@ -504,6 +507,7 @@ public sealed class PhysicsWorld : IDisposable
         ApplyQueuedForces(dt);
         _begun.Clear();
         _stepping = true;
+        long solveStart = Stopwatch.GetTimestamp();
         try
         {
             _world.Step(dt, MultiThreaded);
@@ -512,6 +516,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             _stepping = false;
         }
+        LastSolverMilliseconds = Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
         WriteBackPoses();
         DiffTriggers();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -625,7 +630,11 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             Transform t = rb.Transform;
+            // The body's own pose coming back is no move to report (its children's moves still are).
+            bool queued = t.PhysicsMoveQueued;
+            t.PhysicsMoveQueued = true;
             t.SetWorldPose(body.Position, body.Orientation);
+            t.PhysicsMoveQueued = queued;
             rb.SyncedVersion = t.Version;
         }
     }
