@@ -15,7 +15,7 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private Vector3 _center;
 
-    /// <summary>A trigger reports enter and exit but pushes nothing.</summary>
+    /// <summary>A trigger reports enter and exit but pushes nothing. Queries find triggers unless <see cref="PhysicsWorld.QueriesHitTriggers"/> is off.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;

@@ -16,6 +16,13 @@ namespace Platform.Physics;
 /// (kinematic) bodies are static in the solver and never pair with each other, so a still figure
 /// costs next to nothing. Contact moments are gathered during a step and delivered after it, so
 /// no game code ever runs while the solver does.
+/// <para>
+/// Triggers: pairs with a moving body come from the solver; pairs where neither body can move
+/// (a held body inside a trigger, a held trigger over held bodies) from a scan that runs again
+/// whenever something held moved or a collider changed. Two colliders without any rigid body never
+/// report each other. A body asleep inside a trigger stays inside; a trigger moved away from a
+/// sleeping body reports the exit only once the body wakes.
+/// </para>
 /// </summary>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -99,6 +106,9 @@ public sealed class PhysicsWorld : IDisposable
 
     /// <summary>Wall-clock milliseconds of the last step, building and write-back included.</summary>
     public double LastStepMilliseconds { get; private set; }
+
+    /// <summary>Wall-clock milliseconds the solver itself took in the last step.</summary>
+    public double LastSolverMilliseconds { get; private set; }
 
     /// <summary>Wall-clock milliseconds of every step so far.</summary>
     public double TotalStepMilliseconds { get; private set; }
@@ -243,9 +253,9 @@ public sealed class PhysicsWorld : IDisposable
             rb.FreedAtStep = StepCount;
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;
-            (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
-            body.Velocity = linear;
-            body.AngularVelocity = angular;
+            // A freed body starts from rest, whatever it was last given before it was held.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
         }
     }
@@ -410,10 +420,11 @@ public sealed class PhysicsWorld : IDisposable
         Quaternion frameRotation;
         if (owner is not null)
         {
-            Quaternion bodyRotation = owner.Body!.Orientation;
-            Quaternion inverse = Quaternion.Conjugate(bodyRotation);
+            // Relative to the owner's transform, which the body follows (it may not have caught up yet).
+            Transform bodyTransform = owner.Transform;
+            Quaternion inverse = Quaternion.Conjugate(bodyTransform.Rotation);
             Vector3 world = t.Position + Vector3.Transform(center, t.Rotation);
-            framePosition = Vector3.Transform(world - (Vector3)owner.Body.Position, inverse);
+            framePosition = Vector3.Transform(world - bodyTransform.Position, inverse);
             frameRotation = Quaternion.Normalize(inverse * t.Rotation);
         }
         else
@@ -496,6 +507,7 @@ public sealed class PhysicsWorld : IDisposable
         ApplyQueuedForces(dt);
         _begun.Clear();
         _stepping = true;
+        long solveStart = Stopwatch.GetTimestamp();
         try
         {
             _world.Step(dt, MultiThreaded);
@@ -504,6 +516,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             _stepping = false;
         }
+        LastSolverMilliseconds = Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
         WriteBackPoses();
         DiffTriggers();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
@@ -617,7 +630,11 @@ public sealed class PhysicsWorld : IDisposable
                 continue;
             }
             Transform t = rb.Transform;
+            // The body's own pose coming back is no move to report (its children's moves still are).
+            bool queued = t.PhysicsMoveQueued;
+            t.PhysicsMoveQueued = true;
             t.SetWorldPose(body.Position, body.Orientation);
+            t.PhysicsMoveQueued = queued;
             rb.SyncedVersion = t.Version;
         }
     }

@@ -74,9 +74,10 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>Zero while kinematic: a held body is moved by its transform only.</summary>
     public Vector3 Velocity
     {
-        get => Body is not null && !_isKinematic ? Body.Velocity : _velocity;
+        get => _isKinematic ? Vector3.Zero : Body is not null ? Body.Velocity : _velocity;
         set
         {
             Guard.Finite(value, nameof(Velocity));
@@ -90,7 +91,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 AngularVelocity
     {
-        get => Body is not null && !_isKinematic ? Body.AngularVelocity : _angularVelocity;
+        get => _isKinematic ? Vector3.Zero : Body is not null ? Body.AngularVelocity : _angularVelocity;
         set
         {
             Guard.Finite(value, nameof(AngularVelocity));
@@ -213,7 +214,7 @@ public sealed class Rigidbody : Component
         return best;
     }
 
-    /// <summary>The velocities set before the body existed, or while it was kinematic, that a new dynamic body starts with.</summary>
+    /// <summary>The velocities set before the body was built, which a new dynamic body starts with.</summary>
     internal (Vector3 Linear, Vector3 Angular) StoredVelocity => (_velocity, _angularVelocity);
 
     protected internal override void OnEnabled() => Engine.Physics.Register(this);

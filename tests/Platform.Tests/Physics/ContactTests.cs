@@ -126,4 +126,22 @@ public sealed class ContactTests
 
         Assert.Equal(["enter Pixel", "exit Pixel"], swallow.Moments);
     }
+
+    [Fact]
+    public void A_contact_moment_may_add_and_remove_bodies()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(20, 1, 20);
+        var spawner = ground.SceneObject.AddComponent<SpawnOnHit>();
+        Rigidbody crate = scene.Body("Crate", new Vector3(0, 1f, 0));
+
+        scene.Steps(100);
+
+        Assert.Equal(1, spawner.Spawned);
+        Assert.False(crate.IsAlive());
+        Assert.Equal(2, scene.Physics.BodyCount);
+        Assert.True(scene.Physics.Raycast(new Vector3(5, 10, 0), -Vector3.UnitY, 20f, LayerBits.All, out RaycastHit hit));
+        Assert.Equal("Spawned", hit.Collider.SceneObject.Name);
+    }
 }
