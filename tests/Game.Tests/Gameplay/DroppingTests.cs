@@ -20,6 +20,10 @@ public sealed class DroppingTests
         Assert.True(game.Game.ExplodeButton!.Interactable);
         Assert.Equal(0, explosive.SceneObject.Layer);
         Assert.Equal(scale.X * 0.85f, explosive.Transform.LocalScale.X, 3);
+        SceneObject ring = explosive.SceneObject.Find("Ring")!;
+        Assert.True(ring.ActiveInHierarchy);
+        Assert.Equal(-0.12f, ring.Transform.LocalPosition.Z, 3); // its place in the template plus the offset
+        Assert.InRange(ring.Transform.LocalScale.X, 0.01f, 2f * explosive.ExplosiveData!.Radius + 1e-3f);
     }
 
     [Fact]
