@@ -1,4 +1,4 @@
-namespace Game.Tests.Support;
+namespace Demolition.Tests.Shared;
 
 /// <summary>
 /// A test that needs a display. Without one it is skipped, saying why, unless CI=true, where a
