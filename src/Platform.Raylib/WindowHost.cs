@@ -52,6 +52,9 @@ public sealed class WindowHost : IDisposable
 
     public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
+    /// <summary>The window's size in screen coordinates (not render pixels), as a player would restore it.</summary>
+    public (int Width, int Height) WindowSize => (RL.GetScreenWidth(), RL.GetScreenHeight());
+
     /// <summary>Where the F12 pictures go: the data folder's "screenshots" folder.</summary>
     public string ScreenshotFolder => Path.Combine(Options.DataDir ?? Directory.GetCurrentDirectory(), "screenshots");
 

@@ -5,6 +5,8 @@ internal static class WindowedSession
 {
     private const string MutedKey = "settings.muted";
     private const string FullscreenKey = "settings.fullscreen";
+    private const string WidthKey = "settings.width";
+    private const string HeightKey = "settings.height";
 
     public static int Run(GameSession session, GameOptions options, Logger log, PrefStore prefs)
     {
@@ -16,8 +18,8 @@ internal static class WindowedSession
         {
             host = WindowHost.Open(new WindowOptions
             {
-                Width = options.Width ?? WindowOptions.DefaultWidth,
-                Height = options.Height ?? WindowOptions.DefaultHeight,
+                Width = options.Width ?? prefs.GetInt(WidthKey, WindowOptions.DefaultWidth),
+                Height = options.Height ?? prefs.GetInt(HeightKey, WindowOptions.DefaultHeight),
                 Fullscreen = fullscreen,
                 Mute = mute,
                 ScreenshotPath = options.ScreenshotPath,
@@ -50,7 +52,7 @@ internal static class WindowedSession
                     prefs.SetInt(FullscreenKey, host.IsFullscreen ? 1 : 0);
                 }
             };
-            log.Info($"Demolition {typeof(GameSession).Assembly.GetName().Version} on {Environment.OSVersion}; audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
+            log.Info($"Demolition {typeof(GameSession).Assembly.GetName().Version} on {Environment.OSVersion}; renderer raylib (OpenGL 3.3); audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
             engine.LoadSceneNow(GameApp.EntrySceneName);
             long frames = 0;
             while (!session.ShouldStop(frames) && !engine.QuitRequested)
@@ -68,8 +70,21 @@ internal static class WindowedSession
             // Ending on our side (frames, levels, quit): one more pass lets the host save the last picture.
             host.RequestClose();
             host.RunFrame(engine);
+            RememberWindowSize(host, options, prefs);
             session.Finish(engine);
         }
         return ExitCodes.Success;
+    }
+
+    private static void RememberWindowSize(WindowHost host, GameOptions options, PrefStore prefs)
+    {
+        (int width, int height) = host.WindowSize;
+        bool sizeGiven = options.Width is not null || options.Height is not null;
+        if (sizeGiven || options.Autoplay || host.IsFullscreen || width < 180 || height < 320)
+        {
+            return;
+        }
+        prefs.SetInt(WidthKey, width);
+        prefs.SetInt(HeightKey, height);
     }
 }
