@@ -6,6 +6,9 @@ namespace Platform.Services;
 /// </summary>
 public sealed class Haptics
 {
+    /// <summary>How many recent plays are kept for inspection; a long session must not grow without end.</summary>
+    public const int HistoryLength = 256;
+
     private readonly List<HapticPattern> _played = [];
     private readonly List<HapticRequest> _requests = [];
 
@@ -15,9 +18,10 @@ public sealed class Haptics
     /// <summary>The fallback flag used by <see cref="Play(HapticPattern)"/>: a plain vibration stands in for patterns the device lacks.</summary>
     public bool UseFallback { get; set; } = true;
 
+    /// <summary>The most recent patterns played, oldest first.</summary>
     public IReadOnlyList<HapticPattern> Played => _played;
 
-    /// <summary>Every pattern played, with its fallback flag.</summary>
+    /// <summary>The most recent patterns played, with their fallback flag.</summary>
     public IReadOnlyList<HapticRequest> Requests => _requests;
 
     public event Action<HapticPattern>? PatternPlayed;
@@ -29,6 +33,11 @@ public sealed class Haptics
         if (!Enabled)
         {
             return;
+        }
+        if (_played.Count == HistoryLength)
+        {
+            _played.RemoveAt(0);
+            _requests.RemoveAt(0);
         }
         _played.Add(pattern);
         _requests.Add(new HapticRequest(pattern, fallback));
