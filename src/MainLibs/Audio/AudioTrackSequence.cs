@@ -5,6 +5,7 @@ public sealed class AudioTrackSequence : AudioFileBase
 {
     public const string MenuPath = "MainLibs/Audio System/New Audio Track Sequence";
 
+    [Authored]
     private List<AudioSequenceData?> _sequence = [];
 
     public float Volume { get; init; }

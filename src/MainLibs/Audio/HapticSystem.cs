@@ -46,7 +46,7 @@ public class HapticSystem : PluginSystem
         {
             return;
         }
-        haptics.UseFallback = this.IsAlive();
-        haptics.Play(pattern);
+        // The flag goes with this one request; the layer's own default is left for other callers.
+        haptics.Play(pattern, this.IsAlive());
     }
 }

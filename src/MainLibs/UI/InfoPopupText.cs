@@ -29,8 +29,7 @@ public class InfoPopupText : Component
         float duration = _dissappearRange.GetRandomValue();
         if (label.IsAlive())
         {
-            Engine.Tweens.Float(label, () => label.Color.A, a => label.Color = label.Color.WithAlpha(a), 0f, duration)
-                .SetEase(Ease.Linear);
+            label.FadeAlpha(0f, duration);
         }
         float dx = _xPositionChangeRange.GetRandomValue();
         float dy = _yPositionChangeRange.GetRandomValue();

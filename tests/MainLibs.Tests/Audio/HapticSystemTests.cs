@@ -35,8 +35,7 @@ public sealed class HapticSystemTests
         {
             request(haptics);
         }
-        Assert.Equal(Requests.Select(r => r.Pattern), host.Haptics.Played);
-        Assert.True(host.Haptics.UseFallback);
+        Assert.Equal(Requests.Select(r => new HapticRequest(r.Pattern, true)), host.Haptics.Requests);
     }
 
     [Fact]
@@ -75,7 +74,8 @@ public sealed class HapticSystemTests
         host.Engine.Destroy(haptics.SceneObject);
         host.Frame();
         haptics.ActivateLight();
-        Assert.Equal([HapticPattern.LightImpact], host.Haptics.Played);
-        Assert.False(host.Haptics.UseFallback);
+        Assert.Equal([new HapticRequest(HapticPattern.LightImpact, false)], host.Haptics.Requests);
+        host.Haptics.Play(HapticPattern.MediumImpact);
+        Assert.True(host.Haptics.Requests[^1].Fallback);
     }
 }

@@ -54,7 +54,7 @@ public sealed class InfoPopupTextTests : IDisposable
         // A tween takes its start on its first update, the frame after SetTitle.
         Assert.InRange(_host.Time, life, life + 0.1 + 1e-4);
         Assert.All(zs, z => Assert.Equal(3f, z));
-        Assert.Equal(0f, label.Color.A, 4);
+        Assert.Equal(0f, label.DisplayColor.A, 4);
         // The last frame before destruction is at most one frame short of the end of the drift.
         Assert.Equal(1f + dx, last.X, 0.2f);
         Assert.Equal(1f + dy, last.Y, 0.2f);
@@ -75,11 +75,12 @@ public sealed class InfoPopupTextTests : IDisposable
     }
 
     [Fact]
-    public void AZeroLifeEndsAtTheNextTweenUpdate()
+    public void AZeroLifeFadesAtOnceAndEndsAtTheNextTweenUpdate()
     {
         InfoPopupText popup = Spawn(new FloatRange(0f, 0f), new FloatRange(-1f, -1f), new FloatRange(0f, 0f), new Vec3(0, 3, 0));
 
         popup.SetTitle("+1");
+        Assert.Equal(0f, popup.GetComponent<TextLabel>()!.DisplayColor.A);
         Assert.False(popup.SceneObject.IsDestroyed);
         _host.Frame();
 
