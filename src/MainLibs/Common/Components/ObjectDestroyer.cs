@@ -3,7 +3,7 @@ namespace MainLibs.Common.Components;
 /// <summary>Destroys whatever on its layers collides with it, reporting each object first.</summary>
 public class ObjectDestroyer : Component
 {
-    public readonly Signal<SceneObject> OnObjectDestroyedEvent = new();
+    public Signal<SceneObject> OnObjectDestroyedEvent = new();
     [Authored]
     internal LayerBits _destroyLayer;
 
