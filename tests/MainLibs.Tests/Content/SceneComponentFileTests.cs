@@ -92,4 +92,27 @@ public sealed class SceneComponentFileTests
         host.Find<ObjectDestroyer>().OnObjectDestroyedEvent.Raise(doomed);
         Assert.Same(doomed, host.Find<Item3DInspector>()._inspectedItem);
     }
+
+    [Theory]
+    [InlineData("PlayerInput", "TouchBeganEvent")]
+    [InlineData("PlayerInput", "SwipeEvent")]
+    [InlineData("ClickDetector", "OnClickDetectedEvent")]
+    public void Input_signals_are_for_code_only_and_a_scene_file_cannot_wire_them(string component, string signal)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("hidden.scene.json", $$$"""
+            {"objects": [
+              {"name": "Stack", "components": [{"type": "StackCreator"}]},
+              {"name": "Input", "components": [{"type": "{{{component}}}", "fields": {
+                "{{{signal}}}": [{"target": "Stack", "method": "DropStack"}]}}]}
+            ]}
+            """);
+        using var host = new HeadlessHost();
+
+        Assert.ThrowsAny<ContentException>(() =>
+        {
+            folder.Library().RegisterScenes(host.Engine);
+            host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("hidden.scene.json"));
+        });
+    }
 }
