@@ -7,10 +7,21 @@ public class ObjectDestroyer : Component
     [Authored]
     internal LayerBits _destroyLayer;
 
+    // Objects reported but not yet gone: destruction waits for the end of the frame, and a body
+    // touching with several colliders arrives once per collider.
+    private readonly HashSet<SceneObject> _reported = [];
+
     protected override void OnCollisionEntered(Collision collision)
     {
-        SceneObject other = collision.Other.SceneObject;
+        // The colliding party is the body, as for a tap: a body built of child colliders goes as a whole.
+        Collider collider = collision.Other;
+        SceneObject other = collider.AttachedRigidbody?.SceneObject ?? collider.SceneObject;
         if (!other.IsAlive() || !Helpers.Contains(_destroyLayer, other.Layer))
+        {
+            return;
+        }
+        _reported.RemoveWhere(static o => o.IsDestroyed);
+        if (!_reported.Add(other))
         {
             return;
         }
