@@ -7,7 +7,8 @@ namespace MainLibs.Input;
 /// </summary>
 public class ClickDetector : Component
 {
-    public Signal<Clickable> OnClickDetectedEvent = new();
+    // Read-only so that scene files cannot wire it: listeners attach by code.
+    public readonly Signal<Clickable> OnClickDetectedEvent = new();
 
     [Authored]
     private LayerBits _clickableLayer = LayerBits.None;

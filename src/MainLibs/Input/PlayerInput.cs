@@ -11,10 +11,11 @@ public class PlayerInput : Component
 
     private const float CentreFraction = 0.5f;
 
-    public Signal<Vec3> TouchBeganEvent = new();
-    public Signal<Vec3> TouchMovedEvent = new();
-    public Signal TouchEndedEvent = new();
-    public Signal<SwipeType> SwipeEvent = new();
+    // Read-only so that scene files cannot wire them: listeners attach by code.
+    public readonly Signal<Vec3> TouchBeganEvent = new();
+    public readonly Signal<Vec3> TouchMovedEvent = new();
+    public readonly Signal TouchEndedEvent = new();
+    public readonly Signal<SwipeType> SwipeEvent = new();
 
     [Authored]
     private LayerBits _touchWorldPositionDetectionLayer = LayerBits.None;

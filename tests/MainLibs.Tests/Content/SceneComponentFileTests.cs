@@ -1,3 +1,4 @@
+using MainLibs.Common.Components;
 using MainLibs.Common.Movers;
 using MainLibs.Input;
 using MainLibs.Player;
@@ -51,5 +52,67 @@ public sealed class SceneComponentFileTests
 
         Assert.Equal(4f, host.Find<PositionChanger>()._moveSpeedRange!.Min);
         Assert.Equal(2f, host.Find<RunnerPlayerBase>()._dynamicSensitivity.Evaluate(0.5f), 4);
+    }
+
+    private const string Wired = """
+        {"objects": [
+          {"name": "Start"},
+          {"name": "End", "position": [1, 0, 0]},
+          {"name": "Idle", "components": [{"type": "PositionChanger", "fields": {
+            "_startActivated": false, "_startingLocation": {"ref": "Start"}, "_endLocation": {"ref": "End"}}}]},
+          {"name": "Mover", "components": [{"type": "PositionChanger", "fields": {
+            "_startingLocation": {"ref": "Start"}, "_endLocation": {"ref": "End"},
+            "OnPositionReached": [{"target": "Idle", "component": "PositionChanger", "method": "SetEnabled", "argument": true}]}}]},
+          {"name": "Turner", "components": [{"type": "RotationChanger", "fields": {
+            "_startingLocation": {"ref": "Start"}, "_endLocation": {"ref": "End"},
+            "OnPositionReached": [{"target": "Mover", "component": "PositionChanger", "method": "SetEnabled", "argument": false}]}}]},
+          {"name": "Inspector", "components": [{"type": "Item3DInspector"}]},
+          {"name": "Pit", "components": [{"type": "ObjectDestroyer", "fields": {
+            "OnObjectDestroyedEvent": [{"target": "Inspector", "method": "SetInspectedItem"}]}}]}
+        ]}
+        """;
+
+    [Fact]
+    public void Mover_and_destroyer_signals_can_be_wired_in_a_scene_file()
+    {
+        using var folder = new ContentFolder();
+        folder.Write("wired.scene.json", Wired);
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        folder.Library().RegisterScenes(host.Engine);
+        host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("wired.scene.json"));
+        host.Frames(1);
+        PositionChanger idle = host.Find("Idle").GetComponent<PositionChanger>()!;
+        PositionChanger mover = host.Find("Mover").GetComponent<PositionChanger>()!;
+
+        mover.OnPositionReached.Raise();
+        Assert.True(idle.IsActive);
+        host.Find<RotationChanger>().OnPositionReached.Raise();
+        Assert.False(mover.IsActive);
+        SceneObject doomed = host.Find("Start");
+        host.Find<ObjectDestroyer>().OnObjectDestroyedEvent.Raise(doomed);
+        Assert.Same(doomed, host.Find<Item3DInspector>()._inspectedItem);
+    }
+
+    [Theory]
+    [InlineData("PlayerInput", "TouchBeganEvent")]
+    [InlineData("PlayerInput", "SwipeEvent")]
+    [InlineData("ClickDetector", "OnClickDetectedEvent")]
+    public void Input_signals_are_for_code_only_and_a_scene_file_cannot_wire_them(string component, string signal)
+    {
+        using var folder = new ContentFolder();
+        folder.Write("hidden.scene.json", $$$"""
+            {"objects": [
+              {"name": "Stack", "components": [{"type": "StackCreator"}]},
+              {"name": "Input", "components": [{"type": "{{{component}}}", "fields": {
+                "{{{signal}}}": [{"target": "Stack", "method": "DropStack"}]}}]}
+            ]}
+            """);
+        using var host = new HeadlessHost();
+
+        Assert.ThrowsAny<ContentException>(() =>
+        {
+            folder.Library().RegisterScenes(host.Engine);
+            host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("hidden.scene.json"));
+        });
     }
 }

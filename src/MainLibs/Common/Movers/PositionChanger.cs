@@ -9,7 +9,7 @@ public class PositionChanger : Component
 {
     private const float SameSquaredDistance = 0.00001f * 0.00001f;
 
-    public readonly Signal OnPositionReached = new();
+    public Signal OnPositionReached = new();
     [Authored]
     internal bool _startActivated = true;
     [Authored]

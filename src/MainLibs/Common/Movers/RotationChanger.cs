@@ -9,7 +9,7 @@ public class RotationChanger : Component
     private const float ReachedDot = 0.999999f;
     private const float RadiansToDegrees = 57.29578f;
 
-    public readonly Signal OnPositionReached = new();
+    public Signal OnPositionReached = new();
     [Authored]
     internal bool _isLooping;
     [Authored]

@@ -29,4 +29,30 @@ public sealed class ObjectDestroyerTests
         Assert.Equal(destroyed, live.IsDestroyed);
         Assert.Equal(destroyed ? [(live, true)] : [], reported);
     }
+
+    [Fact]
+    public void A_body_of_several_colliders_is_reported_once_and_destroyed_whole()
+    {
+        SceneObject floor = SceneFixture.Object("Floor");
+        floor.AddComponent<BoxCollider>().Size = new Vec3(10, 1, 10);
+        floor.AddComponent<ObjectDestroyer>()._destroyLayer = LayerBits.Of(DoomedLayer);
+        SceneObject body = SceneFixture.Object("Body", new Vec3(0, 2, 0));
+        body.Layer = DoomedLayer;
+        body.AddComponent<Rigidbody>();
+        foreach ((string name, float x) in new[] { ("Left", -1f), ("Right", 1f) })
+        {
+            SceneObject part = SceneFixture.Object(name, new Vec3(x, 0, 0), body.Transform);
+            part.Layer = DoomedLayer;
+            part.AddComponent<BoxCollider>().Size = new Vec3(0.5f);
+        }
+        using HeadlessHost host = SceneFixture.Load(Clock.FixedStep, floor, body);
+        SceneObject live = host.Find("Body");
+        var reported = new List<SceneObject>();
+        host.Find<ObjectDestroyer>().OnObjectDestroyedEvent.AddListener(reported.Add);
+
+        host.RunFor(1.5);
+
+        Assert.True(live.IsDestroyed);
+        Assert.Equal([live], reported);
+    }
 }

@@ -1,5 +1,6 @@
 using MainLibs.Common;
 using MainLibs.Common.Movers;
+using Platform.Randomness;
 using MainLibs.Tests.Support;
 
 namespace MainLibs.Tests.Common.Movers;
@@ -9,7 +10,7 @@ public sealed class PositionChangerTests
     // An exact binary frame time keeps 2 s and 1 s whole numbers of frames: 16 and 8.
     private const float FrameTime = 0.125f;
 
-    private static HeadlessHost Load(bool looping, bool reset = false, bool startActivated = true)
+    private static HeadlessHost Load(bool looping, bool reset = false, bool startActivated = true, bool randomStart = false)
     {
         SceneObject start = SceneFixture.Object("Start");
         SceneObject end = SceneFixture.Object("End", new Vec3(10, 0, 0));
@@ -20,6 +21,7 @@ public sealed class PositionChangerTests
         changer._isLooping = looping;
         changer._resetOnFinish = reset;
         changer._startActivated = startActivated;
+        changer._startInRandomPositionInRange = randomStart;
         changer._moveSpeedRange = new MinMaxFloat(5f, 5f);
         changer._restDurationRange = new MinMaxFloat(1f, 1f);
         return SceneFixture.Load(FrameTime, start, end, mover);
@@ -112,5 +114,37 @@ public sealed class PositionChangerTests
         changer.SetEnabled(true);
         host.Frame();
         Assert.Equal(0.625f, changer.Transform.Position.X);
+    }
+
+    /// <summary>A seed whose second unit draw lies above 0.5 or not, as asked.</summary>
+    private static int SeedWithSecondUnitAbove(bool above)
+    {
+        for (int seed = 1; ; seed++)
+        {
+            var replica = new RandomStream(seed);
+            replica.Unit();
+            if (replica.Unit() > 0.5f == above)
+            {
+                return seed;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false, true, "End")]
+    [InlineData(false, false, "Start")]
+    [InlineData(true, false, "End")]
+    public void A_random_start_lies_on_the_segment_and_heads_for_the_end_only_on_a_high_draw(bool reset, bool highDraw, string expectedTarget)
+    {
+        int seed = SeedWithSecondUnitAbove(highDraw);
+        using HeadlessHost host = Load(looping: true, reset: reset, startActivated: false, randomStart: true);
+        host.Engine.Random.Reseed(seed);
+        var replica = new RandomStream(seed);
+
+        host.Frame();
+
+        var changer = host.Find<PositionChanger>();
+        Assert.Equal(new Vec3(10f - replica.Range(0f, 10f), 0, 0), changer.Transform.Position);
+        Assert.Equal(expectedTarget, changer.Target!.SceneObject.Name);
     }
 }

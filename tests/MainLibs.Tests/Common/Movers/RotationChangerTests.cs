@@ -1,5 +1,6 @@
 using MainLibs.Common;
 using MainLibs.Common.Movers;
+using Platform.Randomness;
 using MainLibs.Tests.Support;
 
 namespace MainLibs.Tests.Common.Movers;
@@ -63,5 +64,25 @@ public sealed class RotationChangerTests
         Quat target = Quat.CreateFromYawPitchRoll(0.1f, 0f, 0f);
 
         Assert.Equal(target, RotationChanger.RotateTowards(Quat.Identity, target, 90f));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_first_target_is_the_start_rotation_only_on_a_high_draw(bool highDraw)
+    {
+        Quat start = Quat.CreateFromYawPitchRoll(1f, 0f, 0f);
+        Quat end = Quat.CreateFromYawPitchRoll(-1f, 0f, 0f);
+        using HeadlessHost host = Load(start, end, speed: 1f);
+        int seed = 1;
+        while (new RandomStream(seed).Unit() > 0.5f != highDraw)
+        {
+            seed++;
+        }
+        host.Engine.Random.Reseed(seed);
+
+        host.Frame();
+
+        Assert.Equal(highDraw ? start : end, host.Find<RotationChanger>().TargetRotation);
     }
 }
