@@ -57,7 +57,7 @@ internal sealed class GameFixture : IDisposable
     }
 
     /// <summary>Presses on the explosive, moves the pointer in steps to the world point and releases there.</summary>
-    public void Drag(Explosive explosive, Vector3 to)
+    public void Drag(Explosive explosive, Vector3 to, Action? midway = null)
     {
         Vector2 from = ScreenOf(explosive.Transform.Position);
         Vector2 target = ScreenOf(to);
@@ -67,6 +67,10 @@ internal sealed class GameFixture : IDisposable
         {
             Host.Input.MoveMouse(Vector2.Lerp(from, target, i / 6f));
             Host.Frame();
+            if (i == 3)
+            {
+                midway?.Invoke();
+            }
         }
         Host.Input.ReleaseMouse();
         Host.Frame();
