@@ -48,7 +48,7 @@ public sealed class BuyingAndMergingTests
         FigurePixel pixel = game.Figure.Pixels.OrderBy(p => p.Transform.Position.Y).First();
         game.Touch.Reward = 0f;
         game.Tap(pixel.Transform.Position); // a reward of 0 still refreshes the button
-        Assert.True(game.Game.BuyButton.Interactable);
+        Assert.True(game.Game.BuyButton!.Interactable);
         game.Game.BuyExplosives(true); // as the button does, once the balance allows it
 
         Assert.Equal(4, game.Idle.Count);
