@@ -193,7 +193,8 @@ public sealed class GameManager : Component
                 unarmed++;
             }
         }
-        if (unarmed == _explosiveSpawnLocations.Count || _explosivePrefab is null)
+        // Without a template or a purchase level there is nothing to sell: take no money.
+        if (unarmed == _explosiveSpawnLocations.Count || _explosivePrefab is null || _buyID < 0 || _buyID >= _availableExplosives.Count)
         {
             return;
         }

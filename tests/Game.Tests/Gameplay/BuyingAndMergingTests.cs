@@ -111,4 +111,17 @@ public sealed class BuyingAndMergingTests
         Assert.Equal(0, game.PlayedCount("merge"));
         Assert.All(game.Game.SpawnedExplosives, e => Assert.Equal(DragStatus.Idle, e.Status));
     }
+
+    [Fact]
+    public void A_purchase_level_the_scene_does_not_list_takes_no_money_and_spawns_nothing()
+    {
+        using var game = new GameFixture();
+        CurrencySystem.Current!.AddAmount(game.Game.BuyCost);
+        GameFixture.SetField(game.Game, "_buyID", 99);
+
+        game.Game.BuyExplosives(true);
+
+        Assert.Equal(game.Game.BuyCost, game.Money);
+        Assert.Equal(3, game.Game.SpawnedExplosives.Count);
+    }
 }
