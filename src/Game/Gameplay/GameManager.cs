@@ -88,9 +88,13 @@ public sealed class GameManager : Component
     {
         int level = Engine.Prefs.GetInt(_currentLevelID, 0);
         Figure? template = ChooseFigure(level);
-        if (template is null || _figureContent is null)
+        if (template is null)
         {
             Engine.Log.Error("The level has no figure to play: the scene lists no figures.");
+        }
+        else if (_figureContent is null)
+        {
+            Engine.Log.Error("The level has no place for its figure: the game manager's figure content is not set.");
         }
         else
         {
