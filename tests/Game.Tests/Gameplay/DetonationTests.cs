@@ -1,3 +1,4 @@
+using MainLibs.UI;
 using Game.Tests.Support;
 
 namespace Game.Tests.Gameplay;
@@ -125,6 +126,7 @@ public sealed class DetonationTests
         using var game = WithBlock(7, 1);
         GameFixture.SetField(game.Game, "_pixelReward", 1.5f);
         Explosive explosive = ArmWide(game, game.Idle[0]);
+        Vector3 at = explosive.Transform.Position;
         if (allFreeBefore)
         {
             game.Figure.ActivateAllPixels();
@@ -137,7 +139,9 @@ public sealed class DetonationTests
         Assert.Equal(paid, game.Money, 4);
         Assert.Equal([shown], game.Popups);
         Assert.Equal(1, game.PlayedCount("explosion-1"));
-        Assert.Single(game.Engine.Scene.FindComponents<ParticleBurst>());
+        // Particles and text where the charge lies, not at the centre of its reach.
+        Assert.Equal(at, Assert.Single(game.Engine.Scene.FindComponents<ParticleBurst>()).Transform.Position);
+        Assert.Equal(at.Z, game.Engine.Scene.FindComponent<InfoPopupText>()!.Transform.Position.Z, 4);
         game.Host.Frame();
         // Thrown away from a centre in front of the charge: into the scene, free pixels included.
         Assert.All(game.Figure.Pixels, p => Assert.True(p.Rigidbody!.Velocity.Z > 0.1f, $"velocity {p.Rigidbody.Velocity}"));

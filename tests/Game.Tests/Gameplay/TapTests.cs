@@ -1,3 +1,4 @@
+using MainLibs.UI;
 using Game.Tests.Support;
 
 namespace Game.Tests.Gameplay;
@@ -48,13 +49,15 @@ public sealed class TapTests
         List<FigurePixel> alreadyFree = [.. inReach.Where(p => p != tapped).Take(2)];
         Assert.Equal(2, alreadyFree.Count);
         alreadyFree.ForEach(p => p.Activate());
+        Vector3 at = tapped.Transform.Position;
 
-        game.Tap(tapped.Transform.Position);
+        game.Tap(at);
         game.Host.Frame();
 
         Assert.All(inReach, p => Assert.True(p.IsActivated));
         Assert.Equal((inReach.Count - 2) * reward, game.Money, 3);
         Assert.Equal([shown], game.Popups);
+        Assert.Equal(at.Z - 2f, game.Engine.Scene.FindComponent<InfoPopupText>()!.Transform.Position.Z, 4);
         Assert.InRange(game.Game.TouchExplosionDelay, game.Touch.Delay - 0.1f, game.Touch.Delay);
         // Thrown towards the camera, which stands in front of the figure.
         Assert.All(alreadyFree, p => Assert.True(p.Rigidbody!.Velocity.Z < -1f, $"velocity {p.Rigidbody.Velocity}"));
