@@ -29,6 +29,7 @@ public sealed class SetUpTests
             Assert.Equal(expected, id);
         }
         Assert.Single(game.Host.Analytics.Events, e => e.Event == "level_started" && e.Level == level);
+        Assert.Contains(game.Engine.Scene.RenderSettings.Sky, game.Figure.SkyBoxMaterials);
         Assert.False(game.Game.ExplodeButton!.Interactable);
     }
 

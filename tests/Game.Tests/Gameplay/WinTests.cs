@@ -28,8 +28,12 @@ public sealed class WinTests
         Assert.Equal(3, game.Host.Prefs.GetInt("CurrentLevel"));
         Assert.Single(game.Host.Analytics.Events, e => e.Event == "level_completed" && e.Level == 3);
         Assert.False(game.Game.ExplodeButton!.Interactable);
+        Assert.All(game.Game.SpawnedExplosives, e => Assert.Equal(DragStatus.Locked, e.Status));
+        Assert.False(game.Engine.Scene.FindObject("Hud")!.ActiveSelf);
+        Assert.All(pixels, p => Assert.True(p.IsActivated)); // everything still standing falls
 
         game.Host.RunFor(2.6);
+        Assert.Equal(1.5, Math.Round(Assert.Single(game.PlayTimes("win")) - won, 1));
         Assert.Equal(3, game.Host.Prefs.GetInt("CurrentLevel"));
         Assert.False(game.Game.WinPanel!.ActiveSelf);
         game.Host.RunFor(2.75 - (game.Host.Time - won));
