@@ -408,6 +408,7 @@ public sealed class GameManager : Component
     /// <summary>Bound to the Explode button.</summary>
     public void OnExplodeButtonClicked()
     {
+        // One run at a time: charges armed meanwhile join the run under way. A won level detonates nothing more.
         if (_detonating || _winStarted)
         {
             return;
