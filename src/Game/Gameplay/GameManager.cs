@@ -88,9 +88,13 @@ public sealed class GameManager : Component
     {
         int level = Engine.Prefs.GetInt(_currentLevelID, 0);
         Figure? template = ChooseFigure(level);
-        if (template is null || _figureContent is null)
+        if (template is null)
         {
             Engine.Log.Error("The level has no figure to play: the scene lists no figures.");
+        }
+        else if (_figureContent is null)
+        {
+            Engine.Log.Error("The level has no place for its figure: the game manager's figure content is not set.");
         }
         else
         {
@@ -193,7 +197,8 @@ public sealed class GameManager : Component
                 unarmed++;
             }
         }
-        if (unarmed == _explosiveSpawnLocations.Count || _explosivePrefab is null)
+        // Without a template or a purchase level there is nothing to sell: take no money.
+        if (unarmed == _explosiveSpawnLocations.Count || _explosivePrefab is null || _buyID < 0 || _buyID >= _availableExplosives.Count)
         {
             return;
         }
@@ -403,6 +408,7 @@ public sealed class GameManager : Component
     /// <summary>Bound to the Explode button.</summary>
     public void OnExplodeButtonClicked()
     {
+        // One run at a time: charges armed meanwhile join the run under way. A won level detonates nothing more.
         if (_detonating || _winStarted)
         {
             return;

@@ -6,6 +6,9 @@ public sealed class PauseMenu : Component
 
     private float _timeScaleBefore = 1f;
 
+    // Taps reach the world by a ray of their own, past the panel; they wait while paused.
+    private readonly List<ClickDetector> _silenced = [];
+
     public bool IsPaused => _panel is { ActiveSelf: true };
 
     public void Toggle()
@@ -29,6 +32,14 @@ public sealed class PauseMenu : Component
         _timeScaleBefore = Engine.Clock.TimeScale;
         Engine.Clock.TimeScale = 0f;
         Engine.Audio.Paused = true;
+        foreach (ClickDetector detector in SceneObject.Scene!.FindComponents<ClickDetector>())
+        {
+            if (detector.CanDetectClicks)
+            {
+                detector.SetClickDetectionActive(false);
+                _silenced.Add(detector);
+            }
+        }
         _panel.SetActive(true);
     }
 
@@ -41,6 +52,14 @@ public sealed class PauseMenu : Component
         _panel.SetActive(false);
         Engine.Clock.TimeScale = _timeScaleBefore;
         Engine.Audio.Paused = false;
+        foreach (ClickDetector detector in _silenced)
+        {
+            if (detector.IsAlive())
+            {
+                detector.SetClickDetectionActive(true);
+            }
+        }
+        _silenced.Clear();
     }
 
     public void Quit() => Engine.RequestQuit();

@@ -28,15 +28,19 @@ public sealed class ContentTests
         }
     }
 
-    [Fact]
-    public void The_entry_scene_opens_the_game_once_the_sdk_is_ready()
+    [Theory]
+    [InlineData(true, "Gameplay")]
+    [InlineData(false, "Entry")] // no readiness report, no game: there is no time-out
+    public void The_entry_scene_opens_the_game_once_the_sdk_is_ready(bool reportsReadiness, string shown)
     {
         using var host = new HeadlessHost();
+        host.Engine.Publisher.ReportsReadiness = reportsReadiness;
         new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate).RegisterScenes(host.Engine);
         host.Engine.LoadSceneNow("Entry");
         Assert.Equal("Entry", host.Engine.ActiveSceneName);
-        host.Frame();
-        Assert.Equal("Gameplay", host.Engine.ActiveSceneName);
-        Assert.Single(host.Analytics.Events, e => e.Event == "level_started" && e.Level == 0);
+        host.Frames(30);
+        Assert.Equal(shown, host.Engine.ActiveSceneName);
+        Assert.True(host.Engine.Publisher.IsInitialized);
+        Assert.Equal(reportsReadiness ? 1 : 0, host.Analytics.Events.Count(e => e.Event == "level_started" && e.Level == 0));
     }
 }

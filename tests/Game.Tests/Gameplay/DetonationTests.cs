@@ -1,3 +1,4 @@
+using MainLibs.UI;
 using Game.Tests.Support;
 
 namespace Game.Tests.Gameplay;
@@ -56,5 +57,110 @@ public sealed class DetonationTests
         Assert.True(freed > 50, $"only {freed} pixels were in reach");
         Assert.InRange(destroyed, 1, freed - 1);
         Assert.Equal(freed * 1f, game.Money, 3); // one per pixel, destroyed or freed
+    }
+
+    /// <summary>A charge of level 1 whose reach covers the whole stage, armed by a drop beside the figure.</summary>
+    private static Explosive ArmWide(GameFixture game, Explosive explosive, float height = 0.3f)
+    {
+        ExplosiveData level1 = game.Content.LoadAsset<ExplosiveData>("explosives/level-1.asset.json");
+        explosive.SetData(new ExplosiveData { Radius = 100f, Force = level1.Force, Level = 1f, Particles = level1.Particles, Audio = level1.Audio });
+        game.Drag(explosive, GameFixture.DropPointFor(explosive, game.FigurePoint(height)));
+        Assert.True(explosive.IsReady);
+        return explosive;
+    }
+
+    private static GameFixture WithBlock(int width, int height) =>
+        new(figures: content => ([GameFixture.BlockFigure(content, "block", width, height)], []));
+
+    [Fact]
+    public void Pressing_explode_with_nothing_armed_turns_the_button_off_for_point_four_seconds_then_checks_for_a_win()
+    {
+        using var game = new GameFixture();
+        List<FigurePixel> pixels = game.Figure.Pixels;
+        foreach (FigurePixel pixel in pixels.Take((int)MathF.Ceiling(pixels.Count * 0.8f)))
+        {
+            pixel.Activate(); // past the win share, but nothing has checked yet
+        }
+        game.Game.OnExplodeButtonClicked();
+        Button explode = game.Game.ExplodeButton!;
+        Assert.False(explode.Interactable);
+
+        game.Host.RunFor(0.38);
+        Assert.False(explode.Interactable);
+        Assert.False(game.Game.IsWon);
+        game.Host.RunFor(0.04);
+        Assert.True(game.Game.IsWon);
+        Assert.Single(game.Host.Analytics.Events, e => e.Event == "level_completed");
+    }
+
+    [Theory]
+    [InlineData(10, 5, false)] // 50 colliders in reach: every held pixel is freed
+    [InlineData(17, 3, true)] // 51: some are destroyed outright
+    public void Only_a_blast_with_more_than_fifty_colliders_in_reach_destroys_pixels(int width, int height, bool destroys)
+    {
+        using var game = WithBlock(width, height);
+        int count = width * height;
+        ArmWide(game, game.Idle[0]);
+
+        game.Game.OnExplodeButtonClicked();
+        game.Host.RunFor(0.45);
+
+        int destroyed = game.Figure.Pixels.Count(p => !p.IsAlive());
+        if (destroys)
+        {
+            Assert.InRange(destroyed, 1, count - 1);
+        }
+        else
+        {
+            Assert.Equal(0, destroyed);
+        }
+        Assert.All(game.Figure.Pixels.Where(p => p.IsAlive()), p => Assert.True(p.IsActivated));
+        Assert.Equal(count * 1f, game.Money); // every held pixel is paid, destroyed or freed
+    }
+
+    [Theory]
+    [InlineData(false, 10.5f, "+10")] // seven freed at 1.5 each; the half goes to the even neighbour
+    [InlineData(true, 0f, "+0")]
+    public void A_blast_pays_for_the_pixels_it_frees_and_shows_the_rounded_total(bool allFreeBefore, float paid, string shown)
+    {
+        using var game = WithBlock(7, 1);
+        GameFixture.SetField(game.Game, "_pixelReward", 1.5f);
+        Explosive explosive = ArmWide(game, game.Idle[0]);
+        Vector3 at = explosive.Transform.Position;
+        if (allFreeBefore)
+        {
+            game.Figure.ActivateAllPixels();
+        }
+
+        game.Game.OnExplodeButtonClicked();
+        game.Host.RunFor(0.42);
+
+        Assert.False(explosive.IsAlive());
+        Assert.Equal(paid, game.Money, 4);
+        Assert.Equal([shown], game.Popups);
+        Assert.Equal(1, game.PlayedCount("explosion-1"));
+        // Particles and text where the charge lies, not at the centre of its reach.
+        Assert.Equal(at, Assert.Single(game.Engine.Scene.FindComponents<ParticleBurst>()).Transform.Position);
+        Assert.Equal(at.Z, game.Engine.Scene.FindComponent<InfoPopupText>()!.Transform.Position.Z, 4);
+        game.Host.Frame();
+        // Thrown away from a centre in front of the charge: into the scene, free pixels included.
+        Assert.All(game.Figure.Pixels, p => Assert.True(p.Rigidbody!.Velocity.Z > 0.1f, $"velocity {p.Rigidbody.Velocity}"));
+    }
+
+    [Fact]
+    public void A_blast_that_reaches_the_win_share_wins_only_when_the_sequence_ends()
+    {
+        using var game = WithBlock(7, 1);
+        ArmWide(game, game.Idle[0], 0.2f);
+        ArmWide(game, game.Idle[1], 0.8f);
+
+        game.Game.OnExplodeButtonClicked();
+        game.Host.RunFor(0.45);
+        Assert.Equal(1f, game.Figure.DestroyedPixelsPercentage);
+        game.Host.RunFor(0.3); // the second blast at 0.6 s
+        Assert.False(game.Game.IsWon);
+        Assert.Equal(2, game.PlayedCount("explosion-1"));
+        game.Host.RunFor(0.1); // the sequence ends at 0.8 s
+        Assert.True(game.Game.IsWon);
     }
 }

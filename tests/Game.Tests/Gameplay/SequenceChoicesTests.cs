@@ -48,21 +48,27 @@ public sealed class SequenceChoicesTests
     }
 
     [Fact]
-    public void Pausing_stops_game_time_and_resuming_carries_on()
+    public void Pausing_stops_game_time_and_taps_and_resuming_carries_on()
     {
         using var game = new GameFixture();
         PauseMenu pause = game.Engine.Scene.FindComponent<PauseMenu>()!;
         pause.Toggle();
         double before = game.Host.Time;
         game.Host.Frames(30);
+        FigurePixel pixel = game.Figure.Pixels.OrderBy(p => p.Transform.Position.Y).First();
+        game.Tap(pixel.Transform.Position);
 
         Assert.True(pause.IsPaused);
         Assert.Equal(before, game.Host.Time);
+        Assert.False(pixel.IsActivated);
+        Assert.Equal(0f, game.Money);
         Button resume = game.Engine.Scene.FindObject("Resume")!.GetComponent<Button>()!;
         game.Press(resume);
 
         Assert.False(pause.IsPaused);
         game.Host.Frames(30);
         Assert.True(game.Host.Time > before + 0.4);
+        game.Tap(pixel.Transform.Position);
+        Assert.True(pixel.IsActivated);
     }
 }

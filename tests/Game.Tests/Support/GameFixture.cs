@@ -1,4 +1,5 @@
 using System.Reflection;
+using MainLibs.UI;
 
 namespace Game.Tests.Support;
 
@@ -8,13 +9,23 @@ namespace Game.Tests.Support;
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
-    public GameFixture(int currentLevel = 0, int seed = 7, Action<PrefStore>? preferences = null)
+    /// <param name="figures">Figures to play instead of the shipped ones: (tutorial, available), built from this fixture's content.</param>
+    public GameFixture(int currentLevel = 0, int seed = 7, Action<PrefStore>? preferences = null,
+        Func<ContentLibrary, (Figure[] Tutorial, Figure[] Available)>? figures = null)
     {
         Host = new HeadlessHost(seed);
         Host.Prefs.SetInt("CurrentLevel", currentLevel);
         preferences?.Invoke(Host.Prefs);
         Content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
         Content.RegisterScenes(Host.Engine);
+        if (figures is not null)
+        {
+            (Figure[] tutorial, Figure[] available) = figures(Content);
+            GameManager template = Content.LoadScene("scenes/Gameplay.scene.json")
+                .Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true))
+                .First(g => g is not null)!;
+            template.ReplaceFigures(tutorial, available);
+        }
         Host.Engine.LoadSceneNow("Gameplay");
         Host.Frame(); // the first frame hands out the free explosives
     }
@@ -46,7 +57,7 @@ internal sealed class GameFixture : IDisposable
     }
 
     /// <summary>Presses on the explosive, moves the pointer in steps to the world point and releases there.</summary>
-    public void Drag(Explosive explosive, Vector3 to)
+    public void Drag(Explosive explosive, Vector3 to, Action? midway = null)
     {
         Vector2 from = ScreenOf(explosive.Transform.Position);
         Vector2 target = ScreenOf(to);
@@ -56,6 +67,10 @@ internal sealed class GameFixture : IDisposable
         {
             Host.Input.MoveMouse(Vector2.Lerp(from, target, i / 6f));
             Host.Frame();
+            if (i == 3)
+            {
+                midway?.Invoke();
+            }
         }
         Host.Input.ReleaseMouse();
         Host.Frame();
@@ -91,6 +106,22 @@ internal sealed class GameFixture : IDisposable
 
     public T Field<T>(object target, string name) =>
         (T)target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.GetValue(target)!;
+
+    public static void SetField(object target, string name, object? value) =>
+        target.GetType().GetField(name, BindingFlags.Instance | BindingFlags.NonPublic)!.SetValue(target, value);
+
+    /// <summary>The live tap settings of this run; changing them changes the game's taps.</summary>
+    public TouchExplosionData Touch => Content.LoadAsset<TouchExplosionData>("data/touch-explosion.asset.json");
+
+    /// <summary>The texts of the floating reward texts alive now.</summary>
+    public List<string> Popups => Engine.Scene.FindComponents<InfoPopupText>()
+        .Where(p => p.IsAlive())
+        .Select(p => p.SceneObject.GetComponentInChildren<TextLabel>()!.Text)
+        .ToList();
+
+    /// <summary>A figure made in code: a filled block of pixels, built as the shipped ones are.</summary>
+    public static Figure BlockFigure(ContentLibrary content, string id, int width, int height) =>
+        content.BuildFigure(RgbaImage.Filled(width, height, 200, 80, 60), new FigureDescription(id, [])).GetComponent<Figure>()!;
 
     public void Dispose() => Host.Dispose();
 }
