@@ -57,6 +57,8 @@ public sealed class Explosive : Mergable
     public void Upgrade(ExplosiveData explosiveData)
     {
         Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Upgrading {0} to {1}", SceneObject.Name, explosiveData.Level));
+        // A punch starts from the scale it finds: finish one still running, or two quick merges leave the charge the wrong size.
+        Engine.Tweens.KillAll(Transform, complete: true);
         Engine.Tweens.PunchScale(Transform, Vector3.One, 0.25f, 10, 1f);
         SetData(explosiveData);
     }

@@ -62,4 +62,22 @@ public sealed class ExplosiveTests
         Assert.Equal(new Vector3(0, 1f, 3f), ring.Transform.LocalPosition);
         Assert.Equal(2, stage.Engine.Tweens.TweensOf(ring.Transform).Count());
     }
+
+    [Fact]
+    public void An_upgrade_logs_first_and_two_quick_upgrades_still_end_at_the_charges_own_size()
+    {
+        using var stage = new Stage();
+        Explosive explosive = Charge(stage);
+        explosive.SetData(new ExplosiveData { Level = 1, Radius = 1 });
+        Vector3 size = explosive.Transform.LocalScale;
+
+        explosive.Upgrade(new ExplosiveData { Level = 2, Radius = 1 });
+        Assert.Contains("Upgrading Charge to 2", stage.Host.Log.Messages(LogLevel.Info));
+        stage.Host.RunFor(0.1);
+        explosive.Upgrade(new ExplosiveData { Level = 3, Radius = 1 });
+        stage.Host.RunFor(0.5);
+
+        Assert.Equal("Level_3", explosive.ItemID);
+        Assert.Equal(size, explosive.Transform.LocalScale);
+    }
 }
