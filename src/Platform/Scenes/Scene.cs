@@ -9,6 +9,8 @@ namespace Platform.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    private static readonly Component[] NoComponents = [];
+
     private readonly List<SceneObject> _roots = [];
     private readonly Dictionary<Type, List<Component>> _byType = [];
     private readonly List<Component> _frame = [];
@@ -510,6 +512,10 @@ public sealed class Scene
         _destroyComponents.Clear();
         IsUnloaded = true;
     }
+
+    /// <summary>The components of exactly this type, destroyed ones included until the end of the frame; no copy is made.</summary>
+    internal IReadOnlyList<Component> ComponentsOfExactType(Type type) =>
+        _byType.TryGetValue(type, out List<Component>? list) ? list : NoComponents;
 
     /// <summary>The first live component of type T in the scene, inactive objects included when asked.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
