@@ -23,7 +23,8 @@ public sealed class Scene
     private readonly List<SceneObject> _objectBatch = [];
     private readonly List<Component> _componentBatch = [];
     private readonly List<SceneObject> _tree = [];
-    private bool _needsCompaction;
+    private int _indexed;
+    private int _destroyedSinceCompaction;
 
     internal Scene(Engine engine, string name)
     {
@@ -131,6 +132,7 @@ public sealed class Scene
             _byType[type] = list;
         }
         list.Add(c);
+        _indexed++;
         ComponentMoments moments = ComponentMoments.Of(type);
         if (moments.Frame)
         {
@@ -376,7 +378,9 @@ public sealed class Scene
                 _objectBatch.Clear();
             }
         }
-        if (_needsCompaction)
+        // Every reader skips destroyed entries, so the lists are swept only once the dead make up a
+        // fair share of them: debris destroyed a few pieces a frame must not sweep every list every frame.
+        if (_destroyedSinceCompaction > 0 && _destroyedSinceCompaction * 8 >= _indexed)
         {
             Compact();
         }
@@ -436,7 +440,7 @@ public sealed class Scene
         }
         c.IsDestroyed = true;
         Engine.OnComponentDestroyed(c);
-        _needsCompaction = true;
+        _destroyedSinceCompaction++;
     }
 
     private void Compact()
@@ -444,11 +448,13 @@ public sealed class Scene
         _frame.RemoveAll(static c => c.IsDestroyed);
         _late.RemoveAll(static c => c.IsDestroyed);
         _physics.RemoveAll(static c => c.IsDestroyed);
+        _indexed = 0;
         foreach (List<Component> list in _byType.Values)
         {
             list.RemoveAll(static c => c.IsDestroyed);
+            _indexed += list.Count;
         }
-        _needsCompaction = false;
+        _destroyedSinceCompaction = 0;
     }
 
     /// <summary>Unloading: every component is disabled, then every component is destroyed.</summary>
@@ -504,6 +510,8 @@ public sealed class Scene
         }
         _roots.Clear();
         _byType.Clear();
+        _indexed = 0;
+        _destroyedSinceCompaction = 0;
         _frame.Clear();
         _late.Clear();
         _physics.Clear();
