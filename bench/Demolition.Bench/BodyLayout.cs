@@ -1,9 +1,12 @@
 namespace Demolition.Bench;
 
-/// <summary>The boxes of a loaded level: the figure's pixels and the solid static geometry around them.</summary>
-internal sealed record BodyLayout(IReadOnlyList<BoxSpec> Pixels, IReadOnlyList<BoxSpec> Statics)
+/// <summary>
+/// The bodies of a loaded level: the figure's pixels and the solid static geometry around them
+/// (the floor, the drag surface behind which dragged charges travel, the charges on their spawn points).
+/// </summary>
+internal sealed record BodyLayout(IReadOnlyList<BoxSpec> Pixels, IReadOnlyList<BoxSpec> Statics, IReadOnlyList<SphereSpec> StaticSpheres)
 {
-    /// <summary>Reads the layout from a running scene: every pixel's box, and every solid box without a body.</summary>
+    /// <summary>Reads the layout from a running scene: every pixel's box, and every solid collider without a body.</summary>
     public static BodyLayout Of(Scene scene, Figure figure)
     {
         var pixels = new List<BoxSpec>(figure.Pixels.Count);
@@ -20,7 +23,25 @@ internal sealed record BodyLayout(IReadOnlyList<BoxSpec> Pixels, IReadOnlyList<B
                 statics.Add(Spec(box));
             }
         }
-        return new BodyLayout(pixels, statics);
+        var spheres = new List<SphereSpec>();
+        foreach (SphereCollider sphere in scene.FindComponents<SphereCollider>())
+        {
+            if (!sphere.IsTrigger && sphere.SceneObject.GetComponentInParent<Rigidbody>() is null)
+            {
+                Transform t = sphere.Transform;
+                Vector3 scale = Vector3.Abs(t.LossyScale);
+                float radius = Math.Abs(sphere.Radius) * Math.Max(scale.X, Math.Max(scale.Y, scale.Z));
+                spheres.Add(new SphereSpec(t.Position + Vector3.Transform(sphere.Center * t.LossyScale, t.Rotation), radius));
+            }
+        }
+        foreach (Collider other in scene.FindComponents<Collider>())
+        {
+            if (other is not BoxCollider and not SphereCollider && !other.IsTrigger)
+            {
+                throw new InvalidOperationException($"'{other.SceneObject.Name}' has a {other.GetType().Name}, which the raw comparison does not build.");
+            }
+        }
+        return new BodyLayout(pixels, statics, spheres);
     }
 
     private static BoxSpec Spec(BoxCollider box)

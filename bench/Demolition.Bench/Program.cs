@@ -10,7 +10,12 @@ namespace Demolition.Bench;
 /// </summary>
 internal static class Program
 {
-    private static readonly (int Pixels, int Runs)[] Sizes = [(1_000, 5), (4_000, 5), (16_000, 3)];
+    private static readonly (int Pixels, int Runs)[] Sizes = [(1_000, 7), (4_000, 5), (16_000, 3)];
+
+    /// <summary>The whole command must end within five minutes: further runs stop once they would not fit.</summary>
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(250);
+
+    private const int MinimumRuns = 2;
 
     private static int Main(string[] args)
     {
@@ -33,9 +38,17 @@ internal static class Program
         {
             var bench = new SizeBench(library, pixels);
             var results = new List<RunFigures>();
+            TimeSpan lastRunStart = total.Elapsed;
             int count = Math.Max(1, (int)Math.Round(runs * scale));
             for (int i = 0; i < count; i++)
             {
+                TimeSpan before = total.Elapsed;
+                if (i >= MinimumRuns && before + (before - lastRunStart) > Budget)
+                {
+                    Console.Error.WriteLine($"{pixels} px: stopping after {i} runs to stay within the time budget.");
+                    break;
+                }
+                lastRunStart = before;
                 RunFigures r = bench.Run();
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"{pixels} px run {i + 1}/{count}: collapse {r.CollapseTotalMs:F0} ms, raw {r.RawTotalMs:F0} ms, ratio {r.Ratio:F2}; held {r.HeldMedianMs:F3} ms, {r.HeldBytesPerFrameThread:F0} B/frame ({total.Elapsed.TotalSeconds:F0} s)"));

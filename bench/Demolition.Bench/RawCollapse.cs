@@ -7,7 +7,7 @@ namespace Demolition.Bench;
 
 /// <summary>
 /// The same collapse in the physics package alone: every pixel a dynamic box of mass 1 from the
-/// start, the scene's solid static boxes, the package's default world settings, 0.02 s steps on
+/// start, the scene's solid static colliders, the package's default world settings, 0.02 s steps on
 /// the same frame schedule the game ran.
 /// </summary>
 internal static class RawCollapse
@@ -24,6 +24,13 @@ internal static class RawCollapse
             body.Position = box.Position;
             body.Orientation = box.Rotation;
             body.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
+            body.MotionType = MotionType.Static;
+        }
+        foreach (SphereSpec sphere in layout.StaticSpheres)
+        {
+            RigidBody body = world.CreateRigidBody();
+            body.Position = sphere.Position;
+            body.AddShape(new SphereShape(sphere.Radius));
             body.MotionType = MotionType.Static;
         }
         foreach (BoxSpec box in layout.Pixels)

@@ -17,7 +17,7 @@ internal static class Report
         ("held: bytes/frame, all threads", "held_bytes_per_frame_process", r => r.HeldBytesPerFrameProcess, "F0"),
         ("detonation: pixels in reach", "detonation_pixels", r => r.DetonationPixelsReached, "F0"),
         ("detonation: frame (ms)", "detonation_frame_ms", r => r.DetonationFrameMs, "F2"),
-        ("detonation: next frame (ms)", "detonation_next_frame_ms", r => r.DetonationNextFrameMs, "F2"),
+        ("detonation: frames to next step (ms)", "detonation_next_frame_ms", r => r.DetonationNextFrameMs, "F2"),
         ("collapse: frame median (ms)", "collapse_frame_ms_median", r => r.CollapseMedianMs, "F2"),
         ("collapse: frame p99 (ms)", "collapse_frame_ms_p99", r => r.CollapseP99Ms, "F2"),
         ("collapse: frame max (ms)", "collapse_frame_ms_max", r => r.CollapseMaxMs, "F2"),
@@ -55,7 +55,9 @@ internal static class Report
             Row(text, label, sizes, s => s.Median(figure).ToString(format, CultureInfo.InvariantCulture));
         }
         Row(text, "**overhead ratio (game / raw)**", sizes, s => "**" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture) + "**");
+        Row(text, "median of per-run ratios", sizes, s => s.PairedRatio.ToString("F2", CultureInfo.InvariantCulture));
         text.Append("\nMedians over the runs. Ratio: the game's full-collapse time (600 frames) over raw Jitter2's time for the same 0.02 s steps.\n");
+        text.Append("Held figure measured after 2 s of settling; detonation: the largest charge dropped at the figure's middle, then Explode.\n");
         return text.ToString();
     }
 
@@ -93,6 +95,7 @@ internal static class Report
                     ["pixel_size"] = Math.Round(s.PixelSize, 5),
                     ["runs"] = s.Runs.Count,
                     ["overhead_ratio"] = Math.Round(s.Ratio, 4),
+                    ["overhead_ratio_paired_median"] = Math.Round(s.PairedRatio, 4),
                 };
                 foreach ((_, string key, Func<RunFigures, double> figure, _) in Rows)
                 {

@@ -9,7 +9,8 @@ internal sealed class SizeBench
 {
     public const int HeldFrames = 300;
     public const int CollapseFrames = 600;
-    private const int SettleFrames = 10;
+    // Two seconds: a new figure's bodies fall asleep after one, and the package allocates once as they do.
+    private const int SettleFrames = 120;
     private const string LargestExplosive = "explosives/level-8.asset.json";
 
     private readonly IReadOnlyList<SceneObject> _roots;
@@ -105,7 +106,8 @@ internal sealed class SizeBench
 
     /// <summary>
     /// Plays a detonation as a player does: the largest explosive dragged to the figure's middle,
-    /// then the Explode button; times the frame whose routine sets it off, and the frame after.
+    /// then the Explode button; times the frame whose routine sets it off, and the frames after it
+    /// up to the first that steps physics with the freed pixels.
     /// </summary>
     private void Detonate(GameRun run, RunFigures figures)
     {
@@ -137,7 +139,14 @@ internal sealed class SizeBench
             if (!game.SpawnedExplosives.Contains(explosive))
             {
                 figures.DetonationFrameMs = ms;
-                figures.DetonationNextFrameMs = run.Frame();
+                // The freed pixels first cost physics on the next frame that steps it.
+                long steps = run.Engine.Physics.StepCount;
+                double next = 0;
+                for (int k = 0; k < 3 && run.Engine.Physics.StepCount == steps; k++)
+                {
+                    next += run.Frame();
+                }
+                figures.DetonationNextFrameMs = next;
                 return;
             }
         }

@@ -15,4 +15,7 @@ internal sealed class SizeSummary(SizeBench bench, IReadOnlyList<RunFigures> run
 
     /// <summary>The game's collapse time over the raw package's, each the median over the runs.</summary>
     public double Ratio => Median(r => r.CollapseTotalMs) / Median(r => r.RawTotalMs);
+
+    /// <summary>The median of each run's own ratio: less swayed by a machine whose load drifts between runs.</summary>
+    public double PairedRatio => Median(r => r.Ratio);
 }
