@@ -14,8 +14,8 @@ internal static class RawCollapse
 {
     public const float Step = 0.02f;
 
-    /// <summary>Runs the schedule (steps per frame); returns the milliseconds of each frame.</summary>
-    public static List<double> Run(BodyLayout layout, IReadOnlyList<int> stepsPerFrame)
+    /// <summary>Runs the schedule (steps per frame); returns the milliseconds of each frame and the bytes allocated by all threads while stepping.</summary>
+    public static (List<double> Frames, long Bytes) Run(BodyLayout layout, IReadOnlyList<int> stepsPerFrame)
     {
         using var world = new World();
         foreach (BoxSpec box in layout.Statics)
@@ -42,6 +42,7 @@ internal static class RawCollapse
             body.SetMassInertia(1f);
         }
         var frames = new List<double>(stepsPerFrame.Count);
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         foreach (int steps in stepsPerFrame)
         {
             long start = Stopwatch.GetTimestamp();
@@ -51,6 +52,6 @@ internal static class RawCollapse
             }
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
-        return frames;
+        return (frames, GC.GetTotalAllocatedBytes(precise: true) - before);
     }
 }

@@ -24,11 +24,13 @@ internal static class Report
         ("collapse: physics per frame (ms)", "collapse_physics_ms_per_frame", r => r.CollapsePhysicsMsPerFrame, "F2"),
         ("collapse: total, 600 frames (ms)", "collapse_total_ms", r => r.CollapseTotalMs, "F0"),
         ("collapse: bytes/frame, main thread", "collapse_bytes_per_frame_thread", r => r.CollapseBytesPerFrameThread, "F0"),
+        ("collapse: bytes/frame, all threads", "collapse_bytes_per_frame_process", r => r.CollapseBytesPerFrameProcess, "F0"),
         ("collapse: 0.02 s steps", "collapse_steps", r => r.CollapseSteps, "F0"),
         ("collapse: bodies left at end", "collapse_bodies_at_end", r => r.BodiesAtEnd, "F0"),
         ("raw Jitter2: frame median (ms)", "raw_frame_ms_median", r => r.RawMedianMs, "F2"),
         ("raw Jitter2: frame p99 (ms)", "raw_frame_ms_p99", r => r.RawP99Ms, "F2"),
         ("raw Jitter2: frame max (ms)", "raw_frame_ms_max", r => r.RawMaxMs, "F2"),
+        ("raw Jitter2: bytes/frame, all threads", "raw_bytes_per_frame_process", r => r.RawBytesPerFrameProcess, "F0"),
         ("raw Jitter2: total, same steps (ms)", "raw_total_ms", r => r.RawTotalMs, "F0"),
     ];
 

@@ -35,6 +35,10 @@ internal sealed class RunFigures
 
     public double CollapseBytesPerFrameThread { get; set; }
 
+    public double CollapseBytesPerFrameProcess { get; set; }
+
+    public double RawBytesPerFrameProcess { get; set; }
+
     public int CollapseSteps { get; set; }
 
     public int BodiesAtEnd { get; set; }

@@ -64,7 +64,8 @@ internal sealed class SizeBench
             schedule = Collapse(run, figures);
         }
         Collect();
-        List<double> raw = RawCollapse.Run(layout, schedule);
+        (List<double> raw, long rawBytes) = RawCollapse.Run(layout, schedule);
+        figures.RawBytesPerFrameProcess = rawBytes / (double)raw.Count;
         figures.RawMedianMs = Samples.Median(raw);
         figures.RawP99Ms = Samples.Percentile(raw, 0.99);
         figures.RawMaxMs = Samples.Max(raw);
@@ -180,6 +181,7 @@ internal sealed class SizeBench
         var physicsPerFrame = new List<double>(CollapseFrames);
         var schedule = new List<int>(CollapseFrames);
         long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+        long processBefore = GC.GetTotalAllocatedBytes(precise: true);
         for (int i = 0; i < CollapseFrames; i++)
         {
             double physicsBefore = physics.TotalStepMilliseconds;
@@ -189,6 +191,7 @@ internal sealed class SizeBench
             schedule.Add((int)(physics.StepCount - stepsBefore));
         }
         figures.CollapseBytesPerFrameThread = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)CollapseFrames;
+        figures.CollapseBytesPerFrameProcess = (GC.GetTotalAllocatedBytes(precise: true) - processBefore) / (double)CollapseFrames;
         figures.CollapseMedianMs = Samples.Median(frames);
         figures.CollapseP99Ms = Samples.Percentile(frames, 0.99);
         figures.CollapseMaxMs = Samples.Max(frames);
