@@ -36,13 +36,21 @@ internal sealed class GameRun : IDisposable
 
     public Figure Figure => Game.CurrentFigure ?? throw new InvalidOperationException("The level spawned no figure.");
 
-    /// <summary>Loads the level and runs its first frame; returns the milliseconds both took.</summary>
-    public double Load()
+    /// <summary>
+    /// Loads the level and runs its first frame, then frames up to the first that steps physics,
+    /// which builds the figure's bodies; returns the milliseconds to each.
+    /// </summary>
+    public (double FirstFrame, double FirstStep) Load()
     {
         long start = Stopwatch.GetTimestamp();
         Engine.LoadSceneNow(SceneName);
         Engine.Frame(FrameTime);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        for (int i = 0; i < 3 && Engine.Physics.StepCount == 0; i++)
+        {
+            Engine.Frame(FrameTime);
+        }
+        return (first, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     /// <summary>One frame; returns its milliseconds.</summary>

@@ -10,6 +10,7 @@ internal static class Report
     private static readonly (string Label, string Key, Func<RunFigures, double> Figure, string Format)[] Rows =
     [
         ("scene load to first frame (ms)", "load_ms", r => r.LoadMs, "F1"),
+        ("scene load to first physics step (ms)", "load_to_step_ms", r => r.LoadToStepMs, "F1"),
         ("held: frame median (ms)", "held_frame_ms_median", r => r.HeldMedianMs, "F3"),
         ("held: frame p99 (ms)", "held_frame_ms_p99", r => r.HeldP99Ms, "F3"),
         ("held: physics per frame (ms)", "held_physics_ms_per_frame", r => r.HeldPhysicsMsPerFrame, "F3"),

@@ -5,6 +5,8 @@ internal sealed class RunFigures
 {
     public double LoadMs { get; set; }
 
+    public double LoadToStepMs { get; set; }
+
     public double HeldMedianMs { get; set; }
 
     public double HeldP99Ms { get; set; }

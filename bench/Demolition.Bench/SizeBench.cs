@@ -44,7 +44,7 @@ internal sealed class SizeBench
     public RunFigures Run()
     {
         var figures = new RunFigures();
-        double load;
+        (double FirstFrame, double FirstStep) load;
         using (var run = new GameRun(Roots))
         {
             load = run.Load();
@@ -57,7 +57,9 @@ internal sealed class SizeBench
         List<int> schedule;
         using (var run = new GameRun(Roots))
         {
-            figures.LoadMs = Math.Min(load, run.Load());
+            (double FirstFrame, double FirstStep) again = run.Load();
+            figures.LoadMs = Math.Min(load.FirstFrame, again.FirstFrame);
+            figures.LoadToStepMs = Math.Min(load.FirstStep, again.FirstStep);
             Check(run);
             run.Frames(SettleFrames);
             layout = BodyLayout.Of(run.Engine.Scene, run.Figure);
