@@ -18,7 +18,7 @@ internal static class RawCollapse
     public static (List<double> Frames, long Bytes) Run(BodyLayout layout, IReadOnlyList<int> stepsPerFrame)
     {
         using var world = new World();
-        foreach (BoxSpec box in layout.Statics)
+        foreach (BoxBody box in layout.Statics)
         {
             RigidBody body = world.CreateRigidBody();
             body.Position = box.Position;
@@ -26,14 +26,14 @@ internal static class RawCollapse
             body.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
             body.MotionType = MotionType.Static;
         }
-        foreach (SphereSpec sphere in layout.StaticSpheres)
+        foreach (SphereBody sphere in layout.StaticSpheres)
         {
             RigidBody body = world.CreateRigidBody();
             body.Position = sphere.Position;
             body.AddShape(new SphereShape(sphere.Radius));
             body.MotionType = MotionType.Static;
         }
-        foreach (BoxSpec box in layout.Pixels)
+        foreach (BoxBody box in layout.Pixels)
         {
             RigidBody body = world.CreateRigidBody();
             body.Position = box.Position;
