@@ -13,14 +13,14 @@ internal sealed record BodyLayout(IReadOnlyList<BoxBody> Pixels, IReadOnlyList<B
         foreach (FigurePixel pixel in figure.Pixels)
         {
             BoxCollider box = pixel.SceneObject.GetComponent<BoxCollider>()!;
-            pixels.Add(Spec(box));
+            pixels.Add(BodyOf(box));
         }
         var statics = new List<BoxBody>();
         foreach (BoxCollider box in scene.FindComponents<BoxCollider>())
         {
             if (!box.IsTrigger && box.SceneObject.GetComponentInParent<Rigidbody>() is null)
             {
-                statics.Add(Spec(box));
+                statics.Add(BodyOf(box));
             }
         }
         var spheres = new List<SphereBody>();
@@ -44,7 +44,7 @@ internal sealed record BodyLayout(IReadOnlyList<BoxBody> Pixels, IReadOnlyList<B
         return new BodyLayout(pixels, statics, spheres);
     }
 
-    private static BoxBody Spec(BoxCollider box)
+    private static BoxBody BodyOf(BoxCollider box)
     {
         Transform t = box.Transform;
         Vector3 scale = Vector3.Abs(t.LossyScale);
