@@ -9,6 +9,8 @@ namespace Platform.Scenes;
 /// </summary>
 public sealed class Scene
 {
+    private static readonly Component[] NoComponents = [];
+
     private readonly List<SceneObject> _roots = [];
     private readonly Dictionary<Type, List<Component>> _byType = [];
     private readonly List<Component> _frame = [];
@@ -21,7 +23,8 @@ public sealed class Scene
     private readonly List<SceneObject> _objectBatch = [];
     private readonly List<Component> _componentBatch = [];
     private readonly List<SceneObject> _tree = [];
-    private bool _needsCompaction;
+    private int _indexed;
+    private int _destroyedSinceCompaction;
 
     internal Scene(Engine engine, string name)
     {
@@ -129,6 +132,7 @@ public sealed class Scene
             _byType[type] = list;
         }
         list.Add(c);
+        _indexed++;
         ComponentMoments moments = ComponentMoments.Of(type);
         if (moments.Frame)
         {
@@ -374,7 +378,9 @@ public sealed class Scene
                 _objectBatch.Clear();
             }
         }
-        if (_needsCompaction)
+        // Every reader skips destroyed entries, so the lists are swept only once the dead make up a
+        // fair share of them: debris destroyed a few pieces a frame must not sweep every list every frame.
+        if (_destroyedSinceCompaction > 0 && _destroyedSinceCompaction * 8 >= _indexed)
         {
             Compact();
         }
@@ -434,7 +440,7 @@ public sealed class Scene
         }
         c.IsDestroyed = true;
         Engine.OnComponentDestroyed(c);
-        _needsCompaction = true;
+        _destroyedSinceCompaction++;
     }
 
     private void Compact()
@@ -442,11 +448,13 @@ public sealed class Scene
         _frame.RemoveAll(static c => c.IsDestroyed);
         _late.RemoveAll(static c => c.IsDestroyed);
         _physics.RemoveAll(static c => c.IsDestroyed);
+        _indexed = 0;
         foreach (List<Component> list in _byType.Values)
         {
             list.RemoveAll(static c => c.IsDestroyed);
+            _indexed += list.Count;
         }
-        _needsCompaction = false;
+        _destroyedSinceCompaction = 0;
     }
 
     /// <summary>Unloading: every component is disabled, then every component is destroyed.</summary>
@@ -502,6 +510,8 @@ public sealed class Scene
         }
         _roots.Clear();
         _byType.Clear();
+        _indexed = 0;
+        _destroyedSinceCompaction = 0;
         _frame.Clear();
         _late.Clear();
         _physics.Clear();
@@ -510,6 +520,10 @@ public sealed class Scene
         _destroyComponents.Clear();
         IsUnloaded = true;
     }
+
+    /// <summary>The components of exactly this type, destroyed ones included until the end of the frame; no copy is made.</summary>
+    internal IReadOnlyList<Component> ComponentsOfExactType(Type type) =>
+        _byType.TryGetValue(type, out List<Component>? list) ? list : NoComponents;
 
     /// <summary>The first live component of type T in the scene, inactive objects included when asked.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class

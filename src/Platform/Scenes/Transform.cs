@@ -14,6 +14,8 @@ public sealed class Transform
     private Transform? _parent;
     private readonly List<Transform> _children = [];
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseStale;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
@@ -110,8 +112,14 @@ public sealed class Transform
     {
         get
         {
-            Matrix4x4.Invert(LocalToWorldMatrix, out Matrix4x4 inverse);
-            return inverse;
+            // Physics writes thousands of child poses a step through this parent's inverse: invert once per change.
+            Refresh();
+            if (_inverseStale)
+            {
+                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+                _inverseStale = false;
+            }
+            return _worldToLocal;
         }
     }
 
@@ -196,7 +204,7 @@ public sealed class Transform
         Vector3 worldScale = LossyScale;
         bool wasActive = SceneObject.ActiveInHierarchy;
         bool wasRoot = _parent is null;
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = parent;
         parent?._children.Add(this);
         if (wasRoot != (parent is null))
@@ -234,7 +242,7 @@ public sealed class Transform
 
     internal void DetachFromParentSilently()
     {
-        _parent?._children.Remove(this);
+        _parent?.RemoveChild(this);
         _parent = null;
     }
 
@@ -243,6 +251,20 @@ public sealed class Transform
 
     /// <summary>Set while the physics world has this transform on its list of moved ones.</summary>
     internal bool PhysicsMoveQueued;
+
+    /// <summary>Removes a child keeping the order of the rest; compares references, which a parent of thousands of pixels needs.</summary>
+    private void RemoveChild(Transform child)
+    {
+        Span<Transform> children = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_children);
+        for (int i = children.Length - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(children[i], child))
+            {
+                _children.RemoveAt(i);
+                return;
+            }
+        }
+    }
 
     private void MarkDirty()
     {
@@ -281,5 +303,6 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
         }
         _worldDirty = false;
+        _inverseStale = true;
     }
 }

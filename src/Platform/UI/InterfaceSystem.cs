@@ -14,6 +14,7 @@ public sealed class InterfaceSystem
 {
     private readonly List<UiRect> _elements = [];
     private readonly List<TextLabel> _worldLabels = [];
+    private readonly HashSet<SceneObject> _canvasRoots = new(ReferenceEqualityComparer.Instance);
     private Button? _pressed;
     private int _pressedTouchId = -1;
 
@@ -45,10 +46,36 @@ public sealed class InterfaceSystem
         {
             return;
         }
+        // Only trees that hold a canvas rectangle or a world canvas can add anything; a figure's
+        // thousands of pixels are never walked.
+        _canvasRoots.Clear();
+        MarkRootsOf(scene.ComponentsOfExactType(typeof(UiRect)));
+        MarkRootsOf(scene.ComponentsOfExactType(typeof(WorldCanvas)));
         IReadOnlyList<SceneObject> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i], Fit.Area, inWorld: false);
+            if (_canvasRoots.Contains(roots[i]))
+            {
+                Visit(roots[i], Fit.Area, inWorld: false);
+            }
+        }
+    }
+
+    private void MarkRootsOf(IReadOnlyList<Component> components)
+    {
+        for (int i = 0; i < components.Count; i++)
+        {
+            Component c = components[i];
+            if (c.IsDestroyed)
+            {
+                continue;
+            }
+            Transform t = c.Transform;
+            while (t.Parent is { } parent)
+            {
+                t = parent;
+            }
+            _canvasRoots.Add(t.SceneObject);
         }
     }
 

@@ -130,4 +130,28 @@ public sealed class TransformTests
         parent.LocalScale = Vector3.One;
         Assert.True(float.IsFinite(child.Position.Length()), $"{child.Position}");
     }
+
+    [Fact]
+    public void The_inverse_follows_every_change_of_the_transform_or_its_ancestors()
+    {
+        Transform root = Parent(1, 2, 3, 0, 90, 0, 2, 2, 2);
+        var middle = new SceneObject("Middle").Transform;
+        middle.SetParent(root, worldPositionStays: false);
+        var point = new Vector3(0.5f, -1, 4);
+        Close(point, middle.TransformPoint(middle.InverseTransformPoint(point)));
+
+        root.LocalPosition = new Vector3(-3, 0, 1);
+        Close(point, middle.TransformPoint(middle.InverseTransformPoint(point)));
+        middle.LocalRotation = Euler(10, 20, 30);
+        Close(point, middle.TransformPoint(middle.InverseTransformPoint(point)));
+        root.LocalScale = new Vector3(0.5f, 1, 3);
+        Close(point, middle.TransformPoint(middle.InverseTransformPoint(point)));
+
+        var child = new SceneObject("Child").Transform;
+        child.SetParent(middle, worldPositionStays: false);
+        child.Position = point;
+        root.LocalRotation = Euler(0, -45, 0);
+        child.Position = point;
+        Close(point, child.Position);
+    }
 }

@@ -1,0 +1,83 @@
+using System.Diagnostics;
+
+namespace Demolition.Bench;
+
+/// <summary>
+/// One level of the real game over a figure made in code: the shipped Gameplay scene, the game's
+/// engine options without a window (no renderer, silent audio, an in-memory store, no seed, so
+/// physics runs on the solver's worker threads as in the windowed game).
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const string SceneName = "Gameplay";
+    public const float FrameTime = 1f / 60f;
+
+    private readonly ScriptedInputDevice _input = new();
+
+    public GameRun(Func<IReadOnlyList<SceneObject>> sceneRoots)
+    {
+        Engine = new Engine(new EngineOptions
+        {
+            Input = _input,
+            Prefs = new MemoryPrefStore(),
+            Log = new Logger(Log),
+            Audio = new NullAudioDevice(),
+            Renderer = null,
+            Seed = null,
+        });
+        Engine.Scenes.Register(SceneName, sceneRoots);
+    }
+
+    public Engine Engine { get; }
+
+    public NullLogSink Log { get; } = new();
+
+    public GameManager Game => Engine.Scene.FindComponent<GameManager>() ?? throw new InvalidOperationException("The scene has no game manager.");
+
+    public Figure Figure => Game.CurrentFigure ?? throw new InvalidOperationException("The level spawned no figure.");
+
+    /// <summary>
+    /// Loads the level and runs its first frame, then frames up to the first that steps physics,
+    /// which builds the figure's bodies; returns the milliseconds to each.
+    /// </summary>
+    public (double FirstFrame, double FirstStep) Load()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Engine.LoadSceneNow(SceneName);
+        Engine.Frame(FrameTime);
+        double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        for (int i = 0; i < 3 && Engine.Physics.StepCount == 0; i++)
+        {
+            Engine.Frame(FrameTime);
+        }
+        return (first, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+    }
+
+    /// <summary>One frame; returns its milliseconds.</summary>
+    public double Frame()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Engine.Frame(FrameTime);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    public void Frames(int count)
+    {
+        for (int i = 0; i < count; i++)
+        {
+            Engine.Frame(FrameTime);
+        }
+    }
+
+    /// <summary>Frames while a gesture is played through the scripted input, one action before each frame.</summary>
+    public void Play(IEnumerable<Action<ScriptedInputDevice>> gesture)
+    {
+        foreach (Action<ScriptedInputDevice> step in gesture)
+        {
+            step(_input);
+            Engine.Frame(FrameTime);
+        }
+    }
+
+    public void Dispose() => Engine.Dispose();
+}

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using System.Globalization;
+using JitterThreads = Jitter2.Parallelization.ThreadPool;
+
+namespace Demolition.Bench;
+
+/// <summary>
+/// Frame cost of the game as its figure grows, beside the physics package alone. Prints a markdown
+/// table, writes it and a JSON copy under bench/results/, and ends with the overhead ratio line.
+/// </summary>
+internal static class Program
+{
+    private static readonly (int Pixels, int Runs)[] Sizes = [(1_000, 11), (4_000, 7), (16_000, 3)];
+
+    /// <summary>The whole command must end within five minutes: further runs stop once they would not fit.</summary>
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(250);
+
+    private const int MinimumRuns = 2;
+
+    private static int Main(string[] args)
+    {
+        var total = Stopwatch.StartNew();
+        string repo = FindRepository();
+        string content = Path.Combine(repo, "src", "Game", "content");
+        if (!Directory.Exists(content))
+        {
+            content = Path.Combine(AppContext.BaseDirectory, "content");
+        }
+        var library = new ContentLibrary(content, FigureBuilder.Decorate);
+        double scale = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 1;
+
+        Console.Error.WriteLine("warming up…");
+        new SizeBench(library, 1_000).Run();
+        new SizeBench(library, 4_000).Run();
+
+        var summaries = new List<SizeSummary>();
+        foreach ((int pixels, int runs) in Sizes)
+        {
+            var bench = new SizeBench(library, pixels);
+            var results = new List<RunFigures>();
+            TimeSpan lastRunStart = total.Elapsed;
+            int count = Math.Max(1, (int)Math.Round(runs * scale));
+            for (int i = 0; i < count; i++)
+            {
+                TimeSpan before = total.Elapsed;
+                if (i >= MinimumRuns && before + (before - lastRunStart) > Budget)
+                {
+                    Console.Error.WriteLine($"{pixels} px: stopping after {i} runs to stay within the time budget.");
+                    break;
+                }
+                lastRunStart = before;
+                RunFigures r = bench.Run();
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"{pixels} px run {i + 1}/{count}: collapse {r.CollapseTotalMs:F0} ms, raw {r.RawTotalMs:F0} ms, ratio {r.Ratio:F2}; held {r.HeldMedianMs:F3} ms, {r.HeldBytesPerFrameThread:F0} B/frame ({total.Elapsed.TotalSeconds:F0} s)"));
+                results.Add(r);
+            }
+            summaries.Add(new SizeSummary(bench, results));
+        }
+
+        int cores = Environment.ProcessorCount;
+        int threads = JitterThreads.Instance.ThreadCount;
+        string markdown = Report.Markdown(summaries, cores, threads);
+        string ratio = Report.RatioLine(summaries);
+        string outDir = Path.Combine(repo, "bench", "results");
+        Directory.CreateDirectory(outDir);
+        File.WriteAllText(Path.Combine(outDir, "latest.md"), markdown + "\n" + ratio + "\n");
+        File.WriteAllText(Path.Combine(outDir, "latest.json"), Report.Json(summaries, cores, threads, total.Elapsed.TotalSeconds));
+        Console.WriteLine(markdown);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"(took {total.Elapsed.TotalSeconds:F0} s; results in {outDir})"));
+        Console.WriteLine(ratio);
+        return 0;
+    }
+
+    private static string FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Demolition.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+        return Directory.GetCurrentDirectory();
+    }
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Demolition.Bench;
+
+/// <summary>The results as a markdown table and as JSON with every run.</summary>
+internal static class Report
+{
+    private static readonly (string Label, string Key, Func<RunFigures, double> Figure, string Format)[] Rows =
+    [
+        ("scene load to first frame (ms)", "load_ms", r => r.LoadMs, "F1"),
+        ("scene load to first physics step (ms)", "load_to_step_ms", r => r.LoadToStepMs, "F1"),
+        ("held: frame median (ms)", "held_frame_ms_median", r => r.HeldMedianMs, "F3"),
+        ("held: frame p99 (ms)", "held_frame_ms_p99", r => r.HeldP99Ms, "F3"),
+        ("held: physics per frame (ms)", "held_physics_ms_per_frame", r => r.HeldPhysicsMsPerFrame, "F3"),
+        ("held: bytes/frame, main thread", "held_bytes_per_frame_thread", r => r.HeldBytesPerFrameThread, "F0"),
+        ("held: bytes/frame, all threads", "held_bytes_per_frame_process", r => r.HeldBytesPerFrameProcess, "F0"),
+        ("detonation: pixels in reach", "detonation_pixels", r => r.DetonationPixelsReached, "F0"),
+        ("detonation: frame (ms)", "detonation_frame_ms", r => r.DetonationFrameMs, "F2"),
+        ("detonation: frames to next step (ms)", "detonation_next_frame_ms", r => r.DetonationNextFrameMs, "F2"),
+        ("collapse: frame median (ms)", "collapse_frame_ms_median", r => r.CollapseMedianMs, "F2"),
+        ("collapse: frame p99 (ms)", "collapse_frame_ms_p99", r => r.CollapseP99Ms, "F2"),
+        ("collapse: frame max (ms)", "collapse_frame_ms_max", r => r.CollapseMaxMs, "F2"),
+        ("collapse: physics per frame (ms)", "collapse_physics_ms_per_frame", r => r.CollapsePhysicsMsPerFrame, "F2"),
+        ("collapse: total, 600 frames (ms)", "collapse_total_ms", r => r.CollapseTotalMs, "F0"),
+        ("collapse: bytes/frame, main thread", "collapse_bytes_per_frame_thread", r => r.CollapseBytesPerFrameThread, "F0"),
+        ("collapse: bytes/frame, all threads", "collapse_bytes_per_frame_process", r => r.CollapseBytesPerFrameProcess, "F0"),
+        ("collapse: 0.02 s steps", "collapse_steps", r => r.CollapseSteps, "F0"),
+        ("collapse: bodies left at end", "collapse_bodies_at_end", r => r.BodiesAtEnd, "F0"),
+        ("raw Jitter2: frame median (ms)", "raw_frame_ms_median", r => r.RawMedianMs, "F2"),
+        ("raw Jitter2: frame p99 (ms)", "raw_frame_ms_p99", r => r.RawP99Ms, "F2"),
+        ("raw Jitter2: frame max (ms)", "raw_frame_ms_max", r => r.RawMaxMs, "F2"),
+        ("raw Jitter2: bytes/frame, all threads", "raw_bytes_per_frame_process", r => r.RawBytesPerFrameProcess, "F0"),
+        ("raw Jitter2: total, same steps (ms)", "raw_total_ms", r => r.RawTotalMs, "F0"),
+    ];
+
+    public static string Markdown(IReadOnlyList<SizeSummary> sizes, int cores, int threads)
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"Machine: {cores} cores; physics threads: {threads} (caller included); frame 1/60 s, step 0.02 s; no seed (multithreaded, non-deterministic).\n\n");
+        text.Append("| figure |");
+        foreach (SizeSummary s in sizes)
+        {
+            text.Append(CultureInfo.InvariantCulture, $" {s.Pixels} px |");
+        }
+        text.Append("\n|---|");
+        foreach (SizeSummary _ in sizes)
+        {
+            text.Append("---:|");
+        }
+        text.Append('\n');
+        Row(text, "grid (pixels across x rows)", sizes, s => $"{s.Side} x {(s.Pixels + s.Side - 1) / s.Side}");
+        Row(text, "pixel size (units)", sizes, s => s.PixelSize.ToString("F4", CultureInfo.InvariantCulture));
+        Row(text, "runs", sizes, s => s.Runs.Count.ToString(CultureInfo.InvariantCulture));
+        foreach ((string label, _, Func<RunFigures, double> figure, string format) in Rows)
+        {
+            Row(text, label, sizes, s => s.Median(figure).ToString(format, CultureInfo.InvariantCulture));
+        }
+        Row(text, "**overhead ratio (game / raw)**", sizes, s => "**" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture) + "**");
+        Row(text, "median of per-run ratios", sizes, s => s.PairedRatio.ToString("F2", CultureInfo.InvariantCulture));
+        text.Append("\nMedians over the runs. Ratio: the game's full-collapse time (600 frames) over raw Jitter2's time for the same 0.02 s steps.\n");
+        text.Append("Held figure measured after 2 s of settling; detonation: the largest charge dropped at the figure's middle, then Explode.\n");
+        return text.ToString();
+    }
+
+    public static string RatioLine(IReadOnlyList<SizeSummary> sizes) =>
+        "overhead ratio: " + string.Join(' ', sizes.Select(s => Short(s.Pixels) + "=" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture)));
+
+    private static string Short(int pixels) =>
+        pixels % 1000 == 0 ? (pixels / 1000).ToString(CultureInfo.InvariantCulture) + "k" : pixels.ToString(CultureInfo.InvariantCulture);
+
+    private static void Row(StringBuilder text, string label, IReadOnlyList<SizeSummary> sizes, Func<SizeSummary, string> cell)
+    {
+        text.Append("| ").Append(label).Append(" |");
+        foreach (SizeSummary s in sizes)
+        {
+            text.Append(' ').Append(cell(s)).Append(" |");
+        }
+        text.Append('\n');
+    }
+
+    public static string Json(IReadOnlyList<SizeSummary> sizes, int cores, int threads, double seconds)
+    {
+        var root = new Dictionary<string, object>
+        {
+            ["cores"] = cores,
+            ["physics_threads"] = threads,
+            ["frame_seconds"] = GameRun.FrameTime,
+            ["step_seconds"] = RawCollapse.Step,
+            ["elapsed_seconds"] = Math.Round(seconds, 1),
+            ["sizes"] = sizes.Select(s =>
+            {
+                var size = new Dictionary<string, object>
+                {
+                    ["pixels"] = s.Pixels,
+                    ["side"] = s.Side,
+                    ["pixel_size"] = Math.Round(s.PixelSize, 5),
+                    ["runs"] = s.Runs.Count,
+                    ["overhead_ratio"] = Math.Round(s.Ratio, 4),
+                    ["overhead_ratio_paired_median"] = Math.Round(s.PairedRatio, 4),
+                };
+                foreach ((_, string key, Func<RunFigures, double> figure, _) in Rows)
+                {
+                    size[key] = Math.Round(s.Median(figure), 4);
+                }
+                size["each_run"] = s.Runs.Select(r => Rows.ToDictionary(x => x.Key, x => Math.Round(x.Figure(r), 4))).ToList();
+                return size;
+            }).ToList(),
+        };
+        return JsonSerializer.Serialize(root, new JsonSerializerOptions { WriteIndented = true }) + "\n";
+    }
+}

@@ -1,0 +1,57 @@
+namespace Demolition.Bench;
+
+/// <summary>The figures of one run of every scenario at one figure size.</summary>
+internal sealed class RunFigures
+{
+    public double LoadMs { get; set; }
+
+    public double LoadToStepMs { get; set; }
+
+    public double HeldMedianMs { get; set; }
+
+    public double HeldP99Ms { get; set; }
+
+    public double HeldBytesPerFrameThread { get; set; }
+
+    public double HeldBytesPerFrameProcess { get; set; }
+
+    public double HeldPhysicsMsPerFrame { get; set; }
+
+    public double DetonationFrameMs { get; set; }
+
+    public double DetonationNextFrameMs { get; set; }
+
+    public int DetonationPixelsReached { get; set; }
+
+    public double CollapseMedianMs { get; set; }
+
+    public double CollapseP99Ms { get; set; }
+
+    public double CollapseMaxMs { get; set; }
+
+    public double CollapseTotalMs { get; set; }
+
+    public double CollapsePhysicsMsPerFrame { get; set; }
+
+    public double CollapsePhysicsTotalMs { get; set; }
+
+    public double CollapseBytesPerFrameThread { get; set; }
+
+    public double CollapseBytesPerFrameProcess { get; set; }
+
+    public double RawBytesPerFrameProcess { get; set; }
+
+    public int CollapseSteps { get; set; }
+
+    public int BodiesAtEnd { get; set; }
+
+    public double RawMedianMs { get; set; }
+
+    public double RawP99Ms { get; set; }
+
+    public double RawMaxMs { get; set; }
+
+    public double RawTotalMs { get; set; }
+
+    public double Ratio => RawTotalMs > 0 ? CollapseTotalMs / RawTotalMs : double.NaN;
+}

@@ -1,0 +1,214 @@
+using MainLibs.Input;
+
+using System.Diagnostics;
+
+namespace Demolition.Bench;
+
+/// <summary>Every scenario at one figure size: the Gameplay scene playing a square figure of <see cref="Pixels"/> pixels.</summary>
+internal sealed class SizeBench
+{
+    public const int HeldFrames = 300;
+    public const int CollapseFrames = 600;
+    // Two seconds: a new figure's bodies fall asleep after one, and the package allocates once as they do.
+    private const int SettleFrames = 120;
+    private const string LargestExplosive = "explosives/level-8.asset.json";
+
+    private readonly IReadOnlyList<SceneObject> _roots;
+    private readonly ExplosiveData _largest;
+
+    public SizeBench(ContentLibrary library, int pixels)
+    {
+        Pixels = pixels;
+        Side = FigureImages.SideFor(pixels);
+        string id = "bench-" + pixels.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        SceneObject figure = library.BuildFigure(FigureImages.Square(pixels), new FigureDescription(id, []));
+        _roots = library.LoadScene("scenes/" + GameRun.SceneName + ContentLibrary.SceneExtension);
+        GameManager manager = _roots.SelectMany(r => r.SelfAndDescendants())
+            .Select(o => o.GetComponent<GameManager>())
+            .FirstOrDefault(m => m is not null) ?? throw new InvalidOperationException("The Gameplay scene has no GameManager.");
+        Figure template = figure.GetComponent<Figure>()!;
+        manager.ReplaceFigures(tutorial: [template], available: [template]);
+        _largest = library.LoadAsset<ExplosiveData>(LargestExplosive);
+        PixelSize = FigureBuilder.FigureHeight / Side;
+    }
+
+    public int Pixels { get; }
+
+    public int Side { get; }
+
+    public float PixelSize { get; }
+
+    private IReadOnlyList<SceneObject> Roots() => _roots;
+
+    /// <summary>Load, held figure and one detonation on one level; load and collapse on a second; then the raw package.</summary>
+    public RunFigures Run()
+    {
+        var figures = new RunFigures();
+        (double FirstFrame, double FirstStep) load;
+        using (var run = new GameRun(Roots))
+        {
+            load = run.Load();
+            Check(run);
+            run.Frames(SettleFrames);
+            Held(run, figures);
+            Detonate(run, figures);
+        }
+        BodyLayout layout;
+        List<int> schedule;
+        using (var run = new GameRun(Roots))
+        {
+            (double FirstFrame, double FirstStep) again = run.Load();
+            figures.LoadMs = Math.Min(load.FirstFrame, again.FirstFrame);
+            figures.LoadToStepMs = Math.Min(load.FirstStep, again.FirstStep);
+            Check(run);
+            run.Frames(SettleFrames);
+            layout = BodyLayout.Of(run.Engine.Scene, run.Figure);
+            schedule = Collapse(run, figures);
+        }
+        Collect();
+        (List<double> raw, long rawBytes) = RawCollapse.Run(layout, schedule);
+        figures.RawBytesPerFrameProcess = rawBytes / (double)raw.Count;
+        figures.RawMedianMs = Samples.Median(raw);
+        figures.RawP99Ms = Samples.Percentile(raw, 0.99);
+        figures.RawMaxMs = Samples.Max(raw);
+        figures.RawTotalMs = Samples.Sum(raw);
+        Collect();
+        return figures;
+    }
+
+    private void Check(GameRun run)
+    {
+        if (run.Figure.Pixels.Count != Pixels)
+        {
+            throw new InvalidOperationException($"The level plays {run.Figure.Pixels.Count} pixels, expected {Pixels}.");
+        }
+        if (run.Log.Errors > 0)
+        {
+            throw new InvalidOperationException($"The level logged {run.Log.Errors} errors.");
+        }
+    }
+
+    private static void Held(GameRun run, RunFigures figures)
+    {
+        var frames = new List<double>(HeldFrames);
+        double physicsBefore = run.Engine.Physics.TotalStepMilliseconds;
+        long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+        long processBefore = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < HeldFrames; i++)
+        {
+            frames.Add(run.Frame());
+        }
+        long threadBytes = GC.GetAllocatedBytesForCurrentThread() - threadBefore;
+        long processBytes = GC.GetTotalAllocatedBytes(precise: true) - processBefore;
+        figures.HeldMedianMs = Samples.Median(frames);
+        figures.HeldP99Ms = Samples.Percentile(frames, 0.99);
+        figures.HeldBytesPerFrameThread = threadBytes / (double)HeldFrames;
+        figures.HeldBytesPerFrameProcess = processBytes / (double)HeldFrames;
+        figures.HeldPhysicsMsPerFrame = (run.Engine.Physics.TotalStepMilliseconds - physicsBefore) / HeldFrames;
+    }
+
+    /// <summary>
+    /// Plays a detonation as a player does: the largest explosive dragged to the figure's middle,
+    /// then the Explode button; times the frame whose routine sets it off, and the frames after it
+    /// up to the first that steps physics with the freed pixels.
+    /// </summary>
+    private void Detonate(GameRun run, RunFigures figures)
+    {
+        GameManager game = run.Game;
+        Explosive explosive = game.SpawnedExplosives.FirstOrDefault(e => e.IsAlive() && !e.IsReady && e.Status == DragStatus.Idle)
+            ?? throw new InvalidOperationException("No idle explosive to place.");
+        explosive.SetData(_largest);
+        Camera camera = Camera.Main ?? throw new InvalidOperationException("The scene has no main camera.");
+        Vector3 centre = Vector3.Zero;
+        foreach (FigurePixel pixel in run.Figure.Pixels)
+        {
+            centre += pixel.Transform.Position;
+        }
+        centre /= run.Figure.Pixels.Count;
+        Vector3 target = centre - explosive.ExplosionOffset;
+        target.Z = explosive.Transform.Position.Z;
+        run.Play(Drag(camera.WorldToScreen(explosive.Transform.Position), camera.WorldToScreen(target)));
+        if (!explosive.IsReady)
+        {
+            throw new InvalidOperationException("The explosive was not armed by the drop.");
+        }
+        figures.DetonationPixelsReached = run.Engine.Physics.OverlapSphere(centre, _largest.Radius, game.PixelLayer).Count;
+        Button button = game.ExplodeButton ?? throw new InvalidOperationException("The scene has no Explode button.");
+        Vector2 at = run.Engine.Interface.GetScreenRect(button).Center;
+        run.Play([i => i.PressMouse(at), i => i.ReleaseMouse()]);
+        for (int i = 0; i < 120; i++)
+        {
+            double ms = run.Frame();
+            if (!game.SpawnedExplosives.Contains(explosive))
+            {
+                figures.DetonationFrameMs = ms;
+                // The freed pixels first cost physics on the next frame that steps it.
+                long steps = run.Engine.Physics.StepCount;
+                double next = 0;
+                for (int k = 0; k < 3 && run.Engine.Physics.StepCount == steps; k++)
+                {
+                    next += run.Frame();
+                }
+                figures.DetonationNextFrameMs = next;
+                return;
+            }
+        }
+        throw new InvalidOperationException("The explosive never went off.");
+    }
+
+    private static IEnumerable<Action<ScriptedInputDevice>> Drag(Vector3 fromScreen, Vector3 toScreen)
+    {
+        var from = new Vector2(fromScreen.X, fromScreen.Y);
+        var to = new Vector2(toScreen.X, toScreen.Y);
+        yield return i => i.PressMouse(from);
+        for (int k = 1; k <= 8; k++)
+        {
+            Vector2 at = Vector2.Lerp(from, to, k / 8f);
+            yield return i => i.MoveMouse(at);
+        }
+        yield return i => i.MoveMouse(to);
+        yield return i => i.ReleaseMouse();
+        for (int k = 0; k < 4; k++)
+        {
+            yield return static _ => { };
+        }
+    }
+
+    /// <summary>Every pixel let go at once, as at a win, then the frames of the fall; returns the steps each frame ran.</summary>
+    private static List<int> Collapse(GameRun run, RunFigures figures)
+    {
+        PhysicsWorld physics = run.Engine.Physics;
+        run.Figure.ActivateAllPixels();
+        var frames = new List<double>(CollapseFrames);
+        var physicsPerFrame = new List<double>(CollapseFrames);
+        var schedule = new List<int>(CollapseFrames);
+        long threadBefore = GC.GetAllocatedBytesForCurrentThread();
+        long processBefore = GC.GetTotalAllocatedBytes(precise: true);
+        for (int i = 0; i < CollapseFrames; i++)
+        {
+            double physicsBefore = physics.TotalStepMilliseconds;
+            long stepsBefore = physics.StepCount;
+            frames.Add(run.Frame());
+            physicsPerFrame.Add(physics.TotalStepMilliseconds - physicsBefore);
+            schedule.Add((int)(physics.StepCount - stepsBefore));
+        }
+        figures.CollapseBytesPerFrameThread = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)CollapseFrames;
+        figures.CollapseBytesPerFrameProcess = (GC.GetTotalAllocatedBytes(precise: true) - processBefore) / (double)CollapseFrames;
+        figures.CollapseMedianMs = Samples.Median(frames);
+        figures.CollapseP99Ms = Samples.Percentile(frames, 0.99);
+        figures.CollapseMaxMs = Samples.Max(frames);
+        figures.CollapseTotalMs = Samples.Sum(frames);
+        figures.CollapsePhysicsTotalMs = Samples.Sum(physicsPerFrame);
+        figures.CollapsePhysicsMsPerFrame = figures.CollapsePhysicsTotalMs / CollapseFrames;
+        figures.CollapseSteps = schedule.Sum();
+        figures.BodiesAtEnd = physics.BodyCount;
+        return schedule;
+    }
+
+    private static void Collect()
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+    }
+}

@@ -1,0 +1,44 @@
+using Platform.Tests.Hosting;
+
+namespace Platform.Tests.Scenes;
+
+[Collection(EngineCollection.Name)]
+public sealed class DestructionTests
+{
+    [Theory]
+    [InlineData(new[] { 0 })]
+    [InlineData(new[] { 49 })]
+    [InlineData(new[] { 3, 17, 18, 40 })]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29 })]
+    public void Destroyed_children_leave_the_rest_in_order_and_stay_absent_from_finds_and_frames(int[] doomed)
+    {
+        using var host = new HeadlessHost();
+        Scene scene = TestScenes.Open(host);
+        SceneObject parent = scene.CreateObject("Parent");
+        var children = new List<SceneObject>();
+        var busy = new List<Busy>();
+        for (int i = 0; i < 50; i++)
+        {
+            SceneObject child = scene.CreateObject($"Child {i}", parent.Transform);
+            busy.Add(child.AddComponent<Busy>());
+            children.Add(child);
+        }
+        host.Frame();
+        foreach (int i in doomed)
+        {
+            host.Engine.Destroy(children[i]);
+        }
+        host.Frame();
+        host.Frames(3);
+
+        var expected = children.Where((_, i) => !doomed.Contains(i)).Select(c => c.Name).ToList();
+        Assert.Equal(expected, parent.Transform.Children.Select(t => t.SceneObject.Name).ToList());
+        Assert.Equal(expected.Count, scene.FindComponents<Busy>().Count);
+        Assert.All(scene.FindComponents<Busy>(), b => Assert.False(b.IsDestroyed));
+        for (int i = 0; i < children.Count; i++)
+        {
+            // Destroyed at the second frame's end: two frames for those, all five for the rest.
+            Assert.Equal(doomed.Contains(i) ? 2 : 5, busy[i].Frames);
+        }
+    }
+}
