@@ -33,6 +33,10 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
             _player = new AutoPlayer(input, b => engine.Interface.GetScreenRect(b).Center);
         }
         log.Info($"Demolition {typeof(GameSession).Assembly.GetName().Version} headless on {Environment.OSVersion}; data in {options.DataDirectory}");
+        if (options.ScreenshotPath is not null)
+        {
+            log.Warning("--screenshot is ignored with --headless: nothing is drawn.");
+        }
         engine.LoadSceneNow(GameApp.EntrySceneName);
         long frames = 0;
         while (!ShouldStop(frames) && !engine.QuitRequested)

@@ -60,6 +60,13 @@ public abstract class Collider : Component
     internal int Slot = -1;
     internal int StaticSlot = -1;
     internal int TriggerSlot = -1;
+
+    /// <summary>
+    /// Whether a component of this collider's object (or its body's) handles trigger contacts, as of
+    /// when the shape was built. A trigger pair where neither side listens is never tracked, so a
+    /// query-only volume (a drag surface) costs nothing as debris flies through it.
+    /// </summary>
+    internal bool HandlesTriggers;
     internal int SyncedVersion;
     internal Vector3 BuiltScale;
 

@@ -133,10 +133,20 @@ public sealed class PhysicsWorld : IDisposable
             SolveMode = _deterministic ? SolveMode.Deterministic : SolveMode.Regular,
         };
         // Two bodies that cannot move never need a pair: held pixels stay out of the pair set.
-        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b);
+        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
         var filter = new TriggerFilter(world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         return (world, filter);
+    }
+
+    /// <summary>A pair with a trigger matters only when one side handles trigger contacts; solid pairs always do.</summary>
+    private static bool SomeoneListens(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
+        if (a is not IColliderShape ca || b is not IColliderShape cb || (!ca.Owner.IsTrigger && !cb.Owner.IsTrigger))
+        {
+            return true;
+        }
+        return ca.Owner.HandlesTriggers || cb.Owner.HandlesTriggers;
     }
 
     private static bool EitherMoves(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
@@ -443,6 +453,7 @@ public sealed class PhysicsWorld : IDisposable
             ? new ColliderOffsetShape(c, inner, framePosition, JMatrix.CreateFromQuaternion(frameRotation))
             : inner;
         c.Shape = shape;
+        c.HandlesTriggers = ComponentMoments.HandlesTriggers(c.SceneObject) || (owner is not null && ComponentMoments.HandlesTriggers(owner.SceneObject));
         _rescanTriggers = true;
         if (c.IsTrigger)
         {

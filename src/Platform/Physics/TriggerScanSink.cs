@@ -27,6 +27,10 @@ internal struct TriggerScanSink : ISink<IDynamicTreeProxy>
         {
             return;
         }
+        if (Trigger is IColliderShape { Owner.HandlesTriggers: false } && !other.HandlesTriggers)
+        {
+            return; // nobody on either side listens
+        }
         // Trigger against trigger is found once, from the one with the lower id.
         if (other.IsTrigger && shape.ShapeId < Trigger.ShapeId)
         {

@@ -25,6 +25,30 @@ public sealed class ContactTests
         Assert.Equal(["enter Swallow", "exit Swallow"], falling.Moments);
     }
 
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_trigger_pair_is_tracked_when_either_side_listens(bool volumeListens, bool bodyListens)
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider volume = scene.Box("Zone", Vector3.Zero, size: 2f);
+        volume.IsTrigger = true;
+        ContactRecorder? zone = volumeListens ? volume.SceneObject.AddComponent<ContactRecorder>() : null;
+        Rigidbody pixel = scene.Body("Pixel", new Vector3(0, 3, 0), size: 0.25f);
+        ContactRecorder? falling = bodyListens ? pixel.SceneObject.AddComponent<ContactRecorder>() : null;
+
+        scene.Host.RunUntil(() => pixel.Transform.Position.Y < -4f, 300);
+
+        if (zone is not null)
+        {
+            Assert.Equal(["enter Pixel", "exit Pixel"], zone.Moments);
+        }
+        if (falling is not null)
+        {
+            Assert.Equal(["enter Zone", "exit Zone"], falling.Moments);
+        }
+    }
+
     [Fact]
     public void A_body_at_rest_inside_a_trigger_stays_inside()
     {
