@@ -43,4 +43,31 @@ public sealed class AudioFilesTests
 
         Assert.Throws<ContentException>(() => AudioFiles.DecodeWav("bad", data, "bad.wav"));
     }
+
+    [Fact]
+    public void An_ogg_stream_is_as_long_as_its_last_granule_over_its_sample_rate()
+    {
+        byte[] data = [.. Page(0, [.. "\u0001vorbis"u8, 0, 0, 0, 0, 2, .. Int(44100), 0, 0, 0, 0]), .. Page(44100 * 3 / 2, new byte[20])];
+
+        Assert.Equal(1.5f, AudioFiles.OggLength(data), 1e-4f);
+        Assert.Throws<ContentException>(() => AudioFiles.OggLength(AudioFiles.EncodeWav(new float[40], 8000)));
+    }
+
+    private static byte[] Page(long granule, byte[] packet)
+    {
+        var page = new byte[27 + 1 + packet.Length];
+        "OggS"u8.CopyTo(page);
+        BinaryPrimitives.WriteInt64LittleEndian(page.AsSpan(6), granule);
+        page[26] = 1;
+        page[27] = (byte)packet.Length;
+        packet.CopyTo(page, 28);
+        return page;
+    }
+
+    private static byte[] Int(int value)
+    {
+        var bytes = new byte[4];
+        BinaryPrimitives.WriteInt32LittleEndian(bytes, value);
+        return bytes;
+    }
 }
