@@ -13,7 +13,7 @@ internal static class Program
     private static readonly (int Pixels, int Runs)[] Sizes = [(1_000, 11), (4_000, 7), (16_000, 3)];
 
     /// <summary>The whole command must end within five minutes: further runs stop once they would not fit.</summary>
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(250);
+    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(230);
 
     private const int MinimumRuns = 2;
 
