@@ -394,29 +394,33 @@ public sealed class Scene
         }
         _tree.Clear();
         CollectTree(obj, _tree);
-        foreach (SceneObject o in _tree)
-        {
-            for (int k = 0; k < o.Components.Count; k++)
-            {
-                Component c = o.Components[k];
-                BringDown(c);
-            }
-        }
-        foreach (SceneObject o in _tree)
-        {
-            for (int k = 0; k < o.Components.Count; k++)
-            {
-                Component c = o.Components[k];
-                Finish(c);
-            }
-            o.IsDestroyed = true;
-        }
+        TearDown(_tree);
         _tree.Clear();
         if (obj.Transform.Parent is null)
         {
             _roots.Remove(obj);
         }
         obj.Transform.DetachFromParentSilently();
+    }
+
+    /// <summary>Every component of these objects is disabled, then every one destroyed, and the objects marked destroyed.</summary>
+    private void TearDown(List<SceneObject> objects)
+    {
+        foreach (SceneObject o in objects)
+        {
+            for (int k = 0; k < o.Components.Count; k++)
+            {
+                BringDown(o.Components[k]);
+            }
+        }
+        foreach (SceneObject o in objects)
+        {
+            for (int k = 0; k < o.Components.Count; k++)
+            {
+                Finish(o.Components[k]);
+            }
+            o.IsDestroyed = true;
+        }
     }
 
     private static void CollectTree(SceneObject obj, List<SceneObject> into)
@@ -476,23 +480,7 @@ public sealed class Scene
             {
                 break;
             }
-            foreach (SceneObject o in all)
-            {
-                for (int k = 0; k < o.Components.Count; k++)
-                {
-                    Component c = o.Components[k];
-                    BringDown(c);
-                }
-            }
-            foreach (SceneObject o in all)
-            {
-                for (int k = 0; k < o.Components.Count; k++)
-                {
-                    Component c = o.Components[k];
-                    Finish(c);
-                }
-                o.IsDestroyed = true;
-            }
+            TearDown(all);
         }
         foreach (SceneObject root in _roots)
         {
