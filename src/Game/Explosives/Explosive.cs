@@ -28,6 +28,7 @@ public sealed class Explosive : Mergable
     [Authored]
     private SceneObject? _currentVisuals;
 
+    /// <summary>The charge's visuals as authored; the game's rules never touch them.</summary>
     public SceneObject? CurrentVisuals => _currentVisuals;
 
     public void SetData(ExplosiveData explosiveData)

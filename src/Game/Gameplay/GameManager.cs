@@ -65,8 +65,6 @@ public sealed class GameManager : Component
 
     public float WinPercentage => _winPercentage;
 
-    public bool IsDetonating => _detonating;
-
     public bool IsWon => _winStarted;
 
     public Button? BuyButton => _buyButton;
@@ -282,9 +280,9 @@ public sealed class GameManager : Component
             TryArm(dragged);
             return;
         }
-        var nearby = new List<Collider>(_query);
+        // Nothing in the loop queries again, so the query's own list can be walked.
         bool merged = false;
-        foreach (Collider collider in nearby)
+        foreach (Collider collider in _query)
         {
             Explosive? other = collider.SceneObject.GetComponent<Explosive>();
             if (other is null || !_currentDraggedExplosive.IsAlive())
