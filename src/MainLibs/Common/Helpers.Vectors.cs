@@ -7,6 +7,7 @@ public static partial class Helpers
 {
     public static void Clear(this TextInputField field) => field.Text = string.Empty;
 
+    /// <summary>Empties a label. The interface has one kind of read-only text, the label, so this form serves plain text too.</summary>
     public static void Clear(this TextLabel label) => label.Text = string.Empty;
 
     public static void SetAlpha(this SpriteRenderer rend, float alpha) => rend.Color = rend.Color with { A = alpha };
