@@ -67,18 +67,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost Open(WindowOptions options, Logger log)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (OperatingSystem.IsLinux())
-        {
-            string? display = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(display))
-            {
-                throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
-            }
-            if (X11Display.WhyNot(display) is { } reason)
-            {
-                throw new DisplayUnavailableException($"No window can be opened: {reason}; run under a desktop or xvfb-run, or use --headless.");
-            }
-        }
+        using X11Display? held = OperatingSystem.IsLinux() ? HoldDisplay() : null;
         NativeLog.Install(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
         RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
@@ -96,6 +85,17 @@ public sealed class WindowHost : IDisposable
         }
         log.Info($"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open; audio {(host.Audio.IsAvailable ? "ready" : "unavailable")}.");
         return host;
+    }
+
+    private static X11Display HoldDisplay()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
+        }
+        return X11Display.Open(display, out string? reason)
+            ?? throw new DisplayUnavailableException($"No window can be opened: {reason}; run under a desktop or xvfb-run, or use --headless.");
     }
 
     /// <summary>Asks the loop to end after the current frame, as the close button does.</summary>
