@@ -19,6 +19,10 @@ internal sealed class X11Display : IDisposable
 
     private delegate int CloseDisplay(nint display);
 
+    private delegate int ScreenNumber(nint display);
+
+    private delegate int ScreenSide(nint display, int screen);
+
     private readonly nint _library;
     private readonly CloseDisplay _close;
     private nint _handle;
@@ -29,6 +33,19 @@ internal sealed class X11Display : IDisposable
         _close = close;
         _handle = handle;
     }
+
+    /// <summary>The size of the display's default screen in pixels.</summary>
+    public (int Width, int Height) ScreenSize
+    {
+        get
+        {
+            ObjectDisposedException.ThrowIf(_handle == 0, this);
+            int screen = Export<ScreenNumber>("XDefaultScreen")(_handle);
+            return (Export<ScreenSide>("XDisplayWidth")(_handle, screen), Export<ScreenSide>("XDisplayHeight")(_handle, screen));
+        }
+    }
+
+    private T Export<T>(string name) where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(_library, name));
 
     /// <summary>A held connection to <paramref name="display"/>, or null and why it cannot be opened.</summary>
     public static X11Display? Open(string display, out string? whyNot)
