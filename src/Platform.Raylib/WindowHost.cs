@@ -101,6 +101,9 @@ public sealed class WindowHost : IDisposable
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
+    /// <summary>Resizes the window as a player dragging its border would; the engine sees the new size next frame.</summary>
+    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(180, width), Math.Max(320, height));
+
     /// <summary>Saves the next frame into the screenshots folder.</summary>
     public void RequestScreenshot() => _screenshotWanted = true;
 

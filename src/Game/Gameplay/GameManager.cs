@@ -97,6 +97,7 @@ public sealed class GameManager : Component
         else
         {
             _currentFigure = Engine.Spawn(template, _figureContent.Transform.Position, Quaternion.Identity);
+            SceneObject.Scene!.FindComponent<CameraFraming>()?.Include(_currentFigure.SceneObject);
         }
         Engine.Publisher.NotifyLevelStarted(Engine.Prefs.GetInt(_currentLevelID, 0));
         if (_currentFigure is not null && _currentFigure.SkyBoxMaterials.Count > 0)
