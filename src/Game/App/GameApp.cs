@@ -26,7 +26,9 @@ public static class GameApp
             Console.Error.WriteLine($"demolition: cannot use the data folder {options.DataDirectory}: {e.Message}");
             return ExitCodes.BadInput;
         }
-        var log = new Logger(new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info), fileLog);
+        // The console keeps to what a player must see; everything, the native library's lines too, is in the file.
+        var log = new Logger(new ConsoleLogSink(LogLevel.Warning), fileLog);
+        Console.WriteLine($"demolition: the log is at {fileLog.Path}");
         AppDomain.CurrentDomain.UnhandledException += (_, e) =>
         {
             log.Error($"Unhandled exception: {e.ExceptionObject}");

@@ -6,7 +6,7 @@ namespace Game.Tests.App;
 
 /// <summary>
 /// The real executable in a real window: the built-in player wins a level and the last frame is
-/// saved. Needs a display (CI runs the tests under a virtual screen and requires this one).
+/// saved, with a quiet console. Needs a display (CI runs the tests under a virtual screen and requires this one).
 /// </summary>
 public sealed class WindowTests : IDisposable
 {
@@ -33,6 +33,12 @@ public sealed class WindowTests : IDisposable
         }
         Assert.True(finished, "the game did not finish a level within three minutes");
         Assert.True(process.ExitCode == 0, $"exit status {process.ExitCode}: {errors.Result}{output.Result}");
+        // A quiet console: where the log is, and our own warnings; the native library's chatter is in the log only.
+        string[] lines = (output.Result + errors.Result).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length <= 5, $"{lines.Length} lines on the console:\n{string.Join('\n', lines)}");
+        string logPath = Path.Combine(_data, "demolition.log");
+        Assert.Contains($"the log is at {logPath}", output.Result);
+        Assert.Contains("raylib: ", File.ReadAllText(logPath));
 
         ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlue);
         var colours = new HashSet<int>();
