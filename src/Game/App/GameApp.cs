@@ -11,6 +11,9 @@ public static class GameApp
     public const string LogFileName = "demolition.log";
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <summary>The data folder's subfolder whose pictures join the figures at start-up.</summary>
+    public const string OwnFiguresFolderName = "figures";
+
     public static string DefaultContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
     public static int Run(GameOptions options)
@@ -65,6 +68,7 @@ public static class GameApp
             prefs.DeleteAll();
         }
         var content = new ContentLibrary(options.ContentDirectory ?? DefaultContentDirectory, FigureBuilder.Decorate);
+        OwnFigureFolder.AddTo(content, Path.Combine(options.DataDirectory, OwnFiguresFolderName), log);
         IReadOnlyList<ContentException> errors = content.LoadAll();
         if (errors.Count > 0)
         {

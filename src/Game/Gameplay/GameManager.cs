@@ -59,6 +59,9 @@ public sealed class GameManager : Component
 
     public IReadOnlyList<SceneObject> SpawnLocations => _explosiveSpawnLocations;
 
+    /// <summary>The figures a level past the tutorial is chosen from.</summary>
+    public IReadOnlyList<Figure> AvailableFigures => _availableFigures;
+
     public float TouchExplosionDelay => _touchExplosionDelay;
 
     public float BuyCost => _buyCost;
