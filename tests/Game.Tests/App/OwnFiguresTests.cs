@@ -12,7 +12,7 @@ public sealed class OwnFiguresTests : IDisposable
     [Fact]
     public void Two_pictures_join_the_pool_and_a_broken_file_gives_one_warning_naming_it()
     {
-        string folder = Directory.CreateDirectory(Path.Combine(_data, GameApp.OwnFiguresFolderName)).FullName;
+        string folder = Directory.CreateDirectory(Path.Combine(_data, DemolitionGame.Descriptor.OwnFiguresFolderName!)).FullName;
         File.Copy(Path.Combine(ContentFolder.Path, "figures", "rocket.png"), Path.Combine(folder, "my-rocket.png"));
         File.Copy(Path.Combine(ContentFolder.Path, "figures", "tree.png"), Path.Combine(folder, "my-tree.png"));
         string broken = Path.Combine(folder, "broken.png");
@@ -25,7 +25,7 @@ public sealed class OwnFiguresTests : IDisposable
         int status;
         try
         {
-            status = CommandLine.Run(["--headless", "--frames", "2", "--data-dir", _data, "--content-dir", ContentFolder.Path], GameApp.Run);
+            status = Program.Main(["--headless", "--frames", "2", "--data-dir", _data, "--content-dir", ContentFolder.Path]);
         }
         finally
         {
