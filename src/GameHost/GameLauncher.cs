@@ -36,15 +36,16 @@ public static class GameLauncher
         {
             return RunWith(options, game, log);
         }
+        // The console gets one line of its own; the log file gets the whole story.
         catch (ContentException e)
         {
-            log.Error(e.Message);
+            fileLog.Write(LogLevel.Error, e.Message);
             Console.Error.WriteLine($"{game.CommandName}: {e.Message}");
             return ExitCodes.BadInput;
         }
         catch (Exception e)
         {
-            log.Error($"Unhandled exception: {e}");
+            fileLog.Write(LogLevel.Error, $"Unhandled exception: {e}");
             Console.Error.WriteLine($"{game.CommandName}: {e.Message} (details in {fileLog.Path})");
             return ExitCodes.Failure;
         }
@@ -67,10 +68,16 @@ public static class GameLauncher
         {
             OwnFigureFolder.AddTo(content, Path.Combine(options.DataDirectory, own), log);
         }
+        // A picture asked for by name must be usable: unlike one in the folder, it stops the start.
+        string? requested = options.FigurePath is { } figure ? content.AddOwnFigure(figure).Id : null;
         IReadOnlyList<ContentException> errors = content.LoadAll();
         if (errors.Count > 0)
         {
             throw errors[0];
+        }
+        if (requested is not null)
+        {
+            game.PlayFigureNext?.Invoke(content, requested);
         }
         var session = new GameSession(game, options, log, prefs, content);
         return options.Headless ? session.RunHeadless() : session.RunWindowed();

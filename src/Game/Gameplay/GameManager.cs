@@ -45,6 +45,9 @@ public sealed class GameManager : Component
     private ClickDetector? _clickDetector;
     private Explosive? _currentDraggedExplosive;
     private Figure? _currentFigure;
+
+    // Shared by the scene's template and every level spawned from it, so a request is used once.
+    private FigureRequest? _request;
     private float _touchExplosionDelay;
     private readonly string _currentLevelID = "CurrentLevel";
     private readonly string _currentMapID = "Zentrix_Map_ID";
@@ -78,6 +81,9 @@ public sealed class GameManager : Component
 
     public LayerBits PixelLayer => _pixelLayer;
 
+    /// <summary>On the scene's template: the next level plays this figure, once, whatever the progress would choose.</summary>
+    internal void PlayNext(Figure figure) => (_request ??= new FigureRequest()).Figure = figure;
+
     /// <summary>For tests and benchmarks: play these figures instead of the scene's (on a template, before it is spawned).</summary>
     internal void ReplaceFigures(IEnumerable<Figure> tutorial, IEnumerable<Figure> available)
     {
@@ -88,7 +94,7 @@ public sealed class GameManager : Component
     protected override void OnCreated()
     {
         int level = Engine.Prefs.GetInt(_currentLevelID, 0);
-        Figure? template = ChooseFigure(level);
+        Figure? template = _request?.Take() ?? ChooseFigure(level);
         if (template is null)
         {
             Engine.Log.Error("The level has no figure to play: the scene lists no figures.");

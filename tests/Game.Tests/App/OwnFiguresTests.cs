@@ -46,4 +46,44 @@ public sealed class OwnFiguresTests : IDisposable
         Assert.Contains(game.AvailableFigures, f => f.FigureID == "my-tree");
         Assert.DoesNotContain(game.AvailableFigures, f => f.FigureID == "broken");
     }
+
+    [Fact]
+    public void A_picture_named_on_the_command_line_is_the_next_level_once_and_a_bad_one_stops_the_start()
+    {
+        string picture = Path.Combine(_data, "mine.png");
+        File.Copy(Path.Combine(ContentFolder.Path, "figures", "star.png"), picture);
+        string stats = Path.Combine(_data, "stats.json");
+
+        Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "2", "--figure", picture, "--data-dir", _data, "--content-dir", ContentFolder.Path, "--stats", stats]));
+        var content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
+        FigureDescription mine = content.AddOwnFigure(picture);
+        int pixels = content.LoadFigure(mine.Id).Transform.ChildCount;
+        using (var figures = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats)))
+        {
+            Assert.Equal(pixels, figures.RootElement.GetProperty("figure_pixels").GetInt32());
+        }
+
+        // Once: the level after it is the one the progress chooses (here the first tutorial figure).
+        using var host = new HeadlessHost();
+        content.RegisterScenes(host.Engine);
+        DemolitionGame.Descriptor.PlayFigureNext!(content, mine.Id);
+        host.Engine.LoadSceneNow("Gameplay");
+        Assert.Equal("mine", host.Engine.Scene.FindComponent<GameManager>()!.CurrentFigure!.FigureID);
+        host.Engine.LoadSceneNow("Gameplay");
+        Assert.Equal("heart", host.Engine.Scene.FindComponent<GameManager>()!.CurrentFigure!.FigureID);
+
+        File.WriteAllText(picture, "not a picture");
+        TextWriter error = Console.Error;
+        using var captured = new StringWriter();
+        Console.SetError(captured);
+        try
+        {
+            Assert.Equal(ExitCodes.BadInput, Program.Main(["--headless", "--frames", "2", "--figure", picture, "--data-dir", _data, "--content-dir", ContentFolder.Path]));
+        }
+        finally
+        {
+            Console.SetError(error);
+        }
+        Assert.Contains(picture, Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+    }
 }
