@@ -28,8 +28,7 @@ internal static class WindowedSession
         }
         catch (DisplayUnavailableException e)
         {
-            log.Error(e.Message);
-            Console.Error.WriteLine($"{game.CommandName}: {e.Message}");
+            log.Error(e.Message); // on the console too, as one line
             return ExitCodes.Failure;
         }
         using (host)
