@@ -7,7 +7,8 @@ namespace Demolition.Bench;
 /// <summary>
 /// What the floor shadows cost a frame: 4,000 lit cubes standing and falling over a shadow-catching
 /// floor, drawn in a real window with shadows on and off in alternating blocks of frames; prints
-/// the median frame time of each and the difference. Needs a display (xvfb-run for the software renderer).
+/// the median frame time of each, the difference, and the difference in processor time (steadier
+/// than the clock on a busy machine). Needs a display (xvfb-run for the software renderer).
 /// </summary>
 internal static class ShadowCost
 {
@@ -29,18 +30,24 @@ internal static class ShadowCost
         var on = new List<double>();
         var off = new List<double>();
         var pairs = new List<double>();
+        var cpuPairs = new List<double>();
         var frames = new List<double>(FramesPerBlock);
-        double lastOff = double.NaN;
+        double lastOff = double.NaN, lastOffCpu = double.NaN;
+        using var self = Process.GetCurrentProcess();
         for (int block = -1; block < Blocks * 2; block++)
         {
             floor.Enabled = block % 2 != 0;
             frames.Clear();
+            self.Refresh();
+            TimeSpan cpuBefore = self.TotalProcessorTime;
             for (int i = 0; i < FramesPerBlock; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 host.RunFrame(engine);
                 frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
+            self.Refresh();
+            double cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / FramesPerBlock;
             if (block < 0)
             {
                 continue; // warming up
@@ -50,15 +57,17 @@ internal static class ShadowCost
             {
                 on.Add(median);
                 pairs.Add(median - lastOff);
+                cpuPairs.Add(cpu - lastOffCpu);
             }
             else
             {
                 off.Add(median);
                 lastOff = median;
+                lastOffCpu = cpu;
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"shadows at {Cubes} cubes ({host.Renderer.ShadowCount} casting): frame median {Median(off):F2} ms without, {Median(on):F2} ms with; cost {Median(pairs):F2} ms a frame (median of {pairs.Count} paired blocks)"));
+            $"shadows at {Cubes} cubes ({host.Renderer.ShadowCount} casting): frame median {Median(off):F2} ms without, {Median(on):F2} ms with; cost {Median(pairs):F2} ms a frame (median of {pairs.Count} paired blocks); processor time of all the process's threads (the software renderer's too) {Median(cpuPairs):F2} ms a frame more"));
         return 0;
     }
 
