@@ -19,7 +19,7 @@ internal static class ShadowCost
     public static int Run()
     {
         var log = new Logger(new NullLogSink());
-        using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Mute = true, TargetFps = 0 }, log);
+        using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false, TargetFps = 0 }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = new NullAudioDevice(), Renderer = host.Renderer, Log = log });
         engine.Scenes.Register("Shadows", () => []);
         engine.LoadSceneNow("Shadows");

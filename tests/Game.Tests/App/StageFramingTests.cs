@@ -21,7 +21,7 @@ public sealed class StageFramingTests : IDisposable
         // Past the tutorial, on a figure taller than wide, as most of them are.
         prefs.SetInt("CurrentLevel", 5);
         prefs.SetString("Zentrix_Map_ID", "rocket");
-        using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Mute = true, DataDir = _folder }, log);
+        using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = host.Audio, Renderer = host.Renderer, Log = log, Prefs = prefs, RethrowComponentFaults = true });
         new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate).RegisterScenes(engine);
         engine.LoadSceneNow("Gameplay");
