@@ -19,6 +19,10 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        if (args is ["shadows", ..])
+        {
+            return ShadowCost.Run();
+        }
         var total = Stopwatch.StartNew();
         string repo = FindRepository();
         string content = Path.Combine(repo, "src", "Game", "content");

@@ -31,9 +31,14 @@ public static class CommandLine
         var content = ValueOption.Path("--content-dir", "Read the game's content from another folder.", "DIR", "a content folder");
 
         var root = new RootCommand(game.Summary);
+        var figure = new Option<string?>("--figure") { Description = "Play this PNG picture (at most 128 by 128 pixels) as the next level.", HelpName = "FILE" };
         foreach (Option option in new Option[] { dataDir, seed, reset, headless, frames, autoplay, levels, screenshot, stats, width, height, fullscreen, mute, content })
         {
             root.Options.Add(option);
+        }
+        if (game.PlayFigureNext is not null)
+        {
+            root.Options.Add(figure);
         }
         root.Validators.Add(result =>
         {
@@ -58,6 +63,7 @@ public static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Mute = parsed.GetValue(mute),
             ContentDirectory = parsed.GetValue(content) is { Length: > 0 } c ? Path.GetFullPath(c) : null,
+            FigurePath = game.PlayFigureNext is not null && parsed.GetValue(figure) is { Length: > 0 } f ? Path.GetFullPath(f) : null,
         }));
         return root;
     }

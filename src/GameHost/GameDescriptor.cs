@@ -33,6 +33,15 @@ public sealed record GameDescriptor
     /// <summary>Adds the game's own components to each imported figure; null when the game has no figures.</summary>
     public Action<ImportedFigure>? DecorateFigure { get; init; }
 
+    /// <summary>The data folder's subfolder whose PNG pictures join the figures at start; null when the game takes none.</summary>
+    public string? OwnFiguresFolderName { get; init; }
+
+    /// <summary>
+    /// Makes the figure with this id (added from --figure) the one the next level plays; null when
+    /// the game has no figures, and then there is no --figure option.
+    /// </summary>
+    public Action<ContentLibrary, string>? PlayFigureNext { get; init; }
+
     /// <summary>What Esc does in a window (it never quits): usually the pause panel.</summary>
     public Action<Engine>? Pause { get; init; }
 

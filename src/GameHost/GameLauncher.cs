@@ -48,7 +48,9 @@ public static class GameLauncher
 
     private static int RunLogged(GameOptions options, GameDescriptor game, FileLogSink fileLog)
     {
-        var log = new Logger(new ConsoleLogSink(options.Headless ? LogLevel.Warning : LogLevel.Info), fileLog);
+        // The console keeps to what a player must see; everything, the native library's lines too, is in the file.
+        var log = new Logger(new ConsoleLogSink(LogLevel.Warning), fileLog);
+        Console.WriteLine($"{game.CommandName}: the log is at {fileLog.Path}");
         // What we print ourselves, in one line, goes to the log file alone, with the details.
         var fileOnly = new Logger(fileLog);
         UnhandledExceptionEventHandler crashed = (_, e) =>
@@ -116,22 +118,32 @@ public static class GameLauncher
         {
             prefs.DeleteAll();
         }
-        ContentLibrary content = LoadContent(options.ContentDirectory ?? DefaultContentDirectory, game);
+        ContentLibrary content = LoadContent(options.ContentDirectory ?? DefaultContentDirectory, game, options, log);
         var session = new GameSession(game, options, log, prefs, content);
         return options.Headless ? session.RunHeadless() : session.RunWindowed();
     }
 
-    private static ContentLibrary LoadContent(string folder, GameDescriptor game)
+    private static ContentLibrary LoadContent(string folder, GameDescriptor game, GameOptions options, Logger log)
     {
         if (!Directory.Exists(folder))
         {
             throw new ContentException(folder, "folder", "does not exist; expected the game's content folder, with scenes/ in it.");
         }
         var content = new ContentLibrary(folder, game.DecorateFigure);
+        if (game.OwnFiguresFolderName is { } own)
+        {
+            OwnFigureFolder.AddTo(content, Path.Combine(options.DataDirectory, own), log);
+        }
+        // A picture asked for by name must be usable: unlike one in the folder, it stops the start.
+        string? requested = options.FigurePath is { } figure ? content.AddOwnFigure(figure).Id : null;
         IReadOnlyList<ContentException> errors = content.LoadAll();
         if (errors.Count > 0)
         {
             throw new BadContentException(errors);
+        }
+        if (requested is not null)
+        {
+            game.PlayFigureNext?.Invoke(content, requested);
         }
         if (!content.SceneFiles.Any(f => ContentLibrary.SceneNameOf(f) == game.EntrySceneName))
         {

@@ -30,4 +30,7 @@ public sealed record GameOptions
     public bool Mute { get; init; }
 
     public string? ContentDirectory { get; init; }
+
+    /// <summary>A picture to play as the next level (games with figures only).</summary>
+    public string? FigurePath { get; init; }
 }

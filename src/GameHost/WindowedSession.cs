@@ -35,17 +35,18 @@ internal static class WindowedSession
             {
                 host.PauseRequested += () => pause(engine);
             }
-            host.SettingsChanged += () =>
+            // Forced for this run first, so connecting the window does not undo what it opened with.
+            if (options.Mute)
             {
-                if (!options.Mute)
-                {
-                    prefs.SetInt(SettingsKeys.Muted, host.Audio.Muted ? 1 : 0);
-                }
-                if (!options.Fullscreen)
-                {
-                    prefs.SetInt(SettingsKeys.Fullscreen, host.IsFullscreen ? 1 : 0);
-                }
-            };
+                engine.Settings.ForMuted(true);
+            }
+            if (options.Fullscreen)
+            {
+                engine.Settings.ForFullscreen(true);
+            }
+            engine.Settings.AttachWindow(host);
+            // A hot key's change is kept, unless the option forced that setting for this run.
+            host.SettingsChanged += () => engine.Settings.NoteWindowChanged(keepFullscreen: !options.Fullscreen, keepMuted: !options.Mute);
             log.Info($"{game.Name} {game.Version} on {Environment.OSVersion}; renderer raylib (OpenGL 3.3); audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
             engine.LoadSceneNow(game.EntrySceneName);
             long frames = 0;

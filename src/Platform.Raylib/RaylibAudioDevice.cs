@@ -24,6 +24,7 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         _log = log;
         NativeLog.Quiet = true;
+        AlsaErrors.Capture(log);
         try
         {
             RL.InitAudioDevice();

@@ -30,6 +30,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleBurst> _bursts = [];
     private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly ShadowPass _shadows = new();
+    private readonly List<ShadowReceiver> _receivers = [];
     private bool _loaded;
     private Shader _shader;
     private int _lightDirectionLoc;
@@ -61,6 +63,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Mesh instances drawn in the last frame.</summary>
     public int MeshInstances { get; private set; }
+
+    /// <summary>Meshes and sprites that cast a shadow on a floor in the last frame.</summary>
+    public int ShadowCount => _shadows.Count;
 
     /// <summary>Set to a path to save the next frame drawn there as a PNG; cleared once done.</summary>
     public string? CaptureTo { get; set; }
@@ -151,6 +156,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _sprites.Clear();
         _bursts.Clear();
+        _receivers.Clear();
         IReadOnlyList<SceneObject> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
@@ -183,6 +189,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     break;
                 case ParticleBurst burst when burst.IsPlaying:
                     _bursts.Add(burst);
+                    break;
+                case ShadowReceiver receiver:
+                    _receivers.Add(receiver);
                     break;
             }
         }
@@ -251,6 +260,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             MeshInstances += batch.Count;
         }
         DrawCalls += MeshDrawCalls;
+
+        if (_receivers.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _shadows.Draw(_receivers, _batches, _sprites, settings);
+            DrawCalls += _receivers.Count;
+        }
 
         foreach (SpriteRenderer sprite in _sprites)
         {
@@ -534,6 +550,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadMesh(_sphere);
         RL.UnloadMesh(_quad);
         RL.UnloadShader(_shader);
+        _shadows.Unload();
         if (_ownFont)
         {
             RL.UnloadFont(_font);

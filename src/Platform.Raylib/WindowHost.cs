@@ -2,6 +2,7 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
+using Platform.Settings;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -13,7 +14,7 @@ namespace Platform.Raylib;
 /// <see cref="Renderer"/>, then <see cref="Run"/>. Hot keys: F11 or Alt+Enter full screen, F12
 /// screenshot, M mute, Esc raises <see cref="PauseRequested"/> (it never quits); the close button quits.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, IWindowSettings
 {
     private const float LongestFrame = 0.1f;
 
@@ -125,6 +126,24 @@ public sealed class WindowHost : IDisposable
     public void RequestClose() => _closeRequested = true;
 
     public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (IsFullscreen != fullscreen)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    /// <summary>Whether haptic patterns shake the camera.</summary>
+    public bool ScreenShake
+    {
+        get => Renderer.Shake.Enabled;
+        set => Renderer.Shake.Enabled = value;
+    }
+
+    /// <summary>Resizes the window as a player dragging its border would; the engine sees the new size next frame.</summary>
+    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(180, width), Math.Max(320, height));
 
     /// <summary>Saves the next frame into the screenshots folder.</summary>
     public void RequestScreenshot() => _screenshotWanted = true;

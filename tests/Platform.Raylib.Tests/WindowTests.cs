@@ -19,6 +19,35 @@ public sealed class WindowTests
     [WindowFact]
     public void A_screenshot_request_saves_one_picture_into_the_data_folder_and_haptics_shake_the_camera() => OwnProcess.Run(ScreenshotAndShake);
 
+    [WindowFact]
+    public void A_cube_above_a_shadow_receiving_floor_darkens_the_floor_under_it_softly() => OwnProcess.Run(ShadowOnFloor);
+
+    private static void ShadowOnFloor(string folder)
+    {
+        string shot = Path.Combine(folder, "shadow.png");
+        RaylibRenderer? renderer = null;
+        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Sound = false }, (engine, host) =>
+        {
+            renderer = host.Renderer;
+            engine.Scene.RenderSettings.LightDirection = -Vector3.UnitY;
+            AddCamera(engine);
+            SceneObject floor = engine.Scene.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0, -2f, 10f);
+            floor.Transform.LocalScale = new Vector3(12, 1, 12);
+            floor.AddComponent<MeshRenderer>().Material = new Material("floor", new Rgba(0.8f, 0.8f, 0.8f));
+            floor.AddComponent<ShadowReceiver>().Strength = 0.6f;
+            Cube(engine, new Vector3(0, 0.5f, 10f), new Rgba(0.9f, 0.1f, 0.1f));
+        });
+
+        var picture = new Picture(shot);
+        Assert.Equal(1, renderer!.ShadowCount); // the cube; the floor casts nothing on itself
+        (int x, int y) under = Project(0f, -1.5f, 10f), edge = Project(1.2f, -1.5f, 10f), beside = Project(4f, -1.5f, 10f);
+        int Grey((int R, int G, int B) p) => p.R + p.G + p.B;
+        Assert.True(Grey(picture[under.x, under.y]) < Grey(picture[beside.x, beside.y]) - 120, $"under {picture[under.x, under.y]}, beside {picture[beside.x, beside.y]}");
+        // Soft: the rim is lighter than the centre but darker than the bare floor.
+        Assert.InRange(Grey(picture[edge.x, edge.y]), Grey(picture[under.x, under.y]) + 10, Grey(picture[beside.x, beside.y]) - 10);
+    }
+
     private static void KnownScene(string folder)
     {
         string shot = Path.Combine(folder, "known.png");

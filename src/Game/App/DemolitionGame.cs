@@ -13,8 +13,16 @@ public static class DemolitionGame
         Version = typeof(DemolitionGame).Assembly.GetName().Version?.ToString() ?? "0.0.0",
         CreatePlayer = (input, engine) => new AutoPlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center),
         DecorateFigure = FigureBuilder.Decorate,
+        OwnFiguresFolderName = "figures",
+        PlayFigureNext = (content, id) => GameplayTemplate(content).PlayNext(content.LoadFigure(id).GetComponent<Figure>()!),
         Pause = engine => engine.ActiveScene?.FindComponent<PauseMenu>(includeInactive: true)?.Toggle(),
         AddStats = (engine, figures) =>
             figures["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0,
     };
+
+    /// <summary>The game manager of the loaded "Gameplay" scene, before any level is spawned from it.</summary>
+    private static GameManager GameplayTemplate(ContentLibrary content) =>
+        content.LoadScene(GameplayScenePath).Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true)).First(g => g is not null)!;
+
+    private const string GameplayScenePath = "scenes/Gameplay.scene.json";
 }

@@ -45,6 +45,9 @@ public sealed class GameManager : Component, IValidatedContent
     private ClickDetector? _clickDetector;
     private Explosive? _currentDraggedExplosive;
     private Figure? _currentFigure;
+
+    // Shared by the scene's template and every level spawned from it, so a request is used once.
+    private FigureRequest? _request;
     private float _touchExplosionDelay;
     private readonly string _currentLevelID = "CurrentLevel";
     private readonly string _currentMapID = "Zentrix_Map_ID";
@@ -58,6 +61,9 @@ public sealed class GameManager : Component, IValidatedContent
     public IReadOnlyList<Explosive> ReadyExplosives => _readyExplosives;
 
     public IReadOnlyList<SceneObject> SpawnLocations => _explosiveSpawnLocations;
+
+    /// <summary>The figures a level past the tutorial is chosen from.</summary>
+    public IReadOnlyList<Figure> AvailableFigures => _availableFigures;
 
     public float TouchExplosionDelay => _touchExplosionDelay;
 
@@ -74,6 +80,9 @@ public sealed class GameManager : Component, IValidatedContent
     public SceneObject? WinPanel => _winPanel;
 
     public LayerBits PixelLayer => _pixelLayer;
+
+    /// <summary>On the scene's template: the next level plays this figure, once, whatever the progress would choose.</summary>
+    internal void PlayNext(Figure figure) => (_request ??= new FigureRequest()).Figure = figure;
 
     public void Validate(string file)
     {
@@ -101,7 +110,7 @@ public sealed class GameManager : Component, IValidatedContent
     protected override void OnCreated()
     {
         int level = Engine.Prefs.GetInt(_currentLevelID, 0);
-        Figure? template = ChooseFigure(level);
+        Figure? template = _request?.Take() ?? ChooseFigure(level);
         if (template is null)
         {
             Engine.Log.Error("The level has no figure to play: the scene lists no figures.");
@@ -113,6 +122,7 @@ public sealed class GameManager : Component, IValidatedContent
         else
         {
             _currentFigure = Engine.Spawn(template, _figureContent.Transform.Position, Quaternion.Identity);
+            SceneObject.Scene!.FindComponent<CameraFraming>()?.Include(_currentFigure.SceneObject);
         }
         Engine.Publisher.NotifyLevelStarted(Engine.Prefs.GetInt(_currentLevelID, 0));
         if (_currentFigure is not null && _currentFigure.SkyBoxMaterials.Count > 0)

@@ -15,7 +15,8 @@ public sealed class RecordingAudioDevice(Func<double> gameTime) : IAudioDevice
 
     public bool Paused { get; set; }
 
-    public void Play(AudioClip clip, float volume, float pitch) => _played.Add(new PlayedSound(clip, volume, pitch, gameTime()));
+    public void Play(AudioClip clip, float volume, float pitch) =>
+        _played.Add(new PlayedSound(clip, volume, pitch, gameTime(), Muted ? 0f : volume * MasterVolume));
 
     public void Clear() => _played.Clear();
 }

@@ -31,6 +31,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _figures = new(StringComparer.Ordinal);
+    private readonly List<FigureDescription> _ownFigures = [];
     private FigureIndex? _figureIndex;
 
     /// <param name="root">The content folder; every content path starts there.</param>
@@ -281,6 +282,62 @@ public sealed class ContentLibrary
         return clip;
     }
 
+    /// <summary>
+    /// Adds a picture from outside the content folder (a player's own) as a figure of the
+    /// "available" and "all" sets, built by the same importer and decorator as the shipped ones and
+    /// given their skies. Call it before loading the scenes that list those sets. The figure's id is
+    /// the file's name without ".png". A file that is no PNG, is larger than
+    /// <see cref="FigureImporter.MaxSide"/> on a side, has no opaque pixel or whose name is
+    /// that of a figure added before throws a <see cref="ContentException"/> naming the file. One
+    /// named like a shipped figure is kept as "name (own)".
+    /// </summary>
+    public FigureDescription AddOwnFigure(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        string id = Path.GetFileNameWithoutExtension(path);
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            throw new ContentException(path, "file", "is not a .png file, expected a PNG picture.");
+        }
+        FigureIndex? index = Index(FigureIndexPath, "file", optional: true);
+        if (index?.Find(id) is not null)
+        {
+            id += " (own)"; // a shipped figure's name: both are kept
+        }
+        if (_figures.ContainsKey(id))
+        {
+            throw new ContentException(path, "file", $"is named as a figure added before (\"{id}\"), expected another file name.");
+        }
+        byte[] bytes = ReadBytes(path, path);
+        if (PngHeader.SizeOf(bytes) is not (int width, int height))
+        {
+            throw new ContentException(path, "file", "is not a PNG picture (its first bytes are not a PNG signature and header).");
+        }
+        if (width > FigureImporter.MaxSide || height > FigureImporter.MaxSide)
+        {
+            // Refused before decoding, so a huge picture costs no memory.
+            throw new ContentException(path, "image", $"is {width} by {height} pixels, expected at most {FigureImporter.MaxSide} by {FigureImporter.MaxSide}.");
+        }
+        RgbaImage image;
+        try
+        {
+            image = RgbaImage.Decode(bytes);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            throw new ContentException(path, "file", $"is not a readable PNG image: {e.Message}");
+        }
+        List<Material> skies = index is null ? [] : [.. index.Figures.SelectMany(f => f.SkyMaterials).Distinct()];
+        var description = new FigureDescription(id, skies);
+        SceneObject root = new FigureImporter(index?.PixelSize ?? FigureIndex.DefaultPixelSize).Import(image, description, _figureDecorator, path);
+        _figures.Add(id, root);
+        _ownFigures.Add(description);
+        return description;
+    }
+
+    /// <summary>The figures added from outside the content folder, in the order they were added.</summary>
+    public IReadOnlyList<FigureDescription> OwnFigures => _ownFigures;
+
     internal SceneObject FigureFor(string id, string file, string place)
     {
         if (_figures.TryGetValue(id, out SceneObject? root))
@@ -308,6 +365,10 @@ public sealed class ContentLibrary
             "all" => index.Figures,
             _ => throw new ContentException(file, place, $"\"{which}\" is no set of figures, expected \"tutorial\", \"available\" or \"all\"."),
         };
+        if (which != "tutorial")
+        {
+            chosen = chosen.Concat(_ownFigures);
+        }
         return [.. chosen.Select(f => (f.Id, FigureFor(f.Id, file, place)))];
     }
 

@@ -36,6 +36,7 @@ public sealed class Engine : IDisposable
         Input = new InputSystem(_options.Input ?? new ScriptedInputDevice());
         Audio = _options.Audio ?? new NullAudioDevice();
         Renderer = _options.Renderer ?? new NullRenderer();
+        Settings = new Settings.PlayerSettings(Prefs, Audio);
         Random = new RandomStream(_options.Seed);
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
         Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
@@ -81,6 +82,9 @@ public sealed class Engine : IDisposable
     public PointerEvents Pointer { get; } = new();
 
     public InterfaceSystem Interface { get; } = new();
+
+    /// <summary>The player's settings (volume, mute, full screen, screen shake), kept in <see cref="Prefs"/>.</summary>
+    public Settings.PlayerSettings Settings { get; }
 
     public Screen Screen { get; } = new();
 

@@ -17,6 +17,9 @@ public sealed class CameraShake
 
     public Vector2 Offset { get; private set; }
 
+    /// <summary>Off, patterns start no shake (the player's "screen shake" setting).</summary>
+    public bool Enabled { get; set; } = true;
+
     public bool IsShaking => _remaining > 0f;
 
     /// <summary>Peak offset and length of the shake for a pattern.</summary>
@@ -33,6 +36,10 @@ public sealed class CameraShake
     /// <summary>Starts a shake; a stronger running one is not cut short by a weaker one.</summary>
     public void Start(HapticPattern pattern)
     {
+        if (!Enabled)
+        {
+            return;
+        }
         (float amplitude, float duration) = StrengthOf(pattern);
         if (IsShaking && _amplitude * (_remaining / _duration) >= amplitude)
         {

@@ -48,6 +48,15 @@ public abstract class PrefStore
         }
     }
 
+    /// <summary>Deletes every key that does not start with <paramref name="keptPrefix"/>.</summary>
+    public void DeleteAllExcept(string keptPrefix)
+    {
+        foreach (string key in _values.Keys.Where(k => !k.StartsWith(keptPrefix, StringComparison.Ordinal)).ToList())
+        {
+            DeleteKey(key);
+        }
+    }
+
     /// <summary>Makes every change so far durable. The engine calls it at the end of a frame that changed something, and at exit.</summary>
     public void Flush()
     {

@@ -6,7 +6,7 @@ namespace Game.Tests.App;
 
 /// <summary>
 /// The real executable in a real window: the built-in player wins a level and the last frame is
-/// saved. Needs a display (CI runs the tests under a virtual screen and requires this one).
+/// saved, with a quiet console. Needs a display (CI runs the tests under a virtual screen and requires this one).
 /// </summary>
 public sealed class WindowTests : IDisposable
 {
@@ -18,6 +18,12 @@ public sealed class WindowTests : IDisposable
         string picture = Path.Combine(_data, "last.png");
         (int status, string output) = RunGame("--autoplay", "--levels", "1", "--seed", "3", "--mute", "--data-dir", _data, "--content-dir", ContentFolder.Path, "--screenshot", picture);
         Assert.True(status == 0, $"exit status {status}: {output}");
+        // A quiet console: where the log is, and our own warnings; the native library's chatter is in the log only.
+        string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length <= 5, $"{lines.Length} lines on the console:\n{output}");
+        string logPath = Path.Combine(_data, "demolition.log");
+        Assert.Contains($"the log is at {logPath}", output);
+        Assert.Contains("raylib: ", File.ReadAllText(logPath));
 
         ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlue);
         var colours = new HashSet<int>();

@@ -12,9 +12,10 @@ internal sealed class GameFixture : IDisposable
     /// <param name="figures">Figures to play instead of the shipped ones: (tutorial, available), built from this fixture's content.</param>
     /// <param name="manager">Changes to the scene's game manager before the scene is loaded.</param>
     public GameFixture(int currentLevel = 0, int seed = 7, Action<PrefStore>? preferences = null,
-        Func<ContentLibrary, (Figure[] Tutorial, Figure[] Available)>? figures = null, Action<GameManager>? manager = null)
+        Func<ContentLibrary, (Figure[] Tutorial, Figure[] Available)>? figures = null, Action<GameManager>? manager = null,
+        PrefStore? store = null)
     {
-        Host = new HeadlessHost(seed);
+        Host = new HeadlessHost(seed, store);
         Host.Prefs.SetInt("CurrentLevel", currentLevel);
         preferences?.Invoke(Host.Prefs);
         Content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);

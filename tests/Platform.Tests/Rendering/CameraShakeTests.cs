@@ -26,4 +26,14 @@ public sealed class CameraShakeTests
         Assert.True(Peak(HapticPattern.HeavyImpact) > Peak(HapticPattern.LightImpact));
         Assert.True(Peak(HapticPattern.LightImpact) > 0);
     }
+
+    [Fact]
+    public void With_screen_shake_off_no_pattern_moves_the_camera()
+    {
+        var shake = new CameraShake { Enabled = false };
+        shake.Start(HapticPattern.HeavyImpact);
+        shake.Update(1f / 60f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(Vector2.Zero, shake.Offset);
+    }
 }

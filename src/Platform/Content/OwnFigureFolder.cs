@@ -1,0 +1,54 @@
+using Platform.Logging;
+
+namespace Platform.Content;
+
+/// <summary>
+/// A folder of the player's own pictures: each usable PNG in it becomes a figure of the content's
+/// pool; each file that cannot be used gets one warning naming it and is skipped.
+/// </summary>
+public static class OwnFigureFolder
+{
+    /// <summary>Adds the folder's pictures, in name order; returns how many were added. A missing folder adds none.</summary>
+    public static int AddTo(ContentLibrary content, string folder, Logger log)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(log);
+        if (!Directory.Exists(folder))
+        {
+            return 0;
+        }
+        string[] files;
+        try
+        {
+            files = Directory.GetFiles(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Your figures in {folder} cannot be read: {e.Message}");
+            return 0;
+        }
+        Array.Sort(files, StringComparer.Ordinal);
+        int added = 0;
+        foreach (string file in files)
+        {
+            if (Path.GetFileName(file).StartsWith('.'))
+            {
+                continue; // hidden files a desktop leaves behind
+            }
+            try
+            {
+                content.AddOwnFigure(file);
+                added++;
+            }
+            catch (ContentException e)
+            {
+                log.Warning($"Your figure {e.File} is skipped: it {e.Problem}");
+            }
+        }
+        if (added > 0)
+        {
+            log.Info($"Added {added} figure(s) of your own from {folder}.");
+        }
+        return added;
+    }
+}

@@ -1,0 +1,173 @@
+using System.Globalization;
+using System.Numerics;
+using Platform.Common;
+using Platform.Scenes;
+using Platform.Settings;
+
+namespace Platform.UI;
+
+/// <summary>
+/// The settings page every game's pause panel opens: master volume (a slider, 0 to 100 %), sound
+/// on or off, full screen, screen shake and reset progress (which asks first). Each control
+/// changes the engine's <see cref="PlayerSettings"/> at once. Put the component on a stretched
+/// canvas object inside the pause panel and wire a button to <see cref="Open"/>; the page builds
+/// its controls itself the first time it opens, so every game shows the same page.
+/// </summary>
+public sealed class SettingsPage : Component
+{
+    private static readonly Rgba Backdrop = FromHex("#0B1020F2");
+    private static readonly Rgba Plain = FromHex("#3B4A6B");
+    private static readonly Rgba Warning = FromHex("#C0392B");
+    private static readonly Rgba Go = FromHex("#2E9E5B");
+
+    private SceneObject? _page;
+    private TextLabel? _volumeLabel;
+    private SceneObject? _confirmRow;
+
+    public Slider? VolumeSlider { get; private set; }
+
+    public Button? SoundButton { get; private set; }
+
+    public Button? FullscreenButton { get; private set; }
+
+    public Button? ShakeButton { get; private set; }
+
+    public Button? ResetButton { get; private set; }
+
+    public Button? ConfirmResetButton { get; private set; }
+
+    public Button? CancelResetButton { get; private set; }
+
+    public Button? BackButton { get; private set; }
+
+    public bool IsOpen => _page is { ActiveSelf: true } && SceneObject.ActiveInHierarchy;
+
+    public void Open()
+    {
+        _page ??= Build();
+        _page.SetActive(true);
+        _confirmRow!.SetActive(false);
+        ResetButton!.SceneObject.SetActive(true);
+        Refresh();
+    }
+
+    public void Close() => _page?.SetActive(false);
+
+    private PlayerSettings Settings => Engine.Settings;
+
+    private void Refresh()
+    {
+        PlayerSettings s = Settings;
+        VolumeSlider!.Value = s.Volume;
+        _volumeLabel!.Text = string.Create(CultureInfo.InvariantCulture, $"VOLUME {MathF.Round(s.Volume * 100f):0} %");
+        Caption(SoundButton!, s.Muted ? "SOUND: OFF" : "SOUND: ON");
+        Caption(FullscreenButton!, s.Fullscreen ? "FULL SCREEN: ON" : "FULL SCREEN: OFF");
+        FullscreenButton!.Interactable = s.HasWindow;
+        Caption(ShakeButton!, s.ScreenShake ? "SCREEN SHAKE: ON" : "SCREEN SHAKE: OFF");
+    }
+
+    private SceneObject Build()
+    {
+        Scene scene = SceneObject.Scene!;
+        SceneObject page = Element(scene, "Settings Page", SceneObject, Vector2.Zero, Vector2.Zero, stretch: true);
+        page.AddComponent<Image>().Color = Backdrop;
+        Label(scene, page, "Title", "SETTINGS", new Vector2(0, 560), 90);
+        _volumeLabel = Label(scene, page, "Volume", "VOLUME", new Vector2(0, 400), 56);
+
+        SceneObject track = Element(scene, "Volume Track", page, new Vector2(0, 300), new Vector2(760, 80));
+        track.AddComponent<Image>().Color = Plain;
+        SceneObject bar = Element(scene, "Volume Slider", track, Vector2.Zero, Vector2.Zero, stretch: true);
+        Image fill = bar.AddComponent<Image>();
+        fill.Color = FromHex("#FF7A2F");
+        fill.Filled = true;
+        VolumeSlider = bar.AddComponent<Slider>();
+        VolumeSlider.OnValueChanged.AddListener(v => { Settings.SetVolume(v); Refresh(); });
+
+        SoundButton = ButtonAt(scene, page, "Sound", new Vector2(0, 130), Plain, () => Settings.SetMuted(!Settings.Muted));
+        FullscreenButton = ButtonAt(scene, page, "Full Screen", new Vector2(0, -20), Plain, () => Settings.SetFullscreen(!Settings.Fullscreen));
+        ShakeButton = ButtonAt(scene, page, "Screen Shake", new Vector2(0, -170), Plain, () => Settings.SetScreenShake(!Settings.ScreenShake));
+        ResetButton = ButtonAt(scene, page, "Reset Progress", new Vector2(0, -320), Warning, AskToReset);
+        Caption(ResetButton, "RESET PROGRESS");
+
+        _confirmRow = Element(scene, "Confirm Reset", page, new Vector2(0, -340), new Vector2(900, 260));
+        Label(scene, _confirmRow, "Question", "Reset all progress? This cannot be undone.", new Vector2(0, 80), 40);
+        ConfirmResetButton = ButtonAt(scene, _confirmRow, "Yes", new Vector2(-210, -50), Warning, ConfirmReset, width: 380);
+        Caption(ConfirmResetButton, "YES, RESET");
+        CancelResetButton = ButtonAt(scene, _confirmRow, "No", new Vector2(210, -50), Plain, Open, width: 380);
+        Caption(CancelResetButton, "NO");
+
+        BackButton = ButtonAt(scene, page, "Back", new Vector2(0, -560), Go, Close);
+        Caption(BackButton, "BACK");
+        return page;
+    }
+
+    private void AskToReset()
+    {
+        ResetButton!.SceneObject.SetActive(false);
+        _confirmRow!.SetActive(true);
+    }
+
+    private void ConfirmReset()
+    {
+        Settings.ResetProgress();
+        Engine.Log.Info("Progress reset from the settings page.");
+        Close();
+        // The level starts again from the beginning; leaving the scene also lifts the pause.
+        Engine.LoadScene(Engine.ActiveSceneName);
+    }
+
+    private Button ButtonAt(Scene scene, SceneObject parent, string name, Vector2 offset, Rgba colour, Action onClick, float width = 640)
+    {
+        SceneObject obj = Element(scene, name, parent, offset, new Vector2(width, 120));
+        obj.AddComponent<Image>().Color = colour;
+        Button button = obj.AddComponent<Button>();
+        button.OnClick.AddListener(() =>
+        {
+            onClick();
+            if (_page is { ActiveSelf: true })
+            {
+                Refresh();
+            }
+        });
+        Label(scene, obj, "Title", string.Empty, Vector2.Zero, 52, stretch: true);
+        return button;
+    }
+
+    private static void Caption(Button button, string text)
+    {
+        if (button.SceneObject.Transform.ChildCount > 0 && button.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<TextLabel>() is { } label)
+        {
+            label.Text = text;
+        }
+    }
+
+    private static TextLabel Label(Scene scene, SceneObject parent, string name, string text, Vector2 offset, float size, bool stretch = false)
+    {
+        SceneObject obj = Element(scene, name, parent, offset, new Vector2(900, size * 1.6f), stretch);
+        TextLabel label = obj.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        return label;
+    }
+
+    private static SceneObject Element(Scene scene, string name, SceneObject parent, Vector2 offset, Vector2 size, bool stretch = false)
+    {
+        SceneObject obj = scene.CreateObject(name, parent.Transform);
+        obj.Layer = parent.Layer;
+        UiRect rect = obj.AddComponent<UiRect>();
+        if (stretch)
+        {
+            rect.AnchorMin = Vector2.Zero;
+            rect.AnchorMax = Vector2.One;
+            rect.Size = Vector2.Zero;
+        }
+        else
+        {
+            rect.Size = size;
+            rect.Offset = offset;
+        }
+        return obj;
+    }
+
+    private static Rgba FromHex(string hex) => Rgba.TryParseHex(hex, out Rgba c) ? c : Rgba.White;
+}

@@ -1,0 +1,69 @@
+namespace Platform.Tests.Content;
+
+public sealed class OwnFigureTests : IDisposable
+{
+    private readonly ContentFolder _content = new();
+
+    public void Dispose() => _content.Dispose();
+
+    private ContentLibrary WithShippedHeart()
+    {
+        _content.Write("skies/pink.asset.json", """{ "type": "Material", "fields": { "Color": "#FF88AA" } }""")
+            .Write(ContentLibrary.FigureIndexPath, """{ "figures": { "heart": { "sky": [ { "asset": "skies/pink.asset.json" } ] } } }""")
+            .WritePng("figures/heart.png", RgbaImage.Filled(2, 2, 200, 0, 0));
+        return new ContentLibrary(_content.Root);
+    }
+
+    private string Outside(string name, byte[] bytes)
+    {
+        string path = Path.Combine(_content.Outside, name);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
+    [Fact]
+    public void A_picture_joins_the_available_set_with_the_shipped_skies_and_a_shipped_name_is_kept_apart()
+    {
+        ContentLibrary content = WithShippedHeart();
+        FigureDescription mine = content.AddOwnFigure(Outside("mine.png", PngFile.Encode(RgbaImage.Filled(3, 4, 0, 90, 200))));
+        FigureDescription heart = content.AddOwnFigure(Outside("heart.png", PngFile.Encode(RgbaImage.Filled(1, 1, 9, 9, 9))));
+
+        Assert.Equal("mine", mine.Id);
+        Assert.Equal("heart (own)", heart.Id);
+        Assert.Same(content.LoadAsset<Material>("skies/pink.asset.json"), Assert.Single(mine.SkyMaterials));
+        IReadOnlyList<(string Id, SceneObject Root)> available = content.FigureSetFor("available", "test", "figures");
+        Assert.Equal(["heart", "mine", "heart (own)"], available.Select(f => f.Id));
+        Assert.Equal(12, available[1].Root.Transform.ChildCount);
+        Assert.DoesNotContain(content.FigureSetFor("tutorial", "test", "figures"), f => f.Id == "mine");
+    }
+
+    public static TheoryData<string, byte[], string> Unusable => new()
+    {
+        { "photo.jpg", PngFile.Encode(RgbaImage.Filled(2, 2, 1, 2, 3)), "is not a .png file" },
+        { "text.png", "hello"u8.ToArray(), "is not a PNG picture" },
+        { "cut.png", PngFile.Encode(RgbaImage.Filled(4, 4, 1, 2, 3))[..40], "is not a readable PNG image" },
+        { "wide.png", PngFile.Encode(RgbaImage.Filled(129, 1, 1, 2, 3)), "is 129 by 1 pixels, expected at most 128 by 128" },
+        { "clear.png", PngFile.Encode(RgbaImage.Filled(5, 5, 1, 2, 3, a: 10)), "has no opaque pixel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Unusable))]
+    public void An_unusable_file_is_refused_naming_it_and_the_folder_warns_once_and_goes_on(string name, byte[] bytes, string problem)
+    {
+        ContentLibrary content = WithShippedHeart();
+        string folder = Directory.CreateDirectory(Path.Combine(_content.Outside, "figures")).FullName;
+        string bad = Path.Combine(folder, name);
+        File.WriteAllBytes(bad, bytes);
+        File.WriteAllBytes(Path.Combine(folder, "zz-good.png"), PngFile.Encode(RgbaImage.Filled(2, 2, 5, 5, 5)));
+        var sink = new RecordingLogSink();
+
+        var refused = Assert.Throws<ContentException>(() => content.AddOwnFigure(bad));
+        Assert.Equal(bad, refused.File);
+        Assert.Contains(problem, refused.Problem);
+
+        Assert.Equal(1, OwnFigureFolder.AddTo(content, folder, new Logger(sink)));
+        string warning = Assert.Single(sink.Messages(LogLevel.Warning));
+        Assert.Contains(bad, warning);
+        Assert.Equal(["heart", "zz-good"], content.FigureSetFor("available", "test", "figures").Select(f => f.Id));
+    }
+}
