@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
@@ -30,14 +31,15 @@ public sealed class WindowHost : IDisposable
         _log = log;
         Input = new RaylibInputDevice();
         Renderer = new RaylibRenderer(log, options.FontPath);
-        Audio = new RaylibAudioDevice(log) { Muted = options.Mute };
+        Audio = options.Sound ? new RaylibAudioDevice(log) : new NullAudioDevice();
+        Audio.Muted = options.Mute;
     }
 
     public WindowOptions Options { get; }
 
     public RaylibInputDevice Input { get; }
 
-    public RaylibAudioDevice Audio { get; }
+    public IAudioDevice Audio { get; }
 
     public RaylibRenderer Renderer { get; }
 
@@ -279,7 +281,7 @@ public sealed class WindowHost : IDisposable
         {
             _hapticsSource.Haptics.PatternPlayed -= Renderer.Shake.Start;
         }
-        Audio.Dispose();
+        (Audio as IDisposable)?.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
     }
