@@ -44,6 +44,10 @@ internal static class WindowedSession
             {
                 host.PauseRequested += () => pause(engine);
             }
+            if (game.WentToBackground is { } background)
+            {
+                host.WentToBackground += () => background(engine);
+            }
             host.SettingsChanged += () =>
             {
                 if (!options.Mute)

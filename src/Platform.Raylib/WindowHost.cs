@@ -46,6 +46,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Raised when Esc is pressed; the game shows its pause panel. The window stays open.</summary>
     public event Action? PauseRequested;
 
+    /// <summary>Raised when the window goes to the background (loses the focus or is minimised).</summary>
+    public event Action? WentToBackground;
+
     /// <summary>Raised after a hot key changed a setting a player keeps (full screen or mute), so the game can store it.</summary>
     public event Action? SettingsChanged;
 
@@ -229,6 +232,10 @@ public sealed class WindowHost : IDisposable
         _inBackground = background;
         Audio.Paused = background;
         RL.SetTargetFPS(background ? Options.BackgroundFps : Options.TargetFps);
+        if (background)
+        {
+            WentToBackground?.Invoke();
+        }
     }
 
     private static void FeedText(Engine engine)

@@ -4,7 +4,7 @@
 /// panel, taps to start, steers (drag, swipe or jump, as the level's runner needs) to coins and
 /// round obstacles, and presses the win panel's continue or the fail panel's restart.
 /// </summary>
-public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vector2?> buttonCentre)
+public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?> buttonCentre) : IBuiltInPlayer
 {
     private const float Lookahead = 16f;
     private const float Margin = 0.5f;
@@ -12,11 +12,13 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
     private static readonly PlayerPositionType[] Lanes = [PlayerPositionType.Left, PlayerPositionType.Center, PlayerPositionType.Right];
     private static readonly LayerBits Ground = Layers.Set("Ground");
 
-    private readonly Queue<Action> _steps = new();
     private readonly HashSet<Button> _refused = [];
+    private Button? _bought;
+    private float _moneyBeforeBuying;
     private Scene? _scene;
     private bool _holding;
     private bool _sawWin;
+    private bool _continued;
     private bool _sawFail;
     private int _waitFrames;
 
@@ -29,16 +31,21 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
     {
         if (engine.ActiveScene != _scene)
         {
+            // A level counts as won once continue has taken the player on to the next one.
+            if (_continued)
+            {
+                LevelsWon++;
+            }
+            _continued = false;
             _scene = engine.ActiveScene;
-            _steps.Clear();
             _refused.Clear();
+            _bought = null;
             _holding = false;
             _sawWin = _sawFail = false;
             _waitFrames = 10;
         }
-        if (_steps.Count > 0)
+        if (gestures.Advance())
         {
-            _steps.Dequeue()();
             return;
         }
         if (_waitFrames > 0)
@@ -60,7 +67,7 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
                 break;
             case GameState.Win:
                 Release();
-                PressWhenShown(ref _sawWin, "Canvas/Win/Content/Card/Continue", () => LevelsWon++);
+                PressWhenShown(ref _sawWin, "Canvas/Win/Content/Card/Continue", () => _continued = true);
                 break;
             case GameState.Fail:
                 Release();
@@ -69,28 +76,29 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
         }
     }
 
+    private ScriptedInputDevice Input => gestures.Input;
+
     private void Warmup(Engine engine)
     {
+        // A button that took no money (its upgrade is at the top) is not pressed again.
+        if (_bought is not null && (CurrencySystem.Current?.GetCurrentAmount() ?? 0f) >= _moneyBeforeBuying)
+        {
+            _refused.Add(_bought);
+        }
+        _bought = null;
         foreach (UpgradeButton upgrade in _scene!.FindComponents<UpgradeButton>())
         {
             if (upgrade.GetComponent<Button>() is { Interactable: true } button && button.IsActiveAndEnabled && !_refused.Contains(button)
                 && buttonCentre(button) is Vector2 at)
             {
-                float before = CurrencySystem.Current?.GetCurrentAmount() ?? 0f;
+                _moneyBeforeBuying = CurrencySystem.Current?.GetCurrentAmount() ?? 0f;
+                _bought = button;
                 Click(at);
-                // A button that took no money (its upgrade is at the top) is not pressed again.
-                _steps.Enqueue(() =>
-                {
-                    if ((CurrencySystem.Current?.GetCurrentAmount() ?? 0f) >= before)
-                    {
-                        _refused.Add(button);
-                    }
-                });
                 return;
             }
         }
         Vector2 play = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
-        input.PressMouse(play);
+        Input.PressMouse(play);
         _holding = true;
     }
 
@@ -160,12 +168,12 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
         var point = new Vector2(screen.X, screen.Y);
         if (!_holding)
         {
-            input.PressMouse(point);
+            Input.PressMouse(point);
             _holding = true;
         }
         else
         {
-            input.MoveMouse(point);
+            Input.MoveMouse(point);
         }
     }
 
@@ -175,34 +183,32 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
         Transform rig = runner.Transform.Parent ?? runner.Transform;
         float z = runner.Transform.Position.Z;
         float speed = MathF.Max(1f, runner.Body?.CurrentSpeed ?? 8f);
+        float spacing = LaneSpacing(runner);
+        float horizon = Lookahead * speed / 8f;
         PlayerPositionType best = current;
         float bestScore = float.MinValue;
         foreach (PlayerPositionType lane in Lanes)
         {
             int steps = Math.Abs((int)lane - (int)current);
-            float x = rig.Position.X + ((int)lane - 1) * LaneSpacing(runner);
-            float score = -steps * 2f;
-            float horizon = Lookahead * speed / 8f;
-            foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+            float x = rig.Position.X + ((int)lane - 1) * spacing;
+            // The lane whose next obstacle is farthest away wins; one that cannot be reached in time is out.
+            float clear = ClearAhead(x, z, horizon);
+            float needed = (steps * spacing / 12f * speed) + 1.5f;
+            float score = clear - steps * 2f;
+            if (clear < needed)
             {
-                (float left, float right, float bz) = Extent(barrier);
-                float dz = bz - z;
-                if (dz > -0.6f && dz < horizon && x > left - 0.3f && x < right + 0.3f)
-                {
-                    score -= 200f - dz;
-                }
-                // Passing through the middle lane on the way over must be clear as well.
-                if (steps == 2 && dz > -0.6f && dz < 4f && rig.Position.X > left - 0.3f && rig.Position.X < right + 0.3f)
-                {
-                    score -= 150f;
-                }
+                score -= 1000f;
             }
-            foreach (CoinPickup coin in _scene.FindComponents<CoinPickup>())
+            if (steps == 2 && ClearAhead(rig.Position.X, z, needed) < needed)
+            {
+                score -= 1000f;
+            }
+            foreach (CoinPickup coin in _scene!.FindComponents<CoinPickup>())
             {
                 float dz = coin.Transform.Position.Z - z;
                 if (dz > 0f && dz < horizon && MathF.Abs(coin.Transform.Position.X - x) < 0.6f)
                 {
-                    score += 3f;
+                    score += 1.5f;
                 }
             }
             if (score > bestScore)
@@ -215,6 +221,22 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
         {
             Swipe(engine, best > current ? 1f : -1f);
         }
+    }
+
+    /// <summary>How far ahead the lane at <paramref name="x"/> is free of obstacles, up to the horizon.</summary>
+    private float ClearAhead(float x, float z, float horizon)
+    {
+        float clear = horizon;
+        foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+        {
+            (float left, float right, float bz) = Extent(barrier);
+            float dz = bz - z;
+            if (dz > -0.6f && dz < clear && x > left - 0.3f && x < right + 0.3f)
+            {
+                clear = MathF.Max(0f, dz);
+            }
+        }
+        return clear;
     }
 
     private void TimeJumps(JumpRunner runner, Engine engine)
@@ -238,9 +260,7 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
         if (jump)
         {
             Vector2 point = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
-            input.PressMouse(point);
-            _steps.Enqueue(() => input.ReleaseMouse());
-            _waitFrames = 4;
+            gestures.Click(point, settleFrames: 1);
         }
     }
 
@@ -286,18 +306,14 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
     {
         Vector2 from = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
         Vector2 to = from + new Vector2(direction * engine.Screen.Width * 0.25f, 0f);
-        input.PressMouse(from);
-        _steps.Enqueue(() => input.MoveMouse(Vector2.Lerp(from, to, 0.5f)));
-        _steps.Enqueue(() => input.MoveMouse(to));
-        _steps.Enqueue(() => input.ReleaseMouse());
-        _steps.Enqueue(static () => { });
+        gestures.Drag(from, to, frames: 2, settleFrames: 1);
     }
 
     private void Release()
     {
         if (_holding)
         {
-            input.ReleaseMouse();
+            Input.ReleaseMouse();
             _holding = false;
         }
     }
@@ -305,9 +321,6 @@ public sealed class RunnerAutoPlayer(ScriptedInputDevice input, Func<Button, Vec
     private void Click(Vector2 at)
     {
         Release();
-        input.PressMouse(at);
-        _steps.Enqueue(() => input.ReleaseMouse());
-        _steps.Enqueue(static () => { });
-        _steps.Enqueue(static () => { });
+        gestures.Click(at);
     }
 }
