@@ -11,6 +11,9 @@ public static class Layers
     public const int Explosive = 7;
     public const int DragSurface = 8;
     public const int Ground = 9;
+    public const int Player = 10;
+    public const int Obstacle = 11;
+    public const int Pickup = 12;
 
     private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
     {
@@ -20,6 +23,9 @@ public static class Layers
         ["Explosive"] = Explosive,
         ["DragSurface"] = DragSurface,
         ["Ground"] = Ground,
+        ["Player"] = Player,
+        ["Obstacle"] = Obstacle,
+        ["Pickup"] = Pickup,
     };
 
     public static IReadOnlyDictionary<string, int> Named => ByName;

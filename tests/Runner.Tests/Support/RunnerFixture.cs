@@ -1,0 +1,81 @@
+namespace Runner.Tests.Support;
+
+/// <summary>
+/// A shipped level scene on a headless host, played as a person would: taps, drags and swipes by
+/// screen position through the scripted input, buttons pressed by their rectangles.
+/// </summary>
+internal sealed class RunnerFixture : IDisposable
+{
+    private static ContentLibrary? s_content;
+
+    public RunnerFixture(int level = 1, int seed = 7, PrefStore? prefs = null, Action<PrefStore>? preferences = null)
+    {
+        Host = new HeadlessHost(seed, prefs);
+        preferences?.Invoke(Host.Prefs);
+        Content.RegisterScenes(Host.Engine);
+        Host.Engine.LoadSceneNow("Level" + level);
+        Host.Frame();
+    }
+
+    public static ContentLibrary Content => s_content ??= new ContentLibrary(ContentFolder.Path);
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public RunnerStateMachine Machine => Find<RunnerStateMachine>();
+
+    public GameState State => Machine.CurrentState;
+
+    public RunnerBody Body => Find<RunnerBody>();
+
+    public Transform Runner => Body.Transform;
+
+    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("no camera");
+
+    public float Money => CurrencySystem.Current!.GetCurrentAmount();
+
+    public T Find<T>() where T : class =>
+        Engine.Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in {Engine.ActiveSceneName}");
+
+    public Button ButtonAt(string path) =>
+        Engine.Scene.FindObject("Level")?.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button at {path}");
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        Vector3 s = Camera.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A tap in the middle of the play area, below the interface's message.</summary>
+    public void TapToStart()
+    {
+        Vector2 at = new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.35f);
+        Host.Input.PressMouse(at);
+        Host.Frame();
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    public void Press(Button button)
+    {
+        Vector2 at = Engine.Interface.GetScreenRect(button).Center;
+        Host.Input.PressMouse(at);
+        Host.Frame();
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    public void Swipe(float dx)
+    {
+        Vector2 from = new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.3f);
+        Host.Input.PressMouse(from);
+        Host.Frame();
+        Host.Input.MoveMouse(from + new Vector2(dx, 0));
+        Host.Frame();
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    public void Dispose() => Host.Dispose();
+}
