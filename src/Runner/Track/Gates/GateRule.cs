@@ -52,7 +52,7 @@ public sealed class GateRule : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (IsSpent || other.SceneObject.GetComponentInParent<StackCarrier>() is not { } carrier || !carrier.IsAlive())
+        if (IsSpent || StackCarrier.Of(other) is not { } carrier)
         {
             return;
         }

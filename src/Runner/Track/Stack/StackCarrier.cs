@@ -25,6 +25,16 @@ public sealed class StackCarrier : Component
     private readonly List<SceneObject> _moved = [];
     private int _appliedStart = -1;
 
+    /// <summary>The stack of the runner that <paramref name="other"/> belongs to; null for anything else.</summary>
+    public static StackCarrier? Of(Collider other)
+    {
+        if (other.SceneObject.GetComponent<RunnerBody>() is null || other.SceneObject.Engine is not { } engine)
+        {
+            return null;
+        }
+        return engine.Scene.FindComponent<StackCarrier>();
+    }
+
     public int Count => _stack.IsAlive() ? _stack.CurrentCount : 0;
 
     /// <summary>The count the stack starts with: the base and the upgrade's bonus at its bought level.</summary>

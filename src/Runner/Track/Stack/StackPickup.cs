@@ -18,7 +18,7 @@ public sealed class StackPickup : Component
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (other.SceneObject.GetComponentInParent<StackCarrier>() is not { } carrier || !carrier.IsAlive())
+        if (StackCarrier.Of(other) is not { } carrier)
         {
             return;
         }
