@@ -23,9 +23,12 @@ internal sealed class TrackRun : IDisposable
 
     public float RunnerZ => Game.Runner.Position.Z;
 
-    public T Piece<T>(string path) where T : Component =>
-        Game.Engine.Scene.FindObject("Track Pieces")?.Find(path)?.GetComponent<T>()
-        ?? throw new InvalidOperationException($"no {typeof(T).Name} at Track Pieces/{path}");
+    public T Piece<T>(string path) where T : class
+    {
+        SceneObject? obj = Game.Engine.Scene.FindObject("Track Pieces")?.Find(path);
+        object? found = typeof(T) == typeof(Transform) ? obj?.Transform : typeof(T) == typeof(SceneObject) ? obj : obj?.GetComponent<T>();
+        return found as T ?? throw new InvalidOperationException($"no {typeof(T).Name} at Track Pieces/{path}");
+    }
 
     public void Start() => Game.TapToStart();
 

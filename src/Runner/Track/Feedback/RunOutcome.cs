@@ -26,8 +26,9 @@ public sealed class RunOutcome : Component
 
     protected override void OnFirstFrame()
     {
+        // The runner is authored animated: its own body held, its parts' colliders off. Switching the
+        // ragdoll off here would free the runner's own body, which its controllers move by hand.
         _machine = Engine.Scene.FindComponent<GameStateMachine>();
-        _ragdoll?.SetRagdollActive(false);
         _carrier?.ApplyStartCount();
     }
 
