@@ -15,6 +15,8 @@ public sealed class RunOutcome : Component
     [Authored]
     private RagdollHandler? _ragdoll;
     [Authored]
+    private Vec3 _knockback = new(0f, 2.5f, -3f);
+    [Authored]
     private AudioFileBase? _failSound;
     [Authored]
     private AudioFileBase? _winSound;
@@ -62,8 +64,22 @@ public sealed class RunOutcome : Component
         {
             _ragdoll.SetRagdollActive(true);
             IsRagdoll = true;
+            KnockOver(_ragdoll.SceneObject);
         }
         _failSound?.Play();
         HapticSystem.Current?.ActivateFail();
+    }
+
+    // A figure balanced on its legs would just stand there: the parts are thrown back as by the blow.
+    private void KnockOver(SceneObject figure)
+    {
+        foreach (Rigidbody part in figure.GetComponentsInChildren<Rigidbody>())
+        {
+            if (!part.IsKinematic)
+            {
+                float spread = Engine.Random.Range(-1f, 1f);
+                part.AddImpulse(part.Mass * new Vec3(_knockback.X + spread, _knockback.Y, _knockback.Z));
+            }
+        }
     }
 }
