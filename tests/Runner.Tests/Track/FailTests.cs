@@ -22,6 +22,8 @@ public class FailTests
         Assert.True(run.SteerUntil(() => -2.2f, () => run.Game.State == GameState.Fail, maxSeconds: 3));
 
         Assert.Equal("You hit an obstacle", run.Game.Machine.LastStateChangeReason);
+        Assert.Contains(HapticPattern.HeavyImpact, run.Host.Haptics.Played);
+        Assert.Equal(HapticPattern.Failure, run.Host.Haptics.Played[^1]);
         Assert.True(run.Game.Find<RunOutcome>().IsRagdoll);
         Assert.False(runner.GetComponent<CapsuleCollider>()!.Enabled);
         Assert.False(runner.Find("Model")!.GetComponent<Animator>()!.Enabled);

@@ -24,5 +24,7 @@ public class GateTests
 
         Assert.Equal(before + change, run.Stack.Count);
         Assert.True(other.IsSpent);
+        Assert.Contains(HapticPattern.MediumImpact, run.Host.Haptics.Played);
+        Assert.Contains(run.Host.Sounds.Played, p => p.Clip.Name == (gate.IsBonus ? "gate-bonus" : "gate-penalty"));
     }
 }

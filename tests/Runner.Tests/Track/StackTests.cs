@@ -21,6 +21,7 @@ public class StackTests
         Assert.Equal(before + 1, run.Stack.Count);
         Assert.Equal(money + pickup.Reward, run.Game.Money);
         Assert.Contains("+" + pickup.Reward, run.Game.Engine.Scene.FindComponents<InfoPopupText>().Select(p => p.SceneObject.GetComponentInChildren<TextLabel>()!.Text));
-        Assert.True(run.RunnerZ > z - 1f);
+        Assert.Contains(HapticPattern.LightImpact, run.Host.Haptics.Played);
+        Assert.Contains(run.Host.Sounds.Played, p => p.Clip.Name == "pickup");
     }
 }

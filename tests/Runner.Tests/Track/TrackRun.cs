@@ -10,9 +10,9 @@ internal sealed class TrackRun : IDisposable
 {
     private bool _holding;
 
-    public TrackRun(int level, Action<PrefStore>? preferences = null)
+    public TrackRun(int level, Action<PrefStore>? preferences = null, PrefStore? prefs = null)
     {
-        Game = new RunnerFixture(level, preferences: preferences);
+        Game = new RunnerFixture(level, prefs: prefs, preferences: preferences);
     }
 
     public RunnerFixture Game { get; }
