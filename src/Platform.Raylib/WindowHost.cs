@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
@@ -31,19 +32,23 @@ public sealed class WindowHost : IDisposable
         _log = log;
         Input = new RaylibInputDevice();
         Renderer = new RaylibRenderer(log, options.FontPath);
-        Audio = new RaylibAudioDevice(log) { Muted = options.Mute };
+        Audio = options.Sound ? new RaylibAudioDevice(log) : new NullAudioDevice();
+        Audio.Muted = options.Mute;
     }
 
     public WindowOptions Options { get; }
 
     public RaylibInputDevice Input { get; }
 
-    public RaylibAudioDevice Audio { get; }
+    public IAudioDevice Audio { get; }
 
     public RaylibRenderer Renderer { get; }
 
     /// <summary>Raised when Esc is pressed; the game shows its pause panel. The window stays open.</summary>
     public event Action? PauseRequested;
+
+    /// <summary>Raised when the window goes to the background (loses the focus or is minimised).</summary>
+    public event Action? WentToBackground;
 
     /// <summary>Raised after a hot key changed a setting a player keeps (full screen or mute), so the game can store it.</summary>
     public event Action? SettingsChanged;
@@ -234,6 +239,10 @@ public sealed class WindowHost : IDisposable
         }
         _inBackground = background;
         Audio.Paused = background;
+        if (background)
+        {
+            WentToBackground?.Invoke();
+        }
     }
 
     /// <summary>Follows the engine's target frame rate, which a game may change in any frame.</summary>
@@ -297,7 +306,7 @@ public sealed class WindowHost : IDisposable
         {
             _hapticsSource.Haptics.PatternPlayed -= Renderer.Shake.Start;
         }
-        Audio.Dispose();
+        (Audio as IDisposable)?.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
     }

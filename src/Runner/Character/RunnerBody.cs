@@ -44,6 +44,9 @@ public sealed class RunnerBody : Component
 
     public float SpeedFactor => _speedFactor;
 
+    /// <summary>How far a jump carries at the current speed.</summary>
+    public float JumpLength => CurrentSpeed * _jumpDuration;
+
     public bool IsFrozen => _frozenFor > 0f;
 
     public bool IsJumping => _jumpTime >= 0f;

@@ -1,27 +1,27 @@
 using Platform.Raylib;
 
+namespace GameHost;
+
 /// <summary>Runs a session in a real window: the player's mouse, or the built-in player on a scripted device.</summary>
 internal static class WindowedSession
 {
-    private const string MutedKey = "settings.muted";
-    private const string FullscreenKey = "settings.fullscreen";
-    private const string WidthKey = "settings.width";
-    private const string HeightKey = "settings.height";
-
-    public static int Run(GameSession session, GameOptions options, Logger log, PrefStore prefs)
+    public static int Run(GameSession session, Logger log, PrefStore prefs)
     {
+        GameOptions options = session.Options;
+        GameDescriptor game = session.Game;
         // A command-line option wins for this run; otherwise the player's last choice stands.
-        bool mute = options.Mute || prefs.GetInt(MutedKey, 0) == 1;
-        bool fullscreen = options.Fullscreen || prefs.GetInt(FullscreenKey, 0) == 1;
+        bool mute = options.Mute || prefs.GetInt(SettingsKeys.Muted, 0) == 1;
+        bool fullscreen = options.Fullscreen || prefs.GetInt(SettingsKeys.Fullscreen, 0) == 1;
         WindowHost host;
         try
         {
             host = WindowHost.Open(new WindowOptions
             {
-                Width = options.Width ?? prefs.GetInt(WidthKey, WindowOptions.DefaultWidth),
-                Height = options.Height ?? prefs.GetInt(HeightKey, WindowOptions.DefaultHeight),
+                Width = options.Width ?? prefs.GetInt(SettingsKeys.Width, WindowOptions.DefaultWidth),
+                Height = options.Height ?? prefs.GetInt(SettingsKeys.Height, WindowOptions.DefaultHeight),
                 Fullscreen = fullscreen,
                 Mute = mute,
+                Title = game.Name,
                 ScreenshotPath = options.ScreenshotPath,
                 DataDir = options.DataDirectory,
             }, log);
@@ -29,7 +29,7 @@ internal static class WindowedSession
         catch (DisplayUnavailableException e)
         {
             log.Error(e.Message);
-            Console.Error.WriteLine($"demolition: {e.Message}");
+            Console.Error.WriteLine($"{game.CommandName}: {e.Message}");
             return ExitCodes.Failure;
         }
         using (host)
@@ -38,22 +38,29 @@ internal static class WindowedSession
             using Engine engine = session.CreateEngine(scripted ?? (IInputDevice)host.Input, host.Audio, host.Renderer);
             if (scripted is not null)
             {
-                session.AttachPlayer(new AutoPlayer(scripted, b => engine.Interface.GetScreenRect(b).Center));
+                session.AttachPlayer(game.CreatePlayer(scripted, engine));
             }
-            host.PauseRequested += () => engine.ActiveScene?.FindComponent<PauseMenu>(includeInactive: true)?.Toggle();
+            if (game.Pause is { } pause)
+            {
+                host.PauseRequested += () => pause(engine);
+            }
+            if (game.WentToBackground is { } background)
+            {
+                host.WentToBackground += () => background(engine);
+            }
             host.SettingsChanged += () =>
             {
                 if (!options.Mute)
                 {
-                    prefs.SetInt(MutedKey, host.Audio.Muted ? 1 : 0);
+                    prefs.SetInt(SettingsKeys.Muted, host.Audio.Muted ? 1 : 0);
                 }
                 if (!options.Fullscreen)
                 {
-                    prefs.SetInt(FullscreenKey, host.IsFullscreen ? 1 : 0);
+                    prefs.SetInt(SettingsKeys.Fullscreen, host.IsFullscreen ? 1 : 0);
                 }
             };
-            log.Info($"Demolition {typeof(GameSession).Assembly.GetName().Version} on {Environment.OSVersion}; renderer raylib (OpenGL 3.3); audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
-            engine.LoadSceneNow(GameApp.EntrySceneName);
+            log.Info($"{game.Name} {game.Version} on {Environment.OSVersion}; renderer raylib (OpenGL 3.3); audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
+            engine.LoadSceneNow(game.EntrySceneName);
             long frames = 0;
             while (!session.ShouldStop(frames) && !engine.QuitRequested)
             {
@@ -84,7 +91,7 @@ internal static class WindowedSession
         {
             return;
         }
-        prefs.SetInt(WidthKey, width);
-        prefs.SetInt(HeightKey, height);
+        prefs.SetInt(SettingsKeys.Width, width);
+        prefs.SetInt(SettingsKeys.Height, height);
     }
 }

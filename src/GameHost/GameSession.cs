@@ -1,12 +1,19 @@
-using Platform.Content;
+namespace GameHost;
 
-/// <summary>One run of the game: an engine over the loaded content, driven frame by frame until a stop condition.</summary>
-public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs, ContentLibrary content)
+/// <summary>One run of a game: an engine over the loaded content, driven frame by frame until a stop condition.</summary>
+public sealed class GameSession(GameDescriptor game, GameOptions options, Logger log, PrefStore prefs, ContentLibrary content)
 {
     public const float HeadlessFrameTime = 1f / 60f;
 
+    /// <summary>Without a limit a headless run would never end: it stops after an hour of game time.</summary>
+    private const long HeadlessFrameCap = 60 * 60 * 60;
+
     private readonly FrameStats _stats = new();
-    private AutoPlayer? _player;
+    private IBuiltInPlayer? _player;
+
+    public GameDescriptor Game => game;
+
+    public GameOptions Options => options;
 
     public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer)
     {
@@ -17,7 +24,7 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
             Log = log,
             Audio = audio,
             Renderer = renderer,
-            Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, GameApp.AnalyticsFileName), log),
+            Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, DataFolder.AnalyticsFileName), log),
             Seed = options.Seed,
         });
         content.RegisterScenes(engine);
@@ -30,14 +37,14 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
         using Engine engine = CreateEngine(input, new NullAudioDevice(), null);
         if (options.Autoplay)
         {
-            _player = new AutoPlayer(input, b => engine.Interface.GetScreenRect(b).Center);
+            _player = game.CreatePlayer(input, engine);
         }
-        log.Info($"Demolition {typeof(GameSession).Assembly.GetName().Version} headless on {Environment.OSVersion}; data in {options.DataDirectory}");
+        log.Info($"{game.Name} {game.Version} headless on {Environment.OSVersion}; data in {options.DataDirectory}");
         if (options.ScreenshotPath is not null)
         {
             log.Warning("--screenshot is ignored with --headless: nothing is drawn.");
         }
-        engine.LoadSceneNow(GameApp.EntrySceneName);
+        engine.LoadSceneNow(game.EntrySceneName);
         long frames = 0;
         while (!ShouldStop(frames) && !engine.QuitRequested)
         {
@@ -51,11 +58,11 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
         return ExitCodes.Success;
     }
 
-    public int RunWindowed() => WindowedSession.Run(this, options, log, prefs);
+    public int RunWindowed() => WindowedSession.Run(this, log, prefs);
 
     internal void BeforeFrame(Engine engine) => _player?.BeforeFrame(engine);
 
-    internal void AttachPlayer(AutoPlayer player) => _player = player;
+    internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
     internal FrameStats Stats => _stats;
 
@@ -69,8 +76,7 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
         {
             return true;
         }
-        // Without a limit a headless run would never end: stop it after an hour of game time.
-        return options.Headless && options.Frames is null && options.Levels is null && frames >= 60 * 60 * 60;
+        return options.Headless && options.Frames is null && options.Levels is null && frames >= HeadlessFrameCap;
     }
 
     internal void Finish(Engine engine)
@@ -78,9 +84,10 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
         engine.FlushPrefs();
         if (options.StatsPath is string path)
         {
-            _stats.PhysicsMilliseconds = engine.Physics.TotalStepMilliseconds;
-            int pixels = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0;
-            _stats.Write(path, _player?.LevelsWon ?? 0, pixels);
+            Dictionary<string, object> figures = _stats.Figures(engine.Physics.TotalStepMilliseconds);
+            figures["levels_won"] = _player?.LevelsWon ?? 0;
+            game.AddStats?.Invoke(engine, figures);
+            FrameStats.Write(path, figures);
         }
     }
 }

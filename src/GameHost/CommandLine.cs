@@ -1,16 +1,18 @@
 using System.CommandLine;
 
-/// <summary>The executable's options, parsed into <see cref="GameOptions"/>.</summary>
+namespace GameHost;
+
+/// <summary>The options every game takes, parsed into <see cref="GameOptions"/>.</summary>
 public static class CommandLine
 {
-    public static RootCommand Build(Func<GameOptions, int> run)
+    public static RootCommand Build(GameDescriptor game, Func<GameOptions, int> run)
     {
         var dataDir = new Option<string?>("--data-dir") { Description = "Where the preference file, the log and the analytics file live.", HelpName = "DIR" };
         var seed = new Option<int?>("--seed") { Description = "Seed the random stream, the shuffles and the physics, so a run replays exactly.", HelpName = "N" };
         var reset = new Option<bool>("--reset-progress") { Description = "Start from an empty preference store." };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; fixed 1/60 s frames as fast as possible." };
         var frames = new Option<long?>("--frames") { Description = "Stop after N frames.", HelpName = "N" };
-        var autoplay = new Option<bool>("--autoplay") { Description = "A built-in player buys, merges, places and detonates until each level is won." };
+        var autoplay = new Option<bool>("--autoplay") { Description = game.AutoplaySummary };
         var levels = new Option<int?>("--levels") { Description = "With --autoplay, stop after N won levels.", HelpName = "N" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Save a PNG of the last frame before exiting (windowed).", HelpName = "FILE" };
         var stats = new Option<string?>("--stats") { Description = "Write frame figures as JSON.", HelpName = "FILE" };
@@ -20,7 +22,7 @@ public static class CommandLine
         var mute = new Option<bool>("--mute") { Description = "Start with the sound off." };
         var content = new Option<string?>("--content-dir") { Description = "Read the game's content from another folder.", HelpName = "DIR" };
 
-        var root = new RootCommand("Demolition: buy, merge and place explosives, and blow the pixel figure apart.");
+        var root = new RootCommand(game.Summary);
         foreach (Option option in new Option[] { dataDir, seed, reset, headless, frames, autoplay, levels, screenshot, stats, width, height, fullscreen, mute, content })
         {
             root.Options.Add(option);
@@ -46,7 +48,7 @@ public static class CommandLine
         });
         root.SetAction(parsed => run(new GameOptions
         {
-            DataDirectory = parsed.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : GameOptions.DefaultDataDirectory(),
+            DataDirectory = parsed.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataFolder.DefaultPath(game.DataFolderName),
             Seed = parsed.GetValue(seed),
             ResetProgress = parsed.GetValue(reset),
             Headless = parsed.GetValue(headless),
@@ -65,13 +67,13 @@ public static class CommandLine
     }
 
     /// <summary>Parses and runs; a bad argument is one line on standard error and exit status 2.</summary>
-    public static int Run(string[] args, Func<GameOptions, int> run)
+    public static int Run(string[] args, GameDescriptor game, Func<GameOptions, int> run)
     {
-        RootCommand root = Build(run);
+        RootCommand root = Build(game, run);
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"demolition: {parsed.Errors[0].Message} (see --help)");
+            Console.Error.WriteLine($"{game.CommandName}: {parsed.Errors[0].Message} (see --help)");
             return ExitCodes.BadInput;
         }
         return parsed.Invoke();
