@@ -21,6 +21,7 @@ public sealed class WindowHost : IDisposable
     private Engine? _hapticsSource;
     private bool _wasFocused;
     private bool _inBackground;
+    private int _pacedFrameRate;
     private bool _closeRequested;
     private bool _screenshotWanted;
     private bool _disposed;
@@ -51,6 +52,13 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>Raised after a hot key changed a setting a player keeps (full screen or mute), so the game can store it.</summary>
     public event Action? SettingsChanged;
+
+    /// <summary>
+    /// The frame rate frames are paced to now: the engine's target frame rate, or the background rate
+    /// while the window is minimised or has lost the focus. Vsync may hold frames to the display's rate
+    /// on top of it; a target of 0 or less leaves the pacing to vsync alone.
+    /// </summary>
+    public int PacedFrameRate => _pacedFrameRate;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
@@ -91,7 +99,6 @@ public sealed class WindowHost : IDisposable
         }
         RL.SetWindowMinSize(180, 320);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFps);
         var host = new WindowHost(options, log);
         if (options.Fullscreen)
         {
@@ -130,6 +137,7 @@ public sealed class WindowHost : IDisposable
         }
         bool f12 = HandleHotKeys(engine);
         HandleFocus();
+        Pace(engine);
         FeedText(engine);
         int width = RL.GetRenderWidth();
         int height = RL.GetRenderHeight();
@@ -231,10 +239,20 @@ public sealed class WindowHost : IDisposable
         }
         _inBackground = background;
         Audio.Paused = background;
-        RL.SetTargetFPS(background ? Options.BackgroundFps : Options.TargetFps);
         if (background)
         {
             WentToBackground?.Invoke();
+        }
+    }
+
+    /// <summary>Follows the engine's target frame rate, which a game may change in any frame.</summary>
+    private void Pace(Engine engine)
+    {
+        int rate = _inBackground ? Options.BackgroundFps : engine.Clock.TargetFrameRate;
+        if (rate != _pacedFrameRate || FrameCount == 0)
+        {
+            RL.SetTargetFPS(rate);
+            _pacedFrameRate = rate;
         }
     }
 

@@ -30,8 +30,6 @@ public sealed record WindowOptions
     /// <summary>The data folder; F12 saves into its "screenshots" folder. Null uses the working directory.</summary>
     public string? DataDir { get; init; }
 
-    public int TargetFps { get; init; } = 60;
-
     /// <summary>Frames a second while the window is minimised or has lost the focus.</summary>
     public int BackgroundFps { get; init; } = 5;
 

@@ -118,6 +118,21 @@ public sealed class WindowTests
         Assert.Contains(log.Entries, e => e.Message.StartsWith("raylib: ", StringComparison.Ordinal));
     }
 
+    [WindowFact]
+    public void Frames_are_paced_to_the_target_frame_rate_the_game_sets()
+    {
+        WindowHost? window = null;
+        var paced = new List<int>();
+        Action<Engine> onFrame = engine =>
+        {
+            paced.Add(window!.PacedFrameRate);
+            engine.Clock.TargetFrameRate = 30; // as a game's first frame may set it
+        };
+        Run(new WindowOptions { FrameLimit = 3, Mute = true, OnFrame = onFrame }, (engine, host) => window = host);
+
+        Assert.Equal([60, 30, 30], paced);
+    }
+
     [Fact]
     public void Without_a_sound_card_there_is_one_warning_and_then_silence()
     {

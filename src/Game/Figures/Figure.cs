@@ -17,7 +17,10 @@ public sealed class Figure : Component
 
     public IReadOnlyList<Material> SkyBoxMaterials => _skyBoxMaterials;
 
-    /// <summary>The destroyed share, 0..1: entries that are gone or activated over the count at creation.</summary>
+    /// <summary>
+    /// The destroyed share, 0..1: entries that are gone or activated over the count at creation.
+    /// A pixel destroyed in this frame already counts as gone, so a blast's own progress update sees it.
+    /// </summary>
     public float DestroyedPixelsPercentage
     {
         get
@@ -25,7 +28,7 @@ public sealed class Figure : Component
             int destroyed = 0;
             foreach (FigurePixel pixel in Pixels)
             {
-                if (!pixel.IsAlive() || pixel.IsActivated)
+                if (!pixel.IsAlive() || pixel.SceneObject.IsDestroyRequested || pixel.IsActivated)
                 {
                     destroyed++;
                 }

@@ -320,6 +320,8 @@ public sealed class GameManager : Component
         }
         _placeSound?.Play();
         dragged.EnableDrag(false);
+        // A merge punch still running would make the half-punched scale the base of the shrink.
+        Engine.Tweens.KillAll(dragged.Transform, complete: true);
         Engine.Tweens.Scale(dragged.Transform, 0.85f * dragged.Transform.LocalScale.X, 0.15f);
         dragged.SetReady();
         _readyExplosives.Add(dragged);

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 /// <summary>Shows the price of one explosive on the buy button.</summary>
 public sealed class PriceTitle : Component
 {
@@ -13,7 +11,7 @@ public sealed class PriceTitle : Component
     {
         if (_label is not null && _gameManager.IsAlive())
         {
-            _label.Text = MathF.Ceiling(_gameManager.BuyCost).ToString("0", CultureInfo.InvariantCulture);
+            _label.Text = PriceText.Of(_gameManager.BuyCost);
         }
     }
 }

@@ -7,6 +7,7 @@ public static partial class Helpers
 {
     public static void Clear(this TextInputField field) => field.Text = string.Empty;
 
+    /// <summary>Empties a label. The interface has one kind of read-only text, the label, so this form serves plain text too.</summary>
     public static void Clear(this TextLabel label) => label.Text = string.Empty;
 
     public static void SetAlpha(this SpriteRenderer rend, float alpha) => rend.Color = rend.Color with { A = alpha };
@@ -67,7 +68,7 @@ public static partial class Helpers
     /// <summary>The first point of <paramref name="firstList"/> within <paramref name="minDistance"/> of any point of the second; the origin when none is.</summary>
     public static Vec3 GetIntersectionPoint(List<Vec3> firstList, List<Vec3> secondList, float minDistance)
     {
-        Engine.Current.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{firstList.Count}/{secondList.Count}"));
+        Ambient.Log.Info(string.Create(CultureInfo.InvariantCulture, $"{firstList.Count}/{secondList.Count}"));
         foreach (Vec3 a in firstList)
         {
             foreach (Vec3 b in secondList)
@@ -85,7 +86,7 @@ public static partial class Helpers
     public static Vec3 GetRandomVector3Between(Vec3 starting, Vec3 target)
     {
         float d = Vec3.Distance(starting, target);
-        float r = Engine.Current.Random.Range(0f, d);
+        float r = Ambient.Range(0f, d);
         Vec3 u = d > 0.00001f ? (target - starting) / d : Vec3.Zero;
         return target - u * r;
     }
@@ -93,19 +94,17 @@ public static partial class Helpers
     /// <summary>Random rotation angles in degrees, each in [0, 360].</summary>
     public static Vec3 GetRandomVector()
     {
-        var random = Engine.Current.Random;
-        float x = 360f * random.Unit();
-        float y = 360f * random.Unit();
-        float z = 360f * random.Unit();
+        float x = 360f * Ambient.Unit();
+        float y = 360f * Ambient.Unit();
+        float z = 360f * Ambient.Unit();
         return new Vec3(x, y, z);
     }
 
     public static Vec3 GetRandomVector(float min, float max)
     {
-        var random = Engine.Current.Random;
-        float x = random.Range(min, max);
-        float y = random.Range(min, max);
-        float z = random.Range(min, max);
+        float x = Ambient.Range(min, max);
+        float y = Ambient.Range(min, max);
+        float z = Ambient.Range(min, max);
         return new Vec3(x, y, z);
     }
 
@@ -164,7 +163,7 @@ public static partial class Helpers
     {
         if (count == 0)
         {
-            Engine.Current.Log.Warning("The list of other vectors is empty");
+            Ambient.Log.Warning("The list of other vectors is empty");
         }
     }
 

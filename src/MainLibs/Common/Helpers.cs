@@ -6,7 +6,8 @@ namespace MainLibs;
 
 /// <summary>
 /// Collection, random and arithmetic functions. Random choices draw from the engine's stream;
-/// shuffles use a fresh generator of their own, so they never disturb that stream.
+/// shuffles use a fresh generator of their own, so they never disturb that stream. With no engine
+/// running (a tool, a test, an editor script) they use the process-wide ones of <see cref="Ambient"/>.
 /// </summary>
 public static partial class Helpers
 {
@@ -21,14 +22,14 @@ public static partial class Helpers
             IReadOnlyCollection<T> c => c.Count,
             _ => container.Count(),
         };
-        int index = Engine.Current.Random.Range(0, count);
+        int index = Ambient.Range(0, count);
         return ElementAt(container, index);
     }
 
     /// <summary>Removes and returns an element at an index drawn in [0, count); the others keep their order.</summary>
     public static T GetRandomElementAndRemove<T>(this List<T> container)
     {
-        int index = Engine.Current.Random.Range(0, container.Count);
+        int index = Ambient.Range(0, container.Count);
         T element = container[index];
         container.RemoveAt(index);
         return element;
@@ -98,7 +99,7 @@ public static partial class Helpers
     /// <summary>One information line: the prefix, the container as JSON, the suffix.</summary>
     public static void LogContents<T>(this IEnumerable<T> container, string? prefix, string? suffix)
     {
-        Engine.Current.Log.Info(string.Concat(prefix, ToJson(container), suffix));
+        Ambient.Log.Info(string.Concat(prefix, ToJson(container), suffix));
     }
 
     /// <summary>
@@ -116,7 +117,7 @@ public static partial class Helpers
             }
             catch (Exception e) when (e is FormatException or OverflowException)
             {
-                Logger log = Engine.Current.Log;
+                Logger log = Ambient.Log;
                 log.Error(NotAnIntMessage);
                 log.Error($"{e.GetType().Name}: {e.Message}");
             }
@@ -125,10 +126,10 @@ public static partial class Helpers
     }
 
     /// <summary>True one time in two.</summary>
-    public static bool GetRandomBoolean() => Engine.Current.Random.Range(0, 2) == 0;
+    public static bool GetRandomBoolean() => Ambient.Range(0, 2) == 0;
 
     /// <summary>True when a draw in 0..100 is below <paramref name="percent"/>: 100 fails once in 101, 101 never fails.</summary>
-    public static bool GetRandomBoolean(int percent) => Engine.Current.Random.Range(0, 101) < percent;
+    public static bool GetRandomBoolean(int percent) => Ambient.Range(0, 101) < percent;
 
     /// <summary>Integer percentage, truncated toward zero; the product wraps on overflow.</summary>
     public static int GetPercent(this int original, int percent) => unchecked(original * percent) / 100;
@@ -146,12 +147,21 @@ public static partial class Helpers
     /// <summary>The sum of n terms of an arithmetic progression from its first and last terms.</summary>
     public static float ArithmeticSn(float firstNumber, float lastNumber, int n) => (firstNumber + lastNumber) * n * 0.5f;
 
-    /// <summary>Calls <paramref name="action"/> on each direct child, in child order.</summary>
-    public static void Foreach(this Transform transform, Action<Transform> action) => transform.Children.MyForeach(action);
+    /// <summary>
+    /// Calls <paramref name="action"/> on each direct child, in child order. It walks the children as
+    /// they were when the call began, so the action may re-parent or add children.
+    /// </summary>
+    public static void Foreach(this Transform transform, Action<Transform> action)
+    {
+        foreach (Transform child in transform.Children.ToArray())
+        {
+            action(child);
+        }
+    }
 
     private static void ShuffleInPlace<T>(IList<T> list)
     {
-        Random generator = Engine.Current.ShuffleSeeds.NewGenerator();
+        Random generator = Ambient.NewShuffleGenerator();
         int n = list.Count;
         while (n > 1)
         {

@@ -9,5 +9,5 @@ public sealed record MinMaxFloat(float Min, float Max)
     }
 
     /// <summary>A uniform draw from the engine's random stream in [<see cref="Min"/>, <see cref="Max"/>].</summary>
-    public float GetRandomValue() => Engine.Current.Random.Range(Min, Max);
+    public float GetRandomValue() => Ambient.Range(Min, Max);
 }

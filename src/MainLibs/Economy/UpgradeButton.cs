@@ -1,4 +1,5 @@
 using System.Globalization;
+using MainLibs.CurrencySystem;
 
 namespace MainLibs.UpgradeSystem;
 
@@ -47,8 +48,7 @@ public class UpgradeButton : Component
         }
         if (_priceTitle.IsAlive())
         {
-            // Whole digits, never an exponent, whatever the size of the price.
-            _priceTitle.Text = MathF.Ceiling(system.GetUpgradePrice(upgrade)).ToString("0", CultureInfo.InvariantCulture);
+            _priceTitle.Text = PriceText.Of(system.GetUpgradePrice(upgrade));
         }
         if (_button.IsAlive())
         {

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace MainLibs.StateManagement;
 
 public class FailStatePanel : StatePanel
@@ -8,10 +6,9 @@ public class FailStatePanel : StatePanel
 
     public override void Activate(StatePanelParamsBase? additionalParams)
     {
+        // Parameters of another kind are refused quietly: the content stays as it was.
         if (additionalParams is not null and not FailStateParams)
         {
-            Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture,
-                "{0} ignores an activation with {1}.", SceneObject.Name, additionalParams.GetType().Name));
             return;
         }
         _currentParams = (FailStateParams?)additionalParams;

@@ -6,7 +6,7 @@ namespace Platform.Content;
 
 /// <summary>
 /// Component and data-asset types by name, across the engine and every loaded assembly built on
-/// it. A name is a full name ("MainLibs.Economy.CurrencySystem") or a short one ("CurrencySystem");
+/// it. A name is a full name ("MainLibs.CurrencySystem.CurrencySystem") or a short one ("CurrencySystem");
 /// a short name shared by two types of the same kind must be written in full.
 /// </summary>
 internal sealed class TypeDirectory

@@ -43,7 +43,7 @@ public sealed class Engine : IDisposable
         Physics = new PhysicsWorld { Deterministic = _options.Seed is not null };
         Scenes = new SceneCatalog();
         // A press that starts over the interface belongs to the interface, never to the world behind it.
-        Pointer.IsOverInterface = Interface.IsOverElement;
+        Pointer.InterfaceElementAt = p => Interface.ElementAt(p)?.SceneObject;
         t_current = this;
     }
 

@@ -8,18 +8,28 @@ using Platform.Scenes;
 namespace Platform.Input;
 
 /// <summary>
-/// Turns the pointer into begin-drag, drag and end-drag calls on scene components. A press (mouse
-/// button 0, or the first touch) casts a ray from the main camera through the pointer; the first
-/// object from the hit collider's own object up through its parents with an enabled drag handler
-/// receives the drag. The drag begins once the pointer is <see cref="DragThreshold"/> pixels or more
-/// from the press point.
+/// Turns the pointer into begin-drag, drag and end-drag calls on scene components.
+/// <para>
+/// A press (mouse button 0, or the first touch) over an interface element belongs to the interface:
+/// the drag goes to the element under the press, and never to the world behind it. To make an
+/// element draggable, add a component implementing <see cref="IBeginDragHandler"/>,
+/// <see cref="IDragHandler"/> or <see cref="IEndDragHandler"/> to the element's object (or to one of
+/// its parents; the nearest one with an enabled handler receives the drag). An element without such
+/// a handler simply swallows the drag.
+/// </para>
+/// <para>
+/// Any other press casts a ray from the main camera through the pointer; the first object from the
+/// hit collider's own object up through its parents with an enabled drag handler receives the drag.
+/// </para>
+/// Either way the drag begins once the pointer is <see cref="DragThreshold"/> pixels or more from the
+/// press point, with a drag step in the same frame; a drag step follows on every later frame in which
+/// the pointer moves, and end-drag on release.
 /// </summary>
 public sealed class PointerEvents
 {
     private readonly PointerEventData _data = new();
     private SceneObject? _receiver;
     private bool _pressed;
-    private bool _overInterface;
     private int _touchId = -1;
     private Action<Component, PointerEventData>? _sendCall;
     private Action<Component>? _dispatch;
@@ -30,8 +40,8 @@ public sealed class PointerEvents
     /// <summary>Distance in pixels the pointer must travel from the press point before a drag begins.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    /// <summary>Whether a screen point lies over an interface element; such a press never reaches the world.</summary>
-    public Func<Vector2, bool>? IsOverInterface { get; set; }
+    /// <summary>The object of the interface element under a screen point, or null; a press there never reaches the world.</summary>
+    public Func<Vector2, SceneObject?>? InterfaceElementAt { get; set; }
 
     /// <summary>True between a begin-drag and its end-drag.</summary>
     public bool IsDragging { get; private set; }
@@ -116,8 +126,12 @@ public sealed class PointerEvents
         _data.PressPosition = position;
         _data.Position = position;
         _data.Delta = Vector2.Zero;
-        _overInterface = IsOverInterface?.Invoke(position) ?? false;
-        if (_overInterface || Camera.MainOf(engine) is not { } camera || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        if (InterfaceElementAt?.Invoke(position) is { } element)
+        {
+            _receiver = FindReceiver(element);
+            return;
+        }
+        if (Camera.MainOf(engine) is not { } camera || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
         {
             return;
         }
@@ -148,7 +162,7 @@ public sealed class PointerEvents
         Vector2 delta = position - _data.Position;
         _data.Delta = delta;
         _data.Position = position;
-        if (_receiver is null || _overInterface)
+        if (_receiver is null)
         {
             return;
         }
@@ -180,7 +194,6 @@ public sealed class PointerEvents
         _pressed = false;
         IsDragging = false;
         _receiver = null;
-        _overInterface = false;
         _touchId = -1;
     }
 

@@ -14,6 +14,7 @@ public static class Layers
     public const int Player = 10;
     public const int Obstacle = 11;
     public const int Pickup = 12;
+    public const int Stackable = 13;
 
     private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
     {
@@ -26,6 +27,7 @@ public static class Layers
         ["Player"] = Player,
         ["Obstacle"] = Obstacle,
         ["Pickup"] = Pickup,
+        ["Stackable"] = Stackable,
     };
 
     public static IReadOnlyDictionary<string, int> Named => ByName;

@@ -58,6 +58,13 @@ public sealed class SceneObject
 
     internal bool DestroyPending { get; set; }
 
+    /// <summary>
+    /// True once the object or one of its ancestors is destroyed or marked for destruction at the end
+    /// of this frame. Counts that must treat such an object as gone already read this; the object
+    /// itself stays alive and working until the frame's destruction runs.
+    /// </summary>
+    public bool IsDestroyRequested => IsDestroyed || DestroyPending || (Transform.Parent?.SceneObject.IsDestroyRequested ?? false);
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy => _activeSelf && (Transform.Parent?.SceneObject.ActiveInHierarchy ?? true);

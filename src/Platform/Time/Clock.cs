@@ -25,6 +25,7 @@ public sealed class Clock
 
     public long FrameCount { get; private set; }
 
+    /// <summary>Frames a second the window host paces to (vsync aside); the headless host runs as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
     public float TimeScale

@@ -21,6 +21,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     private bool _continued;
     private bool _sawFail;
     private int _waitFrames;
+    private TrackAdvice? _advice;
 
     public int LevelsWon { get; private set; }
 
@@ -126,12 +127,13 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         float speed = MathF.Max(1f, runner.Body?.CurrentSpeed ?? 8f);
         float best = at.X;
         float bestScore = float.MinValue;
+        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
         for (float x = runner.MinX; x <= runner.MaxX + 1e-3f; x += 0.1f)
         {
-            float score = -MathF.Abs(x - at.X) * 0.4f;
+            float score = -MathF.Abs(x - at.X) * 0.4f + advice.Pull(x, at.Z, Lookahead);
             foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
             {
-                (float left, float right, float z) = Extent(barrier);
+                (float left, float right, float z) = TrackAdvice.Extent(barrier);
                 float dz = z - at.Z;
                 if (dz < -0.6f || dz > Lookahead)
                 {
@@ -141,7 +143,10 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
                 float weight = 100f * (1f + Lookahead - MathF.Max(0f, dz));
                 if (x > left - Margin && x < right + Margin)
                 {
-                    score -= weight;
+                    // Inside an obstacle's reach is bad only while there is no longer time to get out of it.
+                    float escape = MathF.Min(x - (left - Margin), right + Margin - x);
+                    float needed = escape / 10f * speed + 2f;
+                    score -= dz <= needed ? weight : 20f;
                 }
                 // Sideways there must be time to get there before the obstacle.
                 float reach = 10f * MathF.Max(0f, dz - 0.6f) / speed;
@@ -187,6 +192,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         float horizon = Lookahead * speed / 8f;
         PlayerPositionType best = current;
         float bestScore = float.MinValue;
+        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
         foreach (PlayerPositionType lane in Lanes)
         {
             int steps = Math.Abs((int)lane - (int)current);
@@ -194,7 +200,8 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             // The lane whose next obstacle is farthest away wins; one that cannot be reached in time is out.
             float clear = ClearAhead(x, z, horizon);
             float needed = (steps * spacing / 12f * speed) + 1.5f;
-            float score = clear - steps * 2f;
+            // Only what comes before the lane's next obstacle draws the runner into it.
+            float score = clear - steps * 2f + advice.Pull(x, z, clear) * 0.25f;
             if (clear < needed)
             {
                 score -= 1000f;
@@ -229,7 +236,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         float clear = horizon;
         foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
         {
-            (float left, float right, float bz) = Extent(barrier);
+            (float left, float right, float bz) = TrackAdvice.Extent(barrier);
             float dz = bz - z;
             if (dz > -0.6f && dz < clear && x > left - 0.3f && x < right + 0.3f)
             {
@@ -248,6 +255,11 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         }
         Vector3 at = runner.Transform.Position;
         float length = MathF.Max(1f, body.JumpLength);
+        // A jump pad just ahead springs the runner itself; jumping before it would waste it.
+        if (TrackAdvice.For(_scene!, ref _advice).JumpPadAhead(at, 3f))
+        {
+            return;
+        }
         bool jump = !GroundAt(engine, at.X, at.Z + 1.1f);
         foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
         {
@@ -272,13 +284,6 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         Transform? parent = runner.Transform.Parent;
         Transform? right = parent?.SceneObject.Find("Right")?.Transform;
         return right is null ? 2.2f : MathF.Abs(right.LocalPosition.X);
-    }
-
-    private static (float Left, float Right, float Z) Extent(Barrier barrier)
-    {
-        Vector3 p = barrier.Transform.Position;
-        float half = barrier.Transform.LossyScale.X * 0.5f;
-        return (p.X - half, p.X + half, p.Z);
     }
 
     private static bool Crosses(float from, float to, float left, float right) =>

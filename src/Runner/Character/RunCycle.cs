@@ -46,6 +46,11 @@ public sealed class RunCycle : Component
 
     protected override void OnFrame()
     {
+        // A switched-off animator means the figure is a ragdoll: physics moves the parts now.
+        if (_animator is { Enabled: false })
+        {
+            return;
+        }
         ReadTriggers();
         float dt = Engine.Clock.DeltaTime;
         _poseTime += dt;

@@ -115,7 +115,15 @@ public sealed class RunnerStateMachine : GameStateMachine
         }
     }
 
-    private void OnObstacleHit(Component obstacle) => SetState(GameState.Fail, "You hit an obstacle");
+    // A hit costs stack items while there are any; only a hit that finds the stack empty loses the level.
+    private void OnObstacleHit(Component obstacle)
+    {
+        if (Engine.Scene.FindComponent<StackCarrier>() is { } stack && stack.AbsorbHit())
+        {
+            return;
+        }
+        SetState(GameState.Fail, "You hit an obstacle");
+    }
 
     private void OnFell() => SetState(GameState.Fail, "You fell off the track");
 }

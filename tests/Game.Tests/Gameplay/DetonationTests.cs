@@ -38,7 +38,7 @@ public sealed class DetonationTests
     }
 
     [Fact]
-    public void A_big_blast_destroys_some_pixels_and_pays_for_every_held_one()
+    public void A_big_blast_destroys_some_pixels_pays_for_every_held_one_and_shows_them_all_on_the_bar()
     {
         using var game = new GameFixture();
         ExplosiveData strongest = game.Content.LoadAsset<ExplosiveData>("explosives/level-8.asset.json");
@@ -57,6 +57,9 @@ public sealed class DetonationTests
         Assert.True(freed > 50, $"only {freed} pixels were in reach");
         Assert.InRange(destroyed, 1, freed - 1);
         Assert.Equal(freed * 1f, game.Money, 3); // one per pixel, destroyed or freed
+        // The bar was set inside the blast's frame, before the destroyed pixels were torn down.
+        float bar = game.Field<Image>(game.Game, "_progressSlider").FillAmount;
+        Assert.Equal(Math.Min(1f, game.Figure.DestroyedPixelsPercentage / game.Game.WinPercentage), bar, 4);
     }
 
     /// <summary>A charge of level 1 whose reach covers the whole stage, armed by a drop beside the figure.</summary>

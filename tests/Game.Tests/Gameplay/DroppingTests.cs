@@ -4,12 +4,19 @@ namespace Game.Tests.Gameplay;
 
 public sealed class DroppingTests
 {
-    [Fact]
-    public void A_drop_by_the_figure_arms_the_explosive()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // taken straight from a merge, while its punch still runs
+    public void A_drop_by_the_figure_arms_the_explosive(bool justMerged)
     {
         using var game = new GameFixture();
         Explosive explosive = game.Idle[0];
         Vector3 scale = explosive.Transform.LocalScale;
+        if (justMerged)
+        {
+            game.Drag(game.Idle[1], explosive.Transform.Position);
+            Assert.Equal(2f, explosive.ExplosiveData!.Level);
+        }
 
         game.Drag(explosive, GameFixture.DropPointFor(explosive, game.FigurePoint(0.5f)));
         game.Host.RunFor(0.3);

@@ -47,6 +47,18 @@ public sealed class SetUpTests
         Assert.Equal(8, game.Figure.Pixels.Count);
     }
 
+    [Theory]
+    [InlineData(50f, "50")]
+    [InlineData(49.2f, "50")]
+    [InlineData(12_345_678f, "12345678")] // every digit, not the float's seven significant ones
+    public void The_buy_button_shows_the_price_rounded_up_with_every_digit(float cost, string shown)
+    {
+        using var game = new GameFixture(manager: m => GameFixture.SetField(m, "_buyCost", cost));
+
+        PriceTitle title = game.Engine.Scene.FindComponent<PriceTitle>()!;
+        Assert.Equal(shown, game.Field<TextLabel>(title, "_label").Text);
+    }
+
     [Fact]
     public void The_tap_cooldown_counts_down_by_frame_time_only_while_positive()
     {

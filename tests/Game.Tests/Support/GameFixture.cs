@@ -10,21 +10,26 @@ namespace Game.Tests.Support;
 internal sealed class GameFixture : IDisposable
 {
     /// <param name="figures">Figures to play instead of the shipped ones: (tutorial, available), built from this fixture's content.</param>
+    /// <param name="manager">Changes to the scene's game manager before the scene is loaded.</param>
     public GameFixture(int currentLevel = 0, int seed = 7, Action<PrefStore>? preferences = null,
-        Func<ContentLibrary, (Figure[] Tutorial, Figure[] Available)>? figures = null)
+        Func<ContentLibrary, (Figure[] Tutorial, Figure[] Available)>? figures = null, Action<GameManager>? manager = null)
     {
         Host = new HeadlessHost(seed);
         Host.Prefs.SetInt("CurrentLevel", currentLevel);
         preferences?.Invoke(Host.Prefs);
         Content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
         Content.RegisterScenes(Host.Engine);
-        if (figures is not null)
+        if (figures is not null || manager is not null)
         {
-            (Figure[] tutorial, Figure[] available) = figures(Content);
             GameManager template = Content.LoadScene("scenes/Gameplay.scene.json")
                 .Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true))
                 .First(g => g is not null)!;
-            template.ReplaceFigures(tutorial, available);
+            if (figures is not null)
+            {
+                (Figure[] tutorial, Figure[] available) = figures(Content);
+                template.ReplaceFigures(tutorial, available);
+            }
+            manager?.Invoke(template);
         }
         Host.Engine.LoadSceneNow("Gameplay");
         Host.Frame(); // the first frame hands out the free explosives

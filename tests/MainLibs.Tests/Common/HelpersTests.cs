@@ -197,6 +197,22 @@ public sealed class HelpersTests : IDisposable
     }
 
     [Fact]
+    public void ForeachMayMoveEveryChildElsewhere()
+    {
+        var from = new SceneObject("from");
+        var to = new SceneObject("to");
+        foreach (string name in new[] { "a", "b", "c" })
+        {
+            new SceneObject(name).Transform.SetParent(from.Transform);
+        }
+
+        from.Transform.Foreach(t => t.SetParent(to.Transform));
+
+        Assert.Equal(0, from.Transform.ChildCount);
+        Assert.Equal(["a", "b", "c"], to.Transform.Children.Select(t => t.SceneObject.Name));
+    }
+
+    [Fact]
     public void LogContentsWritesOneInformationLine()
     {
         new List<int> { 1, 2, 3 }.LogContents("pool: ", null);

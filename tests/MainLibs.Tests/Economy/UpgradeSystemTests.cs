@@ -43,6 +43,10 @@ public sealed class UpgradeSystemTests
     [InlineData(99.2f, "100")]
     [InlineData(100f, "100")]
     [InlineData(100.01f, "101")]
+    [InlineData(12_345_678f, "12345678")] // more digits than the float's seven significant ones
+    [InlineData(3e9f, "3000000000")]
+    [InlineData(1e20f, "100000002004087734272")] // the float's exact value, never an exponent
+    [InlineData(-0.5f, "0")]
     public void The_price_label_rounds_up_to_a_whole_number(float price, string shown)
     {
         using var shop = new UpgradeFixture(0, Speed(price: price, increment: 0));

@@ -29,6 +29,18 @@ public sealed class GameStateMachineTests
     }
 
     [Fact]
+    public void The_first_frame_sets_the_target_frame_rate_to_sixty()
+    {
+        (HeadlessHost host, _) = Start();
+        using (host)
+        {
+            host.Engine.Clock.TargetFrameRate = 25;
+            host.Frame();
+            Assert.Equal(60, host.Engine.Clock.TargetFrameRate);
+        }
+    }
+
+    [Fact]
     public void An_accepted_change_runs_its_steps_in_order()
     {
         (HeadlessHost host, _) = Start(s =>

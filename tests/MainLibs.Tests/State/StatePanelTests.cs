@@ -56,7 +56,7 @@ public sealed class StatePanelTests
     }
 
     [Fact]
-    public void Params_of_the_wrong_kind_are_refused_and_keep_the_content_hidden()
+    public void Params_of_the_wrong_kind_are_refused_quietly_and_keep_the_content_hidden()
     {
         using var host = new HeadlessHost();
         host.Load(PanelObject<WinStatePanel>(out _), PanelObject<FailStatePanel>(out _));
@@ -70,5 +70,6 @@ public sealed class StatePanelTests
         fail.RestartButtonClicked();
         Assert.Equal(0, calls);
         Assert.All(host.Engine.Scene.Roots, r => Assert.False(r.Find("Content")!.ActiveSelf));
+        Assert.Empty(host.Log.Entries);
     }
 }

@@ -25,6 +25,19 @@ public sealed class PointerEventsTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
+    /// <summary>An image over the middle of the screen, with an image child on top of it.</summary>
+    private (SceneObject Panel, SceneObject Icon) Panel()
+    {
+        Scene scene = _host.Engine.Scene;
+        SceneObject panel = scene.CreateObject("Panel");
+        panel.AddComponent<UiRect>().Size = new Vector2(600, 600);
+        panel.AddComponent<Image>();
+        SceneObject icon = scene.CreateObject("Icon", panel.Transform);
+        icon.AddComponent<UiRect>().Size = new Vector2(200, 200);
+        icon.AddComponent<Image>();
+        return (panel, icon);
+    }
+
     private void Step(Action input)
     {
         input();
@@ -67,6 +80,23 @@ public sealed class PointerEventsTests : IDisposable
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the icon pressed has no handler: its parent's receives the drag
+    public void A_drag_that_begins_on_an_interface_element_reaches_the_element_and_not_the_world_behind(bool onParent)
+    {
+        (SceneObject panel, SceneObject icon) = Panel();
+        DragRecorder element = (onParent ? panel : icon).AddComponent<DragRecorder>();
+
+        Step(() => _host.Input.PressMouse(Centre));
+        Step(() => _host.Input.MoveMouse(Centre + new Vector2(20, 0)));
+        Step(() => _host.Input.MoveMouse(Centre + new Vector2(400, 0))); // off the element: still its drag
+        Step(() => _host.Input.ReleaseMouse());
+
+        Assert.Equal(["begin 560", "drag 560", "drag 940", "end 940"], element.Calls);
+        Assert.Empty(_handler.Calls);
+    }
+
+    [Theory]
     [InlineData("over interface")]
     [InlineData("missed")]
     [InlineData("layer not listened to")]
@@ -76,7 +106,7 @@ public sealed class PointerEventsTests : IDisposable
         switch (why)
         {
             case "over interface":
-                _host.Engine.Pointer.IsOverInterface = p => p.Y > 900;
+                Panel(); // an element with no drag handler swallows the drag
                 break;
             case "missed":
                 press = new Vector2(10, 10);

@@ -41,4 +41,28 @@ public sealed class DestructionTests
             Assert.Equal(doomed.Contains(i) ? 2 : 5, busy[i].Frames);
         }
     }
+
+    [Fact]
+    public void A_destruction_request_reads_at_once_through_the_tree_while_the_objects_live_until_the_frame_ends()
+    {
+        using var host = new HeadlessHost();
+        Scene scene = TestScenes.Open(host);
+        SceneObject root = scene.CreateObject("Root");
+        SceneObject doomed = scene.CreateObject("Doomed", root.Transform);
+        SceneObject grandchild = scene.CreateObject("Grandchild", doomed.Transform);
+        SceneObject sibling = scene.CreateObject("Sibling", root.Transform);
+        Busy busy = grandchild.AddComponent<Busy>();
+        host.Frame();
+
+        host.Engine.Destroy(doomed);
+
+        Assert.Equal([false, true, true, false], new[] { root, doomed, grandchild, sibling }.Select(o => o.IsDestroyRequested));
+        Assert.True(grandchild.IsAlive());
+        Assert.True(busy.IsActiveAndEnabled);
+        host.Frame();
+        Assert.Equal(2, busy.Frames); // it still ran in the frame of the request
+        Assert.False(grandchild.IsAlive());
+        Assert.True(grandchild.IsDestroyRequested);
+        Assert.False(sibling.IsDestroyRequested);
+    }
 }

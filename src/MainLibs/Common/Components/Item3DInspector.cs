@@ -2,7 +2,8 @@ namespace MainLibs.Common.Components;
 
 /// <summary>
 /// Turns an inspected object while the player drags over this interface element: vertical drags
-/// tilt it about its x axis, horizontal drags spin it about the vertical.
+/// tilt it about its x axis, horizontal drags spin it about the vertical. Put it on the object of an
+/// element that catches the pointer (an image, say); drags that begin there reach it.
 /// </summary>
 public class Item3DInspector : Component, IDragHandler
 {
@@ -27,11 +28,10 @@ public class Item3DInspector : Component, IDragHandler
         }
     }
 
-    public void OnDrag(PointerEventData eventData) => Turn(eventData.Delta);
-
-    /// <summary>Applies one drag report of <paramref name="delta"/> screen pixels.</summary>
-    internal void Turn(Vec2 delta)
+    /// <summary>One drag report over this element: its movement since the last report turns the item.</summary>
+    public void OnDrag(PointerEventData eventData)
     {
+        Vec2 delta = eventData.Delta;
         if (!InspectEnabled || !_inspectedItem.IsAlive())
         {
             return;

@@ -3,60 +3,79 @@ using MainLibs.Tests.Support;
 
 namespace MainLibs.Tests.Common.Components;
 
+/// <summary>The inspector driven as a player drives it: the pointer pressed on its panel and moved.</summary>
 public sealed class Item3DInspectorTests
 {
+    private static readonly Vec2 PanelCentre = new(540, 960);
+
+    /// <summary>A 600-pixel panel in the middle of the canvas carrying the inspector; at 0.1 s a frame a pixel turns 5 degrees.</summary>
     private static HeadlessHost Load(bool startEnabled, bool withItem = true)
     {
         SceneObject panel = SceneFixture.Object("Panel");
+        panel.AddComponent<UiRect>().Size = new Vec2(600, 600);
+        panel.AddComponent<Image>();
         SceneObject item = SceneFixture.Object("Item", new Vec3(0, 0, 5));
         var inspector = panel.AddComponent<Item3DInspector>();
         inspector._startEnabled = startEnabled;
         inspector._inspectedItem = withItem ? item : null;
         inspector._inspectionSpeed = 50f;
-        return SceneFixture.Load(0.1f, panel, item);
+        HeadlessHost host = SceneFixture.Load(0.1f, panel, item);
+        host.Frame();
+        return host;
     }
 
     private static Vec3 Angles(HeadlessHost host) => Item3DInspector.ToEulerDegrees(host.Find("Item").Transform.Rotation);
 
+    /// <summary>Presses on the panel and moves the pointer by each step in turn, one frame each, then releases.</summary>
+    private static void Drag(HeadlessHost host, Vec2 from, params Vec2[] steps)
+    {
+        Vec2 at = from;
+        host.Input.PressMouse(at);
+        host.Frame();
+        foreach (Vec2 step in steps)
+        {
+            at += step;
+            host.Input.MoveMouse(at);
+            host.Frame();
+        }
+        host.Input.ReleaseMouse();
+        host.Frame();
+    }
+
     [Fact]
-    public void Horizontal_drags_spin_about_the_vertical_and_vertical_drags_tilt_about_x()
+    public void Dragging_across_the_panel_spins_the_item_about_the_vertical_and_tilts_it_about_x()
     {
         using HeadlessHost host = Load(startEnabled: true);
-        host.Frame();
-        Item3DInspector inspector = host.Find<Item3DInspector>();
 
-        inspector.Turn(new Vec2(4, 0));
-        VecAssert.Near(new Vec3(0, 20, 0), Angles(host), 1e-3f);
+        Drag(host, PanelCentre, new Vec2(12, 0)); // past the drag threshold: one step of 12 pixels
+        VecAssert.Near(new Vec3(0, 60, 0), Angles(host), 1e-3f);
 
-        inspector.Turn(new Vec2(0, -2));
-        VecAssert.Near(new Vec3(-10, 20, 0), Angles(host), 1e-3f);
+        Drag(host, PanelCentre, new Vec2(0, -10), new Vec2(0, -2));
+        VecAssert.Near(new Vec3(-60, 60, 0), Angles(host), 1e-3f);
     }
 
     [Fact]
-    public void Drags_are_ignored_before_the_first_frame_and_without_start_enabling()
+    public void Drags_are_ignored_without_start_enabling_and_while_no_item_is_set()
     {
-        using HeadlessHost early = Load(startEnabled: true);
-        early.Find<Item3DInspector>().Turn(new Vec2(4, 4));
-        Assert.Equal(Quat.Identity, early.Find("Item").Transform.Rotation);
-
         using HeadlessHost off = Load(startEnabled: false);
-        off.Frames(2);
-        off.Find<Item3DInspector>().Turn(new Vec2(4, 4));
+        Drag(off, PanelCentre, new Vec2(12, 12));
         Assert.False(off.Find<Item3DInspector>().InspectEnabled);
         Assert.Equal(Quat.Identity, off.Find("Item").Transform.Rotation);
+
+        using HeadlessHost empty = Load(startEnabled: true, withItem: false);
+        Drag(empty, PanelCentre, new Vec2(12, 0));
+        empty.Find<Item3DInspector>().SetInspectedItem(empty.Find("Item"));
+        Drag(empty, PanelCentre, new Vec2(12, 0));
+        VecAssert.Near(new Vec3(0, 60, 0), Angles(empty), 1e-3f);
     }
 
     [Fact]
-    public void Drags_without_an_item_are_ignored_until_one_is_set()
+    public void A_drag_that_begins_beside_the_panel_turns_nothing()
     {
-        using HeadlessHost host = Load(startEnabled: true, withItem: false);
-        host.Frame();
-        Item3DInspector inspector = host.Find<Item3DInspector>();
-        inspector.Turn(new Vec2(4, 0));
+        using HeadlessHost host = Load(startEnabled: true);
 
-        inspector.SetInspectedItem(host.Find("Item"));
-        inspector.Turn(new Vec2(4, 0));
+        Drag(host, PanelCentre + new Vec2(0, 400), new Vec2(0, -400), new Vec2(12, 0));
 
-        VecAssert.Near(new Vec3(0, 20, 0), Angles(host), 1e-3f);
+        Assert.Equal(Quat.Identity, host.Find("Item").Transform.Rotation);
     }
 }
