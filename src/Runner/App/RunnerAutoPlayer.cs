@@ -297,8 +297,11 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         }
         if (!seen)
         {
+            // A moment to read the panel, as a person would.
             seen = true;
             onFirstSight();
+            _waitFrames = 40;
+            return;
         }
         if (buttonCentre(button) is Vector2 at)
         {

@@ -1,6 +1,6 @@
 /// <summary>
-/// Widens the camera's view on narrow (portrait) windows so the track's width always fits, and
-/// keeps the authored view on wide ones.
+/// Fits the camera's view to the window: on narrow (portrait) windows it widens until the track's
+/// width fits, on wide (landscape) ones it opens up vertically so the track ahead and the sky show.
 /// </summary>
 public sealed class CameraFit : Component
 {
@@ -10,6 +10,8 @@ public sealed class CameraFit : Component
     private float _fieldOfView = 55f;
     [Authored]
     private float _minHorizontalFieldOfView = 62f;
+    [Authored]
+    private float _landscapeFieldOfView = 66f;
 
     protected override void OnLateFrame()
     {
@@ -19,7 +21,8 @@ public sealed class CameraFit : Component
         }
         float aspect = MathF.Max(0.1f, _camera.Aspect);
         float needed = 2f * MathF.Atan(MathF.Tan(_minHorizontalFieldOfView * MathF.PI / 360f) / aspect) * 180f / MathF.PI;
-        float fov = MathF.Min(100f, MathF.Max(_fieldOfView, needed));
+        float authored = aspect > 1f ? _landscapeFieldOfView : _fieldOfView;
+        float fov = MathF.Min(100f, MathF.Max(authored, needed));
         if (MathF.Abs(_camera.FieldOfView - fov) > 0.01f)
         {
             _camera.FieldOfView = fov;

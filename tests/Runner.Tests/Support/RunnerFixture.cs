@@ -77,5 +77,36 @@ internal sealed class RunnerFixture : IDisposable
         Host.Frame();
     }
 
+    /// <summary>Holds the pointer over the track at world x <paramref name="x"/> ahead of the runner, re-aimed every frame as the camera moves.</summary>
+    public void HoldOver(float x, double seconds)
+    {
+        double end = Host.Time + seconds - 1e-9;
+        bool first = !Host.Input.MouseHeld;
+        while (Host.Time < end)
+        {
+            Vector2 at = ScreenOf(new Vector3(x, 0f, Runner.Position.Z + 6f));
+            if (first)
+            {
+                Host.Input.PressMouse(at);
+                first = false;
+            }
+            else
+            {
+                Host.Input.MoveMouse(at);
+            }
+            Host.Frame();
+        }
+    }
+
+    public void Release()
+    {
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    /// <summary>Runs frames until the state is reached; false if it is not within the time.</summary>
+    public bool RunUntil(GameState state, double seconds = 60) =>
+        Host.RunUntil(() => Engine.ActiveScene is not null && State == state, (int)(seconds * 60));
+
     public void Dispose() => Host.Dispose();
 }
