@@ -5,6 +5,8 @@ public sealed class CoinPickup : Component
     private float _value = 5f;
     [Authored]
     private float _spinSpeed = 180f;
+    [Authored]
+    private MainLibs.Managers.AudioSystem.AudioFileBase? _collectSound;
 
     private bool _taken;
 
@@ -27,6 +29,7 @@ public sealed class CoinPickup : Component
             money.AddAmount(_value);
             money.UpdateUI();
         }
+        _collectSound?.Play();
         Engine.Destroy(SceneObject);
     }
 }

@@ -13,5 +13,7 @@ public class ActivatorTests
         Assert.Equal(hardSet, run.Piece<SceneObject>("Hard Set/Set").ActiveSelf);
         Assert.Equal(odd, run.Piece<SceneObject>("Decor/Flags").ActiveSelf);
         Assert.Equal(!odd, run.Piece<SceneObject>("Decor/Bushes").ActiveSelf);
+        // The scenery beside the track is one of its sets, chosen at random.
+        Assert.Single(run.Piece<SceneObject>("Scenery").Transform.Children, set => set.SceneObject.ActiveSelf);
     }
 }

@@ -24,4 +24,31 @@ public class StackTests
         Assert.Contains(HapticPattern.LightImpact, run.Host.Haptics.Played);
         Assert.Contains(run.Host.Sounds.Played, p => p.Clip.Name == "pickup");
     }
+
+    [Fact]
+    public void A_run_of_pick_ups_climbs_in_pitch()
+    {
+        using var run = new TrackRun(level: 1);
+        SceneObject last = run.Piece<SceneObject>("Pickup 6");
+        run.Start();
+        Assert.True(run.SteerUntil(() => 2f, () => !last.IsAlive(), maxSeconds: 5));
+        float[] pitches = [.. run.Host.Sounds.Played.Where(p => p.Clip.Name == "pickup").Select(p => p.Pitch)];
+        Assert.Equal(6, pitches.Length);
+        Assert.Equal(1f, pitches[0]);
+        for (int i = 1; i < pitches.Length; i++)
+        {
+            Assert.True(pitches[i] > pitches[i - 1], $"pick-up {i + 1} sounded at {pitches[i]} after {pitches[i - 1]}");
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(4, 5)]
+    public void The_start_stack_upgrade_sets_the_cubes_a_run_starts_with(int upgradeLevel, int cubes)
+    {
+        using var run = new TrackRun(level: 3, preferences: p => p.SetInt("CubeDash-upg-start-stack", upgradeLevel));
+        run.Start();
+        Assert.Equal(cubes, run.Stack.Count);
+        Assert.Equal(cubes, run.Game.Find<StackCreator>().Stackables.Count(c => c.IsAlive()));
+    }
 }
