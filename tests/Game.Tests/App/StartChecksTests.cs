@@ -76,5 +76,24 @@ public sealed class StartChecksTests : IDisposable
         Assert.Matches(@"InvalidOperationException: the player fell over\s+at ", File.ReadAllText(logPath));
     }
 
+    [Fact]
+    public void Without_a_display_a_windowed_run_is_one_line_and_status_one()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        (int Status, string[] Errors) run;
+        try
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", null);
+            run = GameRun.Demolition("--frames", "3", "--mute", "--data-dir", _data, "--content-dir", ContentFolder.Path);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+
+        Assert.Equal(ExitCodes.Failure, run.Status);
+        Assert.StartsWith("demolition: No display to open a window on", Assert.Single(run.Errors), StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(_data, recursive: true);
 }
