@@ -12,26 +12,17 @@ internal static class WindowedSession
         // A command-line option wins for this run; otherwise the player's last choice stands.
         bool mute = options.Mute || prefs.GetInt(SettingsKeys.Muted, 0) == 1;
         bool fullscreen = options.Fullscreen || prefs.GetInt(SettingsKeys.Fullscreen, 0) == 1;
-        WindowHost host;
-        try
+        // A display that cannot be used throws DisplayUnavailableException: one line, from the launcher.
+        WindowHost host = WindowHost.Open(new WindowOptions
         {
-            host = WindowHost.Open(new WindowOptions
-            {
-                Width = options.Width ?? prefs.GetInt(SettingsKeys.Width, WindowOptions.DefaultWidth),
-                Height = options.Height ?? prefs.GetInt(SettingsKeys.Height, WindowOptions.DefaultHeight),
-                Fullscreen = fullscreen,
-                Mute = mute,
-                Title = game.Name,
-                ScreenshotPath = options.ScreenshotPath,
-                DataDir = options.DataDirectory,
-            }, log);
-        }
-        catch (DisplayUnavailableException e)
-        {
-            log.Error(e.Message);
-            Console.Error.WriteLine($"{game.CommandName}: {e.Message}");
-            return ExitCodes.Failure;
-        }
+            Width = options.Width ?? StoredSide(prefs, SettingsKeys.Width, WindowOptions.DefaultWidth),
+            Height = options.Height ?? StoredSide(prefs, SettingsKeys.Height, WindowOptions.DefaultHeight),
+            Fullscreen = fullscreen,
+            Mute = mute,
+            Title = game.Name,
+            ScreenshotPath = options.ScreenshotPath,
+            DataDir = options.DataDirectory,
+        }, log);
         using (host)
         {
             ScriptedInputDevice? scripted = options.Autoplay ? new ScriptedInputDevice() : null;
@@ -81,6 +72,13 @@ internal static class WindowedSession
             session.Finish(engine);
         }
         return ExitCodes.Success;
+    }
+
+    /// <summary>A remembered window side, unless the file holds one no window can have.</summary>
+    private static int StoredSide(PrefStore prefs, string key, int fallback)
+    {
+        int side = prefs.GetInt(key, fallback);
+        return side is >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide ? side : fallback;
     }
 
     private static void RememberWindowSize(WindowHost host, GameOptions options, PrefStore prefs)

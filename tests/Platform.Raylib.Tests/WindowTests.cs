@@ -133,6 +133,27 @@ public sealed class WindowTests
         Assert.Equal([60, 30, 30], paced);
     }
 
+    [WindowFact]
+    public void Windows_opened_and_closed_one_after_another_each_open_and_draw() => OwnProcess.Run(WindowAfterWindow);
+
+    /// <summary>
+    /// An X server resets when its last client leaves and refuses connections meanwhile; the native
+    /// library does not stop when it cannot connect and crashes. Back-to-back windows hit that gap.
+    /// </summary>
+    private static void WindowAfterWindow(string folder)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            string shot = Path.Combine(folder, $"window-{i}.png");
+            Run(new WindowOptions { FrameLimit = 1, ScreenshotPath = shot, Sound = false, Width = 200, Height = 200 }, (engine, _) =>
+            {
+                AddCamera(engine);
+                Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
+            });
+            Assert.True(Dominant(new Picture(shot)[100, 100], 0), $"window {i} did not draw");
+        }
+    }
+
     [Fact]
     public void Without_a_sound_card_there_is_one_warning_and_then_silence()
     {

@@ -18,20 +18,6 @@ public sealed class DragRunner : RunnerPlayerBase
         _body = GetComponent<RunnerBody>();
     }
 
-    public override void StartGameplay() => _body?.BeginRun();
-
-    public override void SetWin()
-    {
-        base.SetWin();
-        _body?.EndRun();
-    }
-
-    public override void SetFail()
-    {
-        base.SetFail();
-        _body?.EndRun();
-    }
-
     protected override void OnUpdate()
     {
         if (ActionsBlocked || _body is null)

@@ -18,11 +18,7 @@ public sealed class JumpRunner : SimpleTouchPlayerBase
         _body = GetComponent<RunnerBody>();
     }
 
-    public override void StartGameplay()
-    {
-        _body?.BeginRun();
-        _startFrame = Engine.Clock.FrameCount;
-    }
+    public override void StartGameplay() => _startFrame = Engine.Clock.FrameCount;
 
     public override void SetActionsBlocked(bool value)
     {
@@ -31,18 +27,6 @@ public sealed class JumpRunner : SimpleTouchPlayerBase
         {
             _holding = false;
         }
-    }
-
-    public override void SetWin()
-    {
-        base.SetWin();
-        _body?.EndRun();
-    }
-
-    public override void SetFail()
-    {
-        base.SetFail();
-        _body?.EndRun();
     }
 
     protected override void StopActions(Vec3 touchPosition)

@@ -16,20 +16,6 @@ public sealed class LaneRunner : LaneRunnerPlayerBase
         _body = GetComponent<RunnerBody>();
     }
 
-    public override void StartGameplay() => _body?.BeginRun();
-
-    public override void SetWin()
-    {
-        base.SetWin();
-        _body?.EndRun();
-    }
-
-    public override void SetFail()
-    {
-        base.SetFail();
-        _body?.EndRun();
-    }
-
     protected override void OnFrame()
     {
         // Glide between lanes on the track's plane; the body owns the height.

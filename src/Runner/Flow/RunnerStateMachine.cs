@@ -1,9 +1,9 @@
 using System.Globalization;
 
 /// <summary>
-/// The level's flow on the library's state machine: the countdown starts with play and fails the
-/// level at zero, falling off the track or meeting an obstacle fails it, a win pays the level's
-/// reward, and pausing stops the countdown until play resumes.
+/// The level's flow on the library's state machine: play starts the runner's run and the countdown,
+/// which fails the level at zero; falling off the track or meeting an obstacle fails it, a win pays
+/// the level's reward, and pausing stops the countdown until play resumes.
 /// </summary>
 public sealed class RunnerStateMachine : GameStateMachine
 {
@@ -86,13 +86,16 @@ public sealed class RunnerStateMachine : GameStateMachine
                 _timer?.SetTimer(_timeLimit);
                 break;
             case GameState.Gameplay:
+                _body?.BeginRun();
                 _timer?.SetTimerActive(true);
                 break;
             case GameState.Win:
+                _body?.EndRun();
                 _timer?.SetTimerActive(false);
                 PayReward();
                 break;
             case GameState.Fail:
+                _body?.EndRun();
                 _timer?.SetTimerActive(false);
                 if (_failReasonText.IsAlive())
                 {

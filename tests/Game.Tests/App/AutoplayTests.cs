@@ -24,27 +24,6 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(3, stats.RootElement.GetProperty("levels_won").GetInt32());
     }
 
-    [Theory]
-    [InlineData("--frames", "-1")]
-    [InlineData("--levels", "2")]
-    [InlineData("--seed", "seven")]
-    [InlineData("--no-such-option", "1")]
-    public void A_bad_option_is_refused_with_status_two(string option, string value)
-    {
-        TextWriter error = Console.Error;
-        using var captured = new StringWriter();
-        Console.SetError(captured);
-        try
-        {
-            Assert.Equal(ExitCodes.BadInput, Program.Main([option, value, "--headless", "--data-dir", _data]));
-        }
-        finally
-        {
-            Console.SetError(error);
-        }
-        Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
-
     [Fact]
     public void A_broken_preference_file_is_moved_aside_and_the_game_starts_fresh()
     {

@@ -48,33 +48,26 @@ internal sealed class RunnerFixture : IDisposable
     }
 
     /// <summary>A tap in the middle of the play area, below the interface's message.</summary>
-    public void TapToStart()
-    {
-        Vector2 at = new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.35f);
-        Host.Input.PressMouse(at);
-        Host.Frame();
-        Host.Input.ReleaseMouse();
-        Host.Frame();
-    }
+    public void TapToStart() => Play(g => g.Click(new Vector2(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.35f), settleFrames: 0));
 
-    public void Press(Button button)
-    {
-        Vector2 at = Engine.Interface.GetScreenRect(button).Center;
-        Host.Input.PressMouse(at);
-        Host.Frame();
-        Host.Input.ReleaseMouse();
-        Host.Frame();
-    }
+    public void Press(Button button) => Play(g => g.Click(Engine.Interface.GetScreenRect(button).Center, settleFrames: 0));
 
     public void Swipe(float dx)
     {
         Vector2 from = new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.3f);
-        Host.Input.PressMouse(from);
+        Play(g => g.Drag(from, from + new Vector2(dx, 0), frames: 1, settleFrames: 0));
+    }
+
+    /// <summary>Starts a gesture and runs frames until it is done.</summary>
+    private void Play(Action<ScriptedGestures> gesture)
+    {
+        var gestures = new ScriptedGestures(Host.Input);
+        gesture(gestures);
         Host.Frame();
-        Host.Input.MoveMouse(from + new Vector2(dx, 0));
-        Host.Frame();
-        Host.Input.ReleaseMouse();
-        Host.Frame();
+        while (gestures.Advance())
+        {
+            Host.Frame();
+        }
     }
 
     /// <summary>Holds the pointer over the track at world x <paramref name="x"/> ahead of the runner, re-aimed every frame as the camera moves.</summary>
