@@ -35,7 +35,8 @@ internal static class WindowedSession
             {
                 host.PauseRequested += () => pause(engine);
             }
-            if (game.WentToBackground is { } background)
+            // The built-in player cannot resume a pause, so it plays on in the background.
+            if (game.WentToBackground is { } background && scripted is null)
             {
                 host.WentToBackground += () => background(engine);
             }
