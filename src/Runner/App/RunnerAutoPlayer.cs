@@ -130,10 +130,10 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
         for (float x = runner.MinX; x <= runner.MaxX + 1e-3f; x += 0.1f)
         {
-            float score = -MathF.Abs(x - at.X) * 0.4f + advice.Pull(x, at.Z, Lookahead);
+            float score = -MathF.Abs(x - at.X) * 0.4f + advice.Pull(at.X, x, at.Z, Lookahead);
             foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
             {
-                (float left, float right, float z) = TrackAdvice.Extent(barrier);
+                (float left, float right, float z) = advice.Extent(barrier);
                 float dz = z - at.Z;
                 if (dz < -0.6f || dz > Lookahead)
                 {
@@ -200,8 +200,9 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             // The lane whose next obstacle is farthest away wins; one that cannot be reached in time is out.
             float clear = ClearAhead(x, z, horizon);
             float needed = (steps * spacing / 12f * speed) + 1.5f;
-            // Only what comes before the lane's next obstacle draws the runner into it.
-            float score = clear - steps * 2f + advice.Pull(x, z, clear) * 0.25f;
+            // Only what comes before the lane's next obstacle draws the runner into it, and only once it
+            // is near: a lane change takes a moment, so farther pieces can wait.
+            float score = clear - steps * 2f + advice.Pull(runner.Transform.Position.X, x, z, MathF.Min(clear, 0.8f * speed)) * 0.25f;
             if (clear < needed)
             {
                 score -= 1000f;
@@ -234,9 +235,10 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     private float ClearAhead(float x, float z, float horizon)
     {
         float clear = horizon;
+        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
         foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
         {
-            (float left, float right, float bz) = TrackAdvice.Extent(barrier);
+            (float left, float right, float bz) = advice.Extent(barrier);
             float dz = bz - z;
             if (dz > -0.6f && dz < clear && x > left - 0.3f && x < right + 0.3f)
             {

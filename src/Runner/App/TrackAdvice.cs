@@ -12,15 +12,28 @@ public sealed class TrackAdvice
     // The runner's half width, so "inside" means the runner would touch the piece.
     private const float Body = 0.35f;
 
+    // How far behind one another the cubes of a trail run, and a little more for their sideways lag.
+    private const float TrailSpacing = 0.6f;
+
     private readonly List<GateRule> _gates;
     private readonly List<(TriggerStatusGiver Pad, StatusBase Status)> _pads = [];
     private readonly List<StackPickup> _pickups;
+    private readonly StackCarrier? _stack;
+    private readonly List<Barrier> _sawGuards = [];
 
     private TrackAdvice(Scene scene)
     {
         Scene = scene;
         _gates = scene.FindComponents<GateRule>();
         _pickups = scene.FindComponents<StackPickup>();
+        _stack = scene.FindComponent<StackCarrier>();
+        foreach (SawBlade blade in scene.FindComponents<SawBlade>())
+        {
+            if (blade.Transform.Parent?.SceneObject.GetComponentInChildren<Barrier>() is { } guard)
+            {
+                _sawGuards.Add(guard);
+            }
+        }
         foreach (TriggerStatusGiver pad in scene.FindComponents<TriggerStatusGiver>())
         {
             if (pad.Status is { } status)
@@ -46,7 +59,7 @@ public sealed class TrackAdvice
     /// The x range an obstacle may block and the z by which it is passed: a moving wall or saw along
     /// its whole run, a turning bar over its whole swing, anything else over its collider.
     /// </summary>
-    public static (float Left, float Right, float Z) Extent(Barrier barrier)
+    public (float Left, float Right, float Z) Extent(Barrier barrier)
     {
         (float left, float right, float z) = ColliderExtent(barrier.SceneObject);
         if (barrier.SceneObject.GetComponentInParent<PositionChanger>() is { } mover
@@ -72,12 +85,13 @@ public sealed class TrackAdvice
     }
 
     /// <summary>
-    /// How much the player wants to be at <paramref name="x"/> over the stretch ahead of
-    /// <paramref name="z"/>: bonus gates, cubes and speed pads draw it, penalty gates, mud and ice push it away.
+    /// How much the player, now at <paramref name="fromX"/>, wants to be at <paramref name="x"/> over
+    /// the stretch ahead of <paramref name="z"/>: bonus gates, cubes and speed pads draw it, penalty
+    /// gates, mud and ice push it away, and so does swinging its trail of cubes across a saw just passed.
     /// </summary>
-    public float Pull(float x, float z, float lookahead)
+    public float Pull(float fromX, float x, float z, float lookahead)
     {
-        float pull = 0f;
+        float pull = TrailAcrossSaw(fromX, x, z);
         foreach (GateRule gate in _gates)
         {
             if (gate.IsSpent || !gate.IsAlive() || !Ahead(gate.Transform.Position.Z, z, lookahead, out float nearness))
@@ -118,6 +132,33 @@ public sealed class TrackAdvice
             if (pickup.IsAlive() && Ahead(pickup.Transform.Position.Z, z, lookahead, out _) && MathF.Abs(pickup.Transform.Position.X - x) < 0.6f)
             {
                 pull += 3f;
+            }
+        }
+        return pull;
+    }
+
+    // The cubes trailing behind follow the runner's path with a lag: a sideways move right after a
+    // saw drags the ones still before it across the blade.
+    private float TrailAcrossSaw(float fromX, float x, float z)
+    {
+        if (_stack is not { } stack || !stack.IsAlive() || stack.Count == 0)
+        {
+            return 0f;
+        }
+        float trail = stack.Count * TrailSpacing;
+        float pull = 0f;
+        foreach (Barrier guard in _sawGuards)
+        {
+            if (!guard.IsAlive())
+            {
+                continue;
+            }
+            (float left, float right, float sawZ) = Extent(guard);
+            float behind = z - sawZ;
+            bool across = MathF.Max(fromX, x) > left - Body && MathF.Min(fromX, x) < right + Body;
+            if (behind > 0f && behind < trail && across)
+            {
+                pull -= 300f * (1f - behind / trail);
             }
         }
         return pull;

@@ -18,11 +18,11 @@ public class SawTests
         // last moment: the runner clears the blade, the cubes trailing behind it cut the corner.
         Assert.True(run.SteerTo(-1.5f, 23.5f));
         Assert.True(run.SteerTo(1.5f, 31f));
-        Assert.True(run.SteerTo(-2.0f, 37f));
+        Assert.True(run.SteerTo(-2.0f, 35f));
         int before = run.Stack.Count;
         Assert.True(before >= 5, $"only {before} cubes reached the saw");
         Assert.Empty(reported);
-        Assert.True(run.SteerTo(2.2f, 44f, maxSeconds: 3));
+        Assert.True(run.SteerTo(2.2f, 42f, maxSeconds: 3));
         run.Host.Frame();
 
         Assert.NotEmpty(reported);

@@ -38,8 +38,8 @@ public class StatusTests
         run.Start();
         Assert.True(run.SteerTo(-1.5f, 23.5f));
         Assert.True(run.SteerTo(1.5f, 31f));
-        Assert.True(run.SteerTo(-2.0f, 37f));
-        Assert.True(run.SteerTo(2.2f, 44f));
+        Assert.True(run.SteerTo(-2.0f, 35f));
+        Assert.True(run.SteerTo(2.2f, 42f));
         Assert.True(run.SteerTo(-1.5f, 55f));
 
         Assert.True(run.SteerUntil(() => 1.4f, () => statuses.CountOf(speed) > 0, maxSeconds: 3));
