@@ -45,6 +45,9 @@ public sealed record GameDescriptor
     /// <summary>What Esc does in a window (it never quits): usually the pause panel.</summary>
     public Action<Engine>? Pause { get; init; }
 
+    /// <summary>What happens when the window goes to the background: a game that pauses on Esc usually pauses here too (never resumes).</summary>
+    public Action<Engine>? WentToBackground { get; init; }
+
     /// <summary>Adds the game's own figures to the --stats file at the end of the run.</summary>
     public Action<Engine, IDictionary<string, object>>? AddStats { get; init; }
 }

@@ -35,6 +35,11 @@ internal static class WindowedSession
             {
                 host.PauseRequested += () => pause(engine);
             }
+            // The built-in player cannot resume a pause, so it plays on in the background.
+            if (game.WentToBackground is { } background && scripted is null)
+            {
+                host.WentToBackground += () => background(engine);
+            }
             // Forced for this run first, so connecting the window does not undo what it opened with.
             if (options.Mute)
             {

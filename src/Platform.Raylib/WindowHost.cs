@@ -48,6 +48,9 @@ public sealed class WindowHost : IDisposable, IWindowSettings
     /// <summary>Raised when Esc is pressed; the game shows its pause panel. The window stays open.</summary>
     public event Action? PauseRequested;
 
+    /// <summary>Raised when the window goes to the background (loses the focus or is minimised).</summary>
+    public event Action? WentToBackground;
+
     /// <summary>Raised after a hot key changed a setting a player keeps (full screen or mute), so the game can store it.</summary>
     public event Action? SettingsChanged;
 
@@ -271,6 +274,10 @@ public sealed class WindowHost : IDisposable, IWindowSettings
         }
         _inBackground = background;
         Audio.Paused = background;
+        if (background)
+        {
+            WentToBackground?.Invoke();
+        }
     }
 
     /// <summary>Follows the engine's target frame rate, which a game may change in any frame.</summary>

@@ -148,6 +148,21 @@ public sealed class WindowTests
     }
 
     [WindowFact]
+    public void Frames_are_paced_to_the_target_frame_rate_the_game_sets()
+    {
+        WindowHost? window = null;
+        var paced = new List<int>();
+        Action<Engine> onFrame = engine =>
+        {
+            paced.Add(window!.PacedFrameRate);
+            engine.Clock.TargetFrameRate = 30; // as a game's first frame may set it
+        };
+        Run(new WindowOptions { FrameLimit = 3, Mute = true, OnFrame = onFrame }, (engine, host) => window = host);
+
+        Assert.Equal([60, 30, 30], paced);
+    }
+
+    [WindowFact]
     public void Windows_opened_and_closed_one_after_another_each_open_and_draw() => OwnProcess.Run(WindowAfterWindow);
 
     /// <summary>
@@ -166,21 +181,6 @@ public sealed class WindowTests
             });
             Assert.True(Dominant(new Picture(shot)[100, 100], 0), $"window {i} did not draw");
         }
-    }
-
-    [WindowFact]
-    public void Frames_are_paced_to_the_target_frame_rate_the_game_sets()
-    {
-        WindowHost? window = null;
-        var paced = new List<int>();
-        Action<Engine> onFrame = engine =>
-        {
-            paced.Add(window!.PacedFrameRate);
-            engine.Clock.TargetFrameRate = 30; // as a game's first frame may set it
-        };
-        Run(new WindowOptions { FrameLimit = 3, Mute = true, OnFrame = onFrame }, (engine, host) => window = host);
-
-        Assert.Equal([60, 30, 30], paced);
     }
 
     [Fact]

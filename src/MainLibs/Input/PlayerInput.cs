@@ -178,26 +178,28 @@ public class PlayerInput : Component
     private void DetectSwipe()
     {
         InputSystem input = Engine.Input;
-        if (input.TouchCount == 0)
+        // A mouse swipe is read from the mouse alone: a desktop reports no touches, and waiting for
+        // one would leave the PC type without swipes.
+        bool mobile = _type == InputType.Mobile;
+        if ((mobile && input.TouchCount == 0) || (!mobile && _type != InputType.PC))
         {
             return;
         }
-        TouchPoint touch = input.GetTouch(0);
-        if (_type == InputType.Mobile && touch.Phase == TouchPhase.Began)
+        TouchPoint touch = mobile ? input.GetTouch(0) : default;
+        if (mobile && touch.Phase == TouchPhase.Began)
         {
             _firstPressPos = touch.Position;
         }
-        if (_type == InputType.PC && input.MousePressed)
+        if (!mobile && input.MousePressed)
         {
             _firstPressPos = input.MousePosition;
         }
-        bool ends = (_type == InputType.Mobile && touch.Phase == TouchPhase.Ended)
-            || (_type == InputType.PC && input.MouseReleased);
+        bool ends = mobile ? touch.Phase == TouchPhase.Ended : input.MouseReleased;
         if (!ends)
         {
             return;
         }
-        _secondPressPos = _type == InputType.Mobile ? touch.Position : input.MousePosition;
+        _secondPressPos = mobile ? touch.Position : input.MousePosition;
         _currentSwipe = _secondPressPos - _firstPressPos;
         float length = _currentSwipe.Length();
         if (length < _minSwipeLength)

@@ -10,9 +10,9 @@ namespace MainLibs.Player;
 public class LaneRunnerPlayerBase : HumanoidPlayerBase
 {
     [Authored]
-    internal List<PlayerPosition> _playerPositionsList = [];
+    protected internal List<PlayerPosition> _playerPositionsList = [];
     [Authored]
-    internal PlayerInput? _touchInput;
+    protected internal PlayerInput? _touchInput;
     [Authored]
     internal float _laneChangeSpeed;
     private PlayerPosition? _currentPlayerPosition;

@@ -13,11 +13,11 @@ public class PlayerBase : Component
     public const string FailTrigger = "SetFail";
 
     [Authored]
-    internal PlayerInput? _playerInput;
+    protected internal PlayerInput? _playerInput;
     [Authored]
-    internal bool _usesAnimator;
+    protected internal bool _usesAnimator;
     [Authored]
-    internal Animator? _animator;
+    protected internal Animator? _animator;
 
     /// <summary>While true the character ignores input and does not move.</summary>
     public bool ActionsBlocked { get; private set; }

@@ -17,13 +17,13 @@ public class RunnerPlayerBase : PlayerBase
     [Authored]
     internal float _restictDistance;
     [Authored]
-    internal float _moveSpeed;
+    protected internal float _moveSpeed;
     [Authored]
     internal float _directionChangeSpeed;
     [Authored]
-    internal float _minMovementX;
+    protected internal float _minMovementX;
     [Authored]
-    internal float _maxMovementX;
+    protected internal float _maxMovementX;
     private Vec3 _targetPosition;
 
     /// <summary>The steering target of the dynamic mode; only its x is used.</summary>

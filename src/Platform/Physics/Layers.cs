@@ -11,6 +11,10 @@ public static class Layers
     public const int Explosive = 7;
     public const int DragSurface = 8;
     public const int Ground = 9;
+    public const int Player = 10;
+    public const int Obstacle = 11;
+    public const int Pickup = 12;
+    public const int Stackable = 13;
 
     private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
     {
@@ -20,6 +24,10 @@ public static class Layers
         ["Explosive"] = Explosive,
         ["DragSurface"] = DragSurface,
         ["Ground"] = Ground,
+        ["Player"] = Player,
+        ["Obstacle"] = Obstacle,
+        ["Pickup"] = Pickup,
+        ["Stackable"] = Stackable,
     };
 
     public static IReadOnlyDictionary<string, int> Named => ByName;

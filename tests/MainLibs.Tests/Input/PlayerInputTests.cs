@@ -104,7 +104,7 @@ public sealed class PlayerInputTests : IDisposable
         Assert.False(input.IsTouching);
         Assert.Equal(Vec2.Zero, input.TouchPosition);
         Assert.Equal(TouchLocation.None, input.TouchLocationType);
-        Assert.Equal(["began", "ended"], _events);
+        Assert.Equal(["began", "swipe Left", "ended"], _events);
         Assert.Empty(_moved);
     }
 
@@ -163,6 +163,25 @@ public sealed class PlayerInputTests : IDisposable
         _host.Frame();
         Device.TouchMove(0, start + new Vec2(dx, dy));
         Device.TouchEnd(0);
+        _host.Frame();
+
+        string[] expected = swipe is null ? ["began", "ended"] : ["began", swipe, "ended"];
+        Assert.Equal(expected, _events);
+    }
+
+    [Theory]
+    [InlineData(-240f, "swipe Left")]
+    [InlineData(150f, null)]
+    public void AMouseDragIsASwipeWithoutAnyTouchReported(float dx, string? swipe)
+    {
+        Build(InputType.PC);
+        var start = new Vec2(500f, 500f);
+
+        Device.PressMouse(start);
+        _host.Frame();
+        Device.MoveMouse(start + new Vec2(dx, 0f));
+        _host.Frame();
+        Device.ReleaseMouse();
         _host.Frame();
 
         string[] expected = swipe is null ? ["began", "ended"] : ["began", swipe, "ended"];

@@ -35,6 +35,9 @@ public class PositionChanger : Component
 
     public bool IsActive => _isActive;
 
+    /// <summary>The two markers moved between.</summary>
+    public (Transform? Start, Transform? End) Markers => (_startingLocation, _endLocation);
+
     /// <summary>The marker now moved towards.</summary>
     public Transform? Target => _target;
 

@@ -27,6 +27,9 @@ public class StackCreator : Component
 
     public int CurrentCount => _createdStackables.Count;
 
+    /// <summary>The most items the stack holds.</summary>
+    public int MaxCount => _maxVerticalCount;
+
     /// <summary>The items, bottom first.</summary>
     public IReadOnlyList<SceneObject> Stackables => _createdStackables;
 

@@ -6,6 +6,9 @@ public class TriggerStatusGiver : Component
     [Authored]
     internal StatusBase? _status;
 
+    /// <summary>The status this volume gives.</summary>
+    public StatusBase? Status => _status;
+
     protected override void OnTriggerEntered(Collider other)
     {
         if (_status is not null && other.SceneObject.GetComponent<IStatusable>() is { } carrier)

@@ -1,0 +1,336 @@
+/// <summary>
+/// A built-in player for tests and demonstrations. It looks at the level as a player sees it and
+/// acts only through the scripted input device: it buys upgrades it can afford on the warm-up
+/// panel, taps to start, steers (drag, swipe or jump, as the level's runner needs) to coins and
+/// round obstacles, and presses the win panel's continue or the fail panel's restart.
+/// </summary>
+public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?> buttonCentre) : IBuiltInPlayer
+{
+    private const float Lookahead = 16f;
+    private const float Margin = 0.5f;
+
+    private static readonly PlayerPositionType[] Lanes = [PlayerPositionType.Left, PlayerPositionType.Center, PlayerPositionType.Right];
+    private static readonly LayerBits Ground = Layers.Set("Ground");
+
+    private readonly HashSet<Button> _refused = [];
+    private Button? _bought;
+    private float _moneyBeforeBuying;
+    private Scene? _scene;
+    private bool _holding;
+    private bool _sawWin;
+    private bool _continued;
+    private bool _sawFail;
+    private int _waitFrames;
+    private TrackAdvice? _advice;
+
+    public int LevelsWon { get; private set; }
+
+    public int LevelsFailed { get; private set; }
+
+    /// <summary>Called before each frame of the engine: continues the gesture under way or chooses the next one.</summary>
+    public void BeforeFrame(Engine engine)
+    {
+        if (engine.ActiveScene != _scene)
+        {
+            // A level counts as won once continue has taken the player on to the next one.
+            if (_continued)
+            {
+                LevelsWon++;
+            }
+            _continued = false;
+            _scene = engine.ActiveScene;
+            _refused.Clear();
+            _bought = null;
+            _holding = false;
+            _sawWin = _sawFail = false;
+            _waitFrames = 10;
+        }
+        if (gestures.Advance())
+        {
+            return;
+        }
+        if (_waitFrames > 0)
+        {
+            _waitFrames--;
+            return;
+        }
+        if (_scene?.FindComponent<RunnerStateMachine>() is not { } machine || Camera.Main is not { } camera)
+        {
+            return;
+        }
+        switch (machine.CurrentState)
+        {
+            case GameState.Warmup:
+                Warmup(engine);
+                break;
+            case GameState.Gameplay:
+                Play(engine, machine, camera);
+                break;
+            case GameState.Win:
+                Release();
+                PressWhenShown(ref _sawWin, "Canvas/Win/Content/Card/Continue", () => _continued = true);
+                break;
+            case GameState.Fail:
+                Release();
+                PressWhenShown(ref _sawFail, "Canvas/Fail/Content/Card/Restart", () => LevelsFailed++);
+                break;
+        }
+    }
+
+    private ScriptedInputDevice Input => gestures.Input;
+
+    private void Warmup(Engine engine)
+    {
+        // A button that took no money (its upgrade is at the top) is not pressed again.
+        if (_bought is not null && (CurrencySystem.Current?.GetCurrentAmount() ?? 0f) >= _moneyBeforeBuying)
+        {
+            _refused.Add(_bought);
+        }
+        _bought = null;
+        foreach (UpgradeButton upgrade in _scene!.FindComponents<UpgradeButton>())
+        {
+            if (upgrade.GetComponent<Button>() is { Interactable: true } button && button.IsActiveAndEnabled && !_refused.Contains(button)
+                && buttonCentre(button) is Vector2 at)
+            {
+                _moneyBeforeBuying = CurrencySystem.Current?.GetCurrentAmount() ?? 0f;
+                _bought = button;
+                Click(at);
+                return;
+            }
+        }
+        Vector2 play = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
+        Input.PressMouse(play);
+        _holding = true;
+    }
+
+    private void Play(Engine engine, RunnerStateMachine machine, Camera camera)
+    {
+        switch (machine.Player)
+        {
+            case DragRunner drag:
+                Steer(drag, camera);
+                break;
+            case LaneRunner lanes:
+                Release();
+                ChooseLane(lanes, engine);
+                break;
+            case JumpRunner jumper:
+                Release();
+                TimeJumps(jumper, engine);
+                break;
+        }
+    }
+
+    private void Steer(DragRunner runner, Camera camera)
+    {
+        Vector3 at = runner.Transform.Position;
+        float speed = MathF.Max(1f, runner.Body?.CurrentSpeed ?? 8f);
+        float best = at.X;
+        float bestScore = float.MinValue;
+        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
+        for (float x = runner.MinX; x <= runner.MaxX + 1e-3f; x += 0.1f)
+        {
+            float score = -MathF.Abs(x - at.X) * 0.4f + advice.Pull(at.X, x, at.Z, Lookahead);
+            foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+            {
+                (float left, float right, float z) = advice.Extent(barrier);
+                float dz = z - at.Z;
+                if (dz < -0.6f || dz > Lookahead)
+                {
+                    continue;
+                }
+                // The nearer the obstacle, the more it matters: the next one is passed first.
+                float weight = 100f * (1f + Lookahead - MathF.Max(0f, dz));
+                if (x > left - Margin && x < right + Margin)
+                {
+                    // Inside an obstacle's reach is bad only while there is no longer time to get out of it.
+                    float escape = MathF.Min(x - (left - Margin), right + Margin - x);
+                    float needed = escape / 10f * speed + 2f;
+                    score -= dz <= needed ? weight : 20f;
+                }
+                // Sideways there must be time to get there before the obstacle.
+                float reach = 10f * MathF.Max(0f, dz - 0.6f) / speed;
+                if (MathF.Abs(x - at.X) > reach + 0.3f && Crosses(at.X, x, left - Margin, right + Margin))
+                {
+                    score -= weight;
+                }
+            }
+            foreach (CoinPickup coin in _scene.FindComponents<CoinPickup>())
+            {
+                float dz = coin.Transform.Position.Z - at.Z;
+                if (dz > 0f && dz < Lookahead && MathF.Abs(coin.Transform.Position.X - x) < 0.5f)
+                {
+                    score += 3f;
+                }
+            }
+            if (score > bestScore + 1e-3f)
+            {
+                bestScore = score;
+                best = x;
+            }
+        }
+        Vector3 screen = camera.WorldToScreen(new Vector3(best, 0f, at.Z + 6f));
+        var point = new Vector2(screen.X, screen.Y);
+        if (!_holding)
+        {
+            Input.PressMouse(point);
+            _holding = true;
+        }
+        else
+        {
+            Input.MoveMouse(point);
+        }
+    }
+
+    private void ChooseLane(LaneRunner runner, Engine engine)
+    {
+        PlayerPositionType current = runner.CurrentPlayerPosition?.Type ?? PlayerPositionType.Center;
+        Transform rig = runner.Transform.Parent ?? runner.Transform;
+        float z = runner.Transform.Position.Z;
+        float speed = MathF.Max(1f, runner.Body?.CurrentSpeed ?? 8f);
+        float spacing = LaneSpacing(runner);
+        float horizon = Lookahead * speed / 8f;
+        PlayerPositionType best = current;
+        float bestScore = float.MinValue;
+        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
+        foreach (PlayerPositionType lane in Lanes)
+        {
+            int steps = Math.Abs((int)lane - (int)current);
+            float x = rig.Position.X + ((int)lane - 1) * spacing;
+            // The lane whose next obstacle is farthest away wins; one that cannot be reached in time is out.
+            float clear = ClearAhead(x, z, horizon);
+            float needed = (steps * spacing / 12f * speed) + 1.5f;
+            // Only what comes before the lane's next obstacle draws the runner into it, and only once it
+            // is near: a lane change takes a moment, so farther pieces can wait.
+            float score = clear - steps * 2f + advice.Pull(runner.Transform.Position.X, x, z, MathF.Min(clear, 0.8f * speed)) * 0.25f;
+            if (clear < needed)
+            {
+                score -= 1000f;
+            }
+            if (steps == 2 && ClearAhead(rig.Position.X, z, needed) < needed)
+            {
+                score -= 1000f;
+            }
+            foreach (CoinPickup coin in _scene!.FindComponents<CoinPickup>())
+            {
+                float dz = coin.Transform.Position.Z - z;
+                if (dz > 0f && dz < horizon && MathF.Abs(coin.Transform.Position.X - x) < 0.6f)
+                {
+                    score += 1.5f;
+                }
+            }
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = lane;
+            }
+        }
+        if (best != current)
+        {
+            Swipe(engine, best > current ? 1f : -1f);
+        }
+    }
+
+    /// <summary>How far ahead the lane at <paramref name="x"/> is free of obstacles, up to the horizon.</summary>
+    private float ClearAhead(float x, float z, float horizon)
+    {
+        float clear = horizon;
+        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
+        foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+        {
+            (float left, float right, float bz) = advice.Extent(barrier);
+            float dz = bz - z;
+            if (dz > -0.6f && dz < clear && x > left - 0.3f && x < right + 0.3f)
+            {
+                clear = MathF.Max(0f, dz);
+            }
+        }
+        return clear;
+    }
+
+    private void TimeJumps(JumpRunner runner, Engine engine)
+    {
+        RunnerBody? body = runner.Body;
+        if (body is null || body.IsJumping)
+        {
+            return;
+        }
+        Vector3 at = runner.Transform.Position;
+        float length = MathF.Max(1f, body.JumpLength);
+        // A jump pad just ahead springs the runner itself; jumping before it would waste it.
+        if (TrackAdvice.For(_scene!, ref _advice).JumpPadAhead(at, 3f))
+        {
+            return;
+        }
+        bool jump = !GroundAt(engine, at.X, at.Z + 1.1f);
+        foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+        {
+            float dz = barrier.Transform.Position.Z - at.Z;
+            if (dz > 0f && dz <= length * 0.5f)
+            {
+                jump = true;
+            }
+        }
+        if (jump)
+        {
+            Vector2 point = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
+            gestures.Click(point, settleFrames: 1);
+        }
+    }
+
+    private static bool GroundAt(Engine engine, float x, float z) =>
+        engine.Physics.Raycast(new Vector3(x, 1f, z), -Vector3.UnitY, 1.6f, Ground, out _);
+
+    private static float LaneSpacing(LaneRunner runner)
+    {
+        Transform? parent = runner.Transform.Parent;
+        Transform? right = parent?.SceneObject.Find("Right")?.Transform;
+        return right is null ? 2.2f : MathF.Abs(right.LocalPosition.X);
+    }
+
+    private static bool Crosses(float from, float to, float left, float right) =>
+        MathF.Max(from, to) > left && MathF.Min(from, to) < right;
+
+    private void PressWhenShown(ref bool seen, string path, Action onFirstSight)
+    {
+        if (_scene?.FindObject("Level")?.Find(path) is not { ActiveInHierarchy: true } obj || obj.GetComponent<Button>() is not { } button)
+        {
+            return;
+        }
+        if (!seen)
+        {
+            // A moment to read the panel, as a person would.
+            seen = true;
+            onFirstSight();
+            _waitFrames = 40;
+            return;
+        }
+        if (buttonCentre(button) is Vector2 at)
+        {
+            Click(at);
+            _waitFrames = 20;
+        }
+    }
+
+    private void Swipe(Engine engine, float direction)
+    {
+        Vector2 from = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
+        Vector2 to = from + new Vector2(direction * engine.Screen.Width * 0.25f, 0f);
+        gestures.Drag(from, to, frames: 2, settleFrames: 1);
+    }
+
+    private void Release()
+    {
+        if (_holding)
+        {
+            Input.ReleaseMouse();
+            _holding = false;
+        }
+    }
+
+    private void Click(Vector2 at)
+    {
+        Release();
+        gestures.Click(at);
+    }
+}

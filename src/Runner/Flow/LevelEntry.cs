@@ -1,0 +1,8 @@
+/// <summary>Opens the level the player is on: the progression's restart loads its last unfinished level.</summary>
+public sealed class LevelEntry : Component
+{
+    [Authored]
+    private MainLibs.Progression.LevelProgression? _progression;
+
+    protected override void OnFirstFrame() => _progression?.RestartLevel();
+}

@@ -1,0 +1,56 @@
+using System.Text.Json;
+using Runner.Tests.Support;
+using StbImageSharp;
+
+namespace Runner.Tests.App;
+
+public sealed class ExecutableTests : IDisposable
+{
+    private readonly GameProcess _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void Headless_the_built_in_player_wins_six_levels_in_a_row_and_the_progression_keeps_count()
+    {
+        (int exit, string output) = _game.Run(TimeSpan.FromMinutes(1), "--headless", "--autoplay", "--levels", "6", "--seed", "7");
+
+        Assert.True(exit == 0, output);
+        Assert.Equal(6, _game.Count("Changing state to Win"));
+        Assert.Equal(0, _game.Count("Changing state to Fail"));
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_game.DataFolder, "prefs.json")));
+        JsonElement values = prefs.RootElement.GetProperty("values");
+        Assert.Equal(7, values.GetProperty("CubeDashTAL").GetProperty("int").GetInt32());
+        Assert.Equal(7, values.GetProperty("CubeDashLUL").GetProperty("int").GetInt32());
+        Assert.Equal("", values.GetProperty("CubeDashLP").GetProperty("string").GetString());
+    }
+
+    [Fact]
+    public void Help_names_the_game_and_the_shared_options()
+    {
+        (int exit, string output) = _game.Run(TimeSpan.FromMinutes(1), "--help");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Cube Dash", output);
+        foreach (string option in new[] { "--headless", "--frames", "--autoplay", "--levels", "--seed", "--data-dir", "--reset-progress", "--screenshot", "--stats", "--width", "--height", "--fullscreen", "--mute", "--content-dir" })
+        {
+            Assert.Contains(option, output);
+        }
+    }
+
+    [WindowFact]
+    public void In_a_window_the_built_in_player_wins_a_level_and_the_last_frame_is_saved()
+    {
+        string picture = Path.Combine(_game.DataFolder, "last.png");
+        (int exit, string output) = _game.Run(TimeSpan.FromMinutes(3), "--autoplay", "--levels", "1", "--seed", "3", "--mute", "--width", "540", "--height", "960", "--screenshot", picture);
+
+        Assert.True(exit == 0, output);
+        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlue);
+        var colours = new HashSet<int>();
+        for (int i = 0; i < image.Data.Length; i += 3 * 97)
+        {
+            colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+        }
+        Assert.True(colours.Count > 40, $"the picture looks blank: {colours.Count} colours");
+    }
+}

@@ -1,0 +1,105 @@
+namespace Runner.Tests.Support;
+
+/// <summary>
+/// A shipped level scene on a headless host, played as a person would: taps, drags and swipes by
+/// screen position through the scripted input, buttons pressed by their rectangles.
+/// </summary>
+internal sealed class RunnerFixture : IDisposable
+{
+    private static ContentLibrary? s_content;
+
+    public RunnerFixture(int level = 1, int seed = 7, PrefStore? prefs = null, Action<PrefStore>? preferences = null)
+    {
+        Host = new HeadlessHost(seed, prefs);
+        preferences?.Invoke(Host.Prefs);
+        Content.RegisterScenes(Host.Engine);
+        Host.Engine.LoadSceneNow("Level" + level);
+        Host.Frame();
+    }
+
+    public static ContentLibrary Content => s_content ??= new ContentLibrary(ContentFolder.Path);
+
+    public HeadlessHost Host { get; }
+
+    public Engine Engine => Host.Engine;
+
+    public RunnerStateMachine Machine => Find<RunnerStateMachine>();
+
+    public GameState State => Machine.CurrentState;
+
+    public RunnerBody Body => Find<RunnerBody>();
+
+    public Transform Runner => Body.Transform;
+
+    public Camera Camera => Camera.Main ?? throw new InvalidOperationException("no camera");
+
+    public float Money => CurrencySystem.Current!.GetCurrentAmount();
+
+    public T Find<T>() where T : class =>
+        Engine.Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in {Engine.ActiveSceneName}");
+
+    public Button ButtonAt(string path) =>
+        Engine.Scene.FindObject("Level")?.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button at {path}");
+
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        Vector3 s = Camera.WorldToScreen(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>A tap in the middle of the play area, below the interface's message.</summary>
+    public void TapToStart() => Play(g => g.Click(new Vector2(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.35f), settleFrames: 0));
+
+    public void Press(Button button) => Play(g => g.Click(Engine.Interface.GetScreenRect(button).Center, settleFrames: 0));
+
+    public void Swipe(float dx)
+    {
+        Vector2 from = new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.3f);
+        Play(g => g.Drag(from, from + new Vector2(dx, 0), frames: 1, settleFrames: 0));
+    }
+
+    /// <summary>Starts a gesture and runs frames until it is done.</summary>
+    private void Play(Action<ScriptedGestures> gesture)
+    {
+        var gestures = new ScriptedGestures(Host.Input);
+        gesture(gestures);
+        Host.Frame();
+        while (gestures.Advance())
+        {
+            Host.Frame();
+        }
+    }
+
+    /// <summary>Holds the pointer over the track at world x <paramref name="x"/> ahead of the runner, re-aimed every frame as the camera moves.</summary>
+    public void HoldOver(float x, double seconds)
+    {
+        double end = Host.Time + seconds - 1e-9;
+        bool first = !Host.Input.MouseHeld;
+        while (Host.Time < end)
+        {
+            Vector2 at = ScreenOf(new Vector3(x, 0f, Runner.Position.Z + 6f));
+            if (first)
+            {
+                Host.Input.PressMouse(at);
+                first = false;
+            }
+            else
+            {
+                Host.Input.MoveMouse(at);
+            }
+            Host.Frame();
+        }
+    }
+
+    public void Release()
+    {
+        Host.Input.ReleaseMouse();
+        Host.Frame();
+    }
+
+    /// <summary>Runs frames until the state is reached; false if it is not within the time.</summary>
+    public bool RunUntil(GameState state, double seconds = 60) =>
+        Host.RunUntil(() => Engine.ActiveScene is not null && State == state, (int)(seconds * 60));
+
+    public void Dispose() => Host.Dispose();
+}
