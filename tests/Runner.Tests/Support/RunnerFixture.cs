@@ -55,8 +55,10 @@ internal sealed class RunnerFixture : IDisposable
     public void Swipe(float dx)
     {
         Vector2 from = new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.3f);
-        Play(g => g.Drag(from, from + new Vector2(dx, 0), frames: 1, settleFrames: 0));
+        Drag(from, from + new Vector2(dx, 0), frames: 1);
     }
+
+    public void Drag(Vector2 from, Vector2 to, int frames = 8) => Play(g => g.Drag(from, to, frames, settleFrames: 0));
 
     /// <summary>Starts a gesture and runs frames until it is done.</summary>
     private void Play(Action<ScriptedGestures> gesture)
