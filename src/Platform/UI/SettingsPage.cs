@@ -84,6 +84,7 @@ public sealed class SettingsPage : Component
     {
         Scene scene = SceneObject.Scene!;
         SceneObject page = Element(scene, "Settings Page", SceneObject, Vector2.Zero, Vector2.Zero, stretch: true);
+        page.GetComponent<UiRect>()!.FillsWindow = true;
         page.AddComponent<Image>().Color = Backdrop;
         Label(scene, page, "Title", "SETTINGS", new Vector2(0, 560), 90);
         _volumeLabel = Label(scene, page, "Volume", "VOLUME", new Vector2(0, 400), 56);
