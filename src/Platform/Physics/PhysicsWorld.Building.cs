@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
         RigidBody body = _world.CreateRigidBody();
         body.Tag = rb;
         body.MotionType = rb.IsKinematic ? MotionType.Static : MotionType.Dynamic;
-        body.Position = rb.Transform.Position;
+        body.Position = rb.Transform.Position * Unit;
         body.Orientation = rb.Transform.Rotation;
         body.AffectedByGravity = rb.UseGravity;
         body.BeginCollide += _onBeginCollide;
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
             (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
             if (linear != Vector3.Zero)
             {
-                body.Velocity = linear;
+                body.Velocity = linear * Unit;
             }
             if (angular != Vector3.Zero)
             {
@@ -133,13 +133,13 @@ public sealed partial class PhysicsWorld
         }
         bool needsAxis = c is CapsuleCollider { NeedsAxisRotation: true };
         bool wrapped = needsAxis || framePosition.LengthSquared() > 1e-12f || !IsIdentity(frameRotation);
-        RigidBodyShape inner = c.CreateShape(scale, wrapped, out Quaternion axisRotation);
+        RigidBodyShape inner = c.CreateShape(scale, Unit, wrapped, out Quaternion axisRotation);
         frameRotation = Quaternion.Normalize(frameRotation * axisRotation);
         c.FramePosition = framePosition;
         c.FrameRotation = frameRotation;
         c.BuiltScale = scale;
         RigidBodyShape shape = wrapped
-            ? new ColliderOffsetShape(c, inner, framePosition, JMatrix.CreateFromQuaternion(frameRotation))
+            ? new ColliderOffsetShape(c, inner, framePosition * Unit, JMatrix.CreateFromQuaternion(frameRotation))
             : inner;
         c.Shape = shape;
         c.HandlesTriggers = ComponentMoments.HandlesTriggers(c.SceneObject) || (owner is not null && ComponentMoments.HandlesTriggers(owner.SceneObject));
@@ -159,7 +159,7 @@ public sealed partial class PhysicsWorld
         RigidBody body = _world.CreateRigidBody();
         body.Tag = c;
         body.MotionType = MotionType.Static;
-        body.Position = t.Position;
+        body.Position = t.Position * Unit;
         body.Orientation = t.Rotation;
         body.BeginCollide += _onBeginCollide;
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -187,12 +187,57 @@ public sealed partial class PhysicsWorld
 
     private static bool IsIdentity(Quaternion q) => MathF.Abs(MathF.Abs(q.W) - 1f) < 1e-6f;
 
-    private static void ApplyMass(Rigidbody rb)
+    private void ApplyMass(Rigidbody rb)
     {
         RigidBody body = rb.Body!;
         if (body.Shapes.Count > 0 && body.MotionType == MotionType.Dynamic)
         {
             body.SetMassInertia(rb.Mass);
         }
+        ApplySleeping(rb);
+    }
+
+    /// <summary>
+    /// How still a body must stay, and for how long, before it sleeps, unless the body says otherwise.
+    /// A body resting in a pile keeps a residual speed of the order of what gravity adds in a step,
+    /// whatever its size, so the speed threshold follows gravity alone; the same residual turns a
+    /// small body faster, so the spin threshold is that speed over the body's size; and a small body
+    /// settles sooner, so the time follows the time it takes to fall its own size (sqrt(L / g)). A
+    /// pixel a few hundredths across may spin at a few turns a second and sleeps after a quarter.
+    /// </summary>
+    internal void ApplySleeping(Rigidbody rb)
+    {
+        if (rb.Body is not { } body)
+        {
+            return;
+        }
+        float size = BodySize(body);
+        float g = MathF.Max(_gravity.Length(), 1e-3f);
+        float speed = rb.SleepSpeed ?? SleepSpeedPerGravity * g;
+        float spin = SleepSpinFactor * speed / size;
+        float time = rb.SleepTime ?? Math.Clamp(SleepTimeFactor * MathF.Sqrt(size / g), MinimumSleepTime, MaximumSleepTime);
+        body.DeactivationThreshold = (spin, speed * Unit);
+        body.DeactivationTime = TimeSpan.FromSeconds(time);
+        rb.StillSpeedSquared = speed * Unit * speed * Unit;
+        rb.StillSpinSquared = spin * spin;
+        rb.WakeSpeedSquared = rb.StillSpeedSquared * WakeSpeedFactor * WakeSpeedFactor;
+        rb.StillTimeNeeded = time;
+    }
+
+    /// <summary>The largest edge of the box around the body's shapes, in scene units (1 without shapes).</summary>
+    private static float BodySize(RigidBody body)
+    {
+        if (body.Shapes.Count == 0)
+        {
+            return 1f;
+        }
+        JBoundingBox box = body.Shapes[0].WorldBoundingBox;
+        for (int i = 1; i < body.Shapes.Count; i++)
+        {
+            JBoundingBox.CreateMerged(box, body.Shapes[i].WorldBoundingBox, out box);
+        }
+        JVector extent = box.Max - box.Min;
+        float largest = MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)) * InverseUnit;
+        return largest > 1e-4f ? largest : 1f;
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
             Results = results,
         };
         var extent = new Vector3(Math.Min(reach, 1e18f));
-        var box = new JBoundingBox(center - extent, center + extent);
+        var box = new JBoundingBox((center - extent) * Unit, (center + extent) * Unit);
         _world.DynamicTree.Query(ref sink, box);
         return results.Count;
     }
@@ -57,12 +57,13 @@ public sealed partial class PhysicsWorld
         {
             return false;
         }
-        bool found = _world.DynamicTree.RayCast(_rayOrigin, _rayDirection, lambda, _rayPre, _rayPostFirst,
+        bool found = _world.DynamicTree.RayCast(_rayOrigin * Unit, _rayDirection, lambda, _rayPre, _rayPostFirst,
             out IDynamicTreeProxy? proxy, out JVector normal, out float distance);
         if (!found || proxy is not IColliderShape { Owner: var collider })
         {
             return false;
         }
+        distance *= InverseUnit;
         hit = new RaycastHit(collider, _rayOrigin + _rayDirection * distance, normal, distance);
         return true;
     }
@@ -82,7 +83,7 @@ public sealed partial class PhysicsWorld
         _rayResults = results;
         try
         {
-            _world.DynamicTree.RayCast(_rayOrigin, _rayDirection, lambda, _rayPre, _rayPostAll, out _, out _, out _);
+            _world.DynamicTree.RayCast(_rayOrigin * Unit, _rayDirection, lambda, _rayPre, _rayPostAll, out _, out _, out _);
         }
         finally
         {
@@ -117,7 +118,7 @@ public sealed partial class PhysicsWorld
         _rayDirection = Vector3.Normalize(direction);
         _rayLayers = layers.Bits;
         // The solver's limit is exclusive; a hit exactly at the distance still counts.
-        lambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance * (1 + 1e-6f) + 1e-6f;
+        lambda = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : (maxDistance * (1 + 1e-6f) + 1e-6f) * Unit;
         return true;
     }
 
@@ -132,7 +133,8 @@ public sealed partial class PhysicsWorld
         // A ray that starts inside a collider does not hit it.
         if ((result.Lambda > 0 || result.Normal != JVector.Zero) && result.Entity is IColliderShape { Owner: var c })
         {
-            _rayResults!.Add(new RaycastHit(c, _rayOrigin + _rayDirection * result.Lambda, result.Normal, result.Lambda));
+            float distance = result.Lambda * InverseUnit;
+            _rayResults!.Add(new RaycastHit(c, _rayOrigin + _rayDirection * distance, result.Normal, distance));
         }
         return false;
     }

@@ -19,7 +19,10 @@ public sealed partial class PhysicsWorld
             return;
         }
         rb.World = this;
+        rb.Sequence = ++_sequence;
         rb.ForceQueued = false;
+        rb.Frozen = false;
+        rb.StillTime = 0;
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         rb.Slot = _bodies.Count;
         _bodies.Add(rb);
@@ -65,6 +68,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         c.World = this;
+        c.Sequence = ++_sequence;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
         _dirtyColliders.Add(c);
@@ -107,6 +111,8 @@ public sealed partial class PhysicsWorld
             return;
         }
         bool dynamic = !rb.IsKinematic;
+        rb.Frozen = false;
+        rb.StillTime = 0;
         body.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
         _rescanTriggers = true;
         if (!dynamic)

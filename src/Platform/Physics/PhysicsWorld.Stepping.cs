@@ -3,6 +3,7 @@ using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Platform.Common;
@@ -31,7 +32,8 @@ public sealed partial class PhysicsWorld
             _stepping = false;
         }
         LastSolverMilliseconds = Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
-        WriteBackPoses();
+        ThawTouched();
+        WriteBackPoses(dt);
         DiffTriggers();
         LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         TotalStepMilliseconds += LastStepMilliseconds;
@@ -67,10 +69,11 @@ public sealed partial class PhysicsWorld
                 {
                     case Rigidbody rb when rb.Body is { } body && rb.World == this && t.Version != rb.SyncedVersion:
                         rb.SyncedVersion = t.Version;
-                        body.Position = t.Position;
+                        body.Position = t.Position * Unit;
                         body.Orientation = t.Rotation;
                         if (!rb.IsKinematic)
                         {
+                            Thaw(rb);
                             body.SetActivationState(true);
                         }
                         else
@@ -92,7 +95,7 @@ public sealed partial class PhysicsWorld
                             rescaled = true;
                             break;
                         }
-                        own.Position = t.Position;
+                        own.Position = t.Position * Unit;
                         own.Orientation = t.Rotation;
                         _rescanTriggers = true;
                         break;
@@ -115,8 +118,10 @@ public sealed partial class PhysicsWorld
             rb.ForceQueued = false;
             if (rb.Body is { } body && !rb.IsKinematic && rb.World == this)
             {
-                Vector3 linear = rb.PendingForce * dt;
-                Vector3 angular = rb.PendingTorque * dt;
+                Thaw(rb);
+                // Mass is the same on both sides of the boundary, so momentum scales as length and angular momentum as length squared.
+                Vector3 linear = rb.PendingForce * (dt * Unit);
+                Vector3 angular = rb.PendingTorque * (dt * Unit * Unit);
                 if (linear != Vector3.Zero)
                 {
                     body.ApplyImpulse(linear);
@@ -134,12 +139,23 @@ public sealed partial class PhysicsWorld
         _forced.Clear();
     }
 
-    private void WriteBackPoses()
+    /// <summary>
+    /// Copies the poses of the bodies the solver moved (its awake ones) to their transforms, and
+    /// freezes those that stayed still long enough (see <see cref="Freeze"/>).
+    /// </summary>
+    private void WriteBackPoses(float dt)
     {
-        for (int i = 0; i < _dynamic.Count; i++)
+        ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
+        int active = bodies.ActiveCount;
+        for (int i = 0; i < active; i++)
         {
-            Rigidbody rb = _dynamic[i];
-            if (rb.Body is not { IsActive: true } body)
+            RigidBody body = bodies[i];
+            if (body.Tag is not Rigidbody rb)
+            {
+                continue;
+            }
+            ref RigidBodyData data = ref body.Data;
+            if (data.MotionType != MotionType.Dynamic)
             {
                 continue;
             }
@@ -147,9 +163,79 @@ public sealed partial class PhysicsWorld
             // The body's own pose coming back is no move to report (its children's moves still are).
             bool queued = t.PhysicsMoveQueued;
             t.PhysicsMoveQueued = true;
-            t.SetWorldPose(body.Position, body.Orientation);
+            t.SetWorldPose(data.Position * InverseUnit, data.Orientation);
             t.PhysicsMoveQueued = queued;
             rb.SyncedVersion = t.Version;
+            if (data.Velocity.LengthSquared() < rb.StillSpeedSquared && data.AngularVelocity.LengthSquared() < rb.StillSpinSquared)
+            {
+                rb.StillTime += dt;
+                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation && _toFreeze.Count < MaximumFreezesPerStep)
+                {
+                    _toFreeze.Add(rb);
+                }
+            }
+            else
+            {
+                rb.StillTime = 0;
+            }
         }
+        foreach (Rigidbody rb in _toFreeze)
+        {
+            Freeze(rb);
+        }
+        _toFreeze.Clear();
+    }
+
+    /// <summary>
+    /// Takes a body that stayed still for its sleep time out of the solver's islands, as a fixed
+    /// body, until something moving touches it or code pushes or moves it. The solver only sleeps a
+    /// whole island at once, and a pile of thousands of pixels is one island that a few pixels
+    /// trickling off its edge would keep awake for ever.
+    /// </summary>
+    private void Freeze(Rigidbody rb)
+    {
+        if (rb.Body is not { } body || rb.Frozen)
+        {
+            return;
+        }
+        rb.Frozen = true;
+        body.MotionType = MotionType.Static;
+        _rescanTriggers = true;
+    }
+
+    /// <summary>Gives a frozen body back to the solver, at rest and awake.</summary>
+    internal void Thaw(Rigidbody rb)
+    {
+        if (!rb.Frozen || rb.Body is not { } body)
+        {
+            return;
+        }
+        rb.Frozen = false;
+        rb.StillTime = 0;
+        body.MotionType = MotionType.Dynamic;
+        ApplyMass(rb);
+        body.AffectedByGravity = rb.UseGravity;
+        body.SetActivationState(true);
+        _rescanTriggers = true;
+    }
+
+    /// <summary>Wakes the frozen bodies that something moving touched in the last step, in the order they were registered.</summary>
+    private void ThawTouched()
+    {
+        List<Rigidbody> touched = _thawQueue.Bodies;
+        if (touched.Count == 0)
+        {
+            return;
+        }
+        touched.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (Rigidbody rb in touched)
+        {
+            rb.ThawQueued = 0;
+            if (rb.World == this)
+            {
+                Thaw(rb);
+            }
+        }
+        touched.Clear();
     }
 }

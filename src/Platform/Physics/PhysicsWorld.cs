@@ -28,8 +28,36 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private const float TouchTolerance = 1e-5f;
 
+    /// <summary>
+    /// Solver length units per scene unit. The solver widens every moving body's broad-phase box by a
+    /// fixed 0.1 of its units, which suits bodies a unit across; a 0.07 pixel would then overlap dozens
+    /// of candidates at rest. Simulated ten times larger, the margin is small beside the smallest body.
+    /// Everything crossing the boundary (poses, velocities, impulses, gravity, queries) is converted.
+    /// </summary>
+    internal const float Unit = 10f;
+
+    internal const float InverseUnit = 1f / Unit;
+
+    // Chosen from a pile of pixels a few hundredths across, below which it only shivers in place.
+    // A body a unit across under 9.81 gets 0.3 units/s, 0.6 rad/s and 1 s.
+    private const float SleepSpeedPerGravity = 0.0305f;
+    private const float SleepSpinFactor = 2f;
+    private const float SleepTimeFactor = 6.26f;
+    private const float MinimumSleepTime = 0.1f;
+    private const float MaximumSleepTime = 1f;
+
+    /// <summary>
+    /// Freezing a body splits its island in the solver, which costs more the bigger the island: a
+    /// settling pile freezes over a few steps rather than all in one.
+    /// </summary>
+    private const int MaximumFreezesPerStep = 200;
+
+    /// <summary>A still body is woken by something moving at this many times its still speed.</summary>
+    private const float WakeSpeedFactor = 2f;
+
     private World _world;
     private TriggerFilter _triggerFilter;
+    private readonly ThawQueue _thawQueue = new();
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Rigidbody> _dynamic = [];
     private readonly List<Collider> _colliders = [];
@@ -38,11 +66,15 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _triggers = [];
     private readonly List<TriggerPair> _heldTouching = [];
     private bool _rescanTriggers;
+
+    /// <summary>Numbers bodies and colliders in the order they joined, so work gathered in no fixed order can be put in one.</summary>
+    private long _sequence;
     private readonly HashSet<Rigidbody> _dirtyBodies = [];
     private readonly HashSet<Collider> _dirtyColliders = [];
     private readonly HashSet<Rigidbody> _massDirty = [];
     private readonly List<Rigidbody> _forced = [];
     private readonly List<Collider> _colliderScratch = [];
+    private readonly List<Rigidbody> _toFreeze = [];
     private readonly HashSet<ArbiterKey> _begun = [];
     private readonly List<ContactEvent> _events = [];
     private Dictionary<(ulong, ulong), TriggerPair> _inside = [];
@@ -83,7 +115,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             Guard.Finite(value, nameof(Gravity));
             _gravity = value;
-            _world.Gravity = value;
+            _world.Gravity = value * Unit;
         }
     }
 
@@ -129,12 +161,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var world = new World
         {
-            Gravity = _gravity,
+            Gravity = _gravity * Unit,
             SolveMode = _deterministic ? SolveMode.Deterministic : SolveMode.Regular,
         };
         // Two bodies that cannot move never need a pair: held pixels stay out of the pair set.
         world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
-        var filter = new TriggerFilter(world.NarrowPhaseFilter);
+        var filter = new TriggerFilter(new StillContactFilter(world.NarrowPhaseFilter, _thawQueue));
         world.NarrowPhaseFilter = filter;
         return (world, filter);
     }
@@ -173,6 +205,8 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.World = null;
             rb.Slot = rb.DynamicSlot = -1;
             rb.ForceQueued = false;
+            rb.Frozen = false;
+            rb.ThawQueued = 0;
         }
         foreach (Collider c in _colliders)
         {
@@ -203,6 +237,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _inside.Clear();
         _wasInside.Clear();
         _triggerFilter.Touching.Clear();
+        _thawQueue.Bodies.Clear();
+        _toFreeze.Clear();
         _triggers.Clear();
         _heldTouching.Clear();
         _rescanTriggers = false;
