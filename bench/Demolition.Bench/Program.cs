@@ -38,7 +38,9 @@ internal static class Program
         new SizeBench(library, 4_000).Run(rawFirst: false);
 
         var summaries = new List<SizeSummary>();
-        foreach ((int pixels, int runs) in Sizes)
+        // Further arguments keep only the sizes named, for a quick look at one of them.
+        var only = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+        foreach ((int pixels, int runs) in Sizes.Where(s => only.Count == 0 || only.Contains(s.Pixels)))
         {
             var bench = new SizeBench(library, pixels);
             var results = new List<RunFigures>();
