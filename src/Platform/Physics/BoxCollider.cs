@@ -30,6 +30,12 @@ public sealed class BoxCollider : Collider
         return wrapped ? new BoxShape(size) : new ColliderBoxShape(this, size);
     }
 
+    internal override float WorldSize()
+    {
+        Vector3 full = Vector3.Abs(_size) * AbsScale(Transform.LossyScale);
+        return MathF.Max(full.X, MathF.Max(full.Y, full.Z));
+    }
+
     internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)
     {
         Vector3 q = Vector3.Clamp(local, -_half, _half);

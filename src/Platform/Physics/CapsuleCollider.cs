@@ -71,6 +71,12 @@ public sealed class CapsuleCollider : Collider
         return wrapped ? new CapsuleShape(_builtRadius * unit, length * unit) : new ColliderCapsuleShape(this, _builtRadius * unit, length * unit);
     }
 
+    internal override float WorldSize()
+    {
+        Vector3 s = AbsScale(Transform.LossyScale);
+        return Math.Max(Math.Abs(_height), 2f * Math.Abs(_radius)) * Math.Max(s.X, Math.Max(s.Y, s.Z));
+    }
+
     internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)
     {
         var axisPoint = new Vector3(0, Math.Clamp(local.Y, -_halfSegment, _halfSegment), 0);

@@ -81,6 +81,9 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, float unit, bool wrapped, out Quaternion axisRotation);
 
+    /// <summary>The largest extent of the shape in the scene, from the object's world scale now.</summary>
+    internal abstract float WorldSize();
+
     /// <summary>The point of the shape closest to <paramref name="local"/>, both in the shape's frame; the point itself when inside.</summary>
     internal abstract Vector3 ClosestPointLocal(Vector3 local, out bool inside);
 
@@ -89,7 +92,7 @@ public abstract class Collider : Component
     {
         RigidBody body = OwnBody ?? Owner!.Body!;
         Quaternion bodyRotation = body.Orientation;
-        Vector3 framePosition = (Vector3)body.Position * PhysicsWorld.InverseUnit + Vector3.Transform(FramePosition, bodyRotation);
+        Vector3 framePosition = (Vector3)body.Position * World!.InverseUnit + Vector3.Transform(FramePosition, bodyRotation);
         Quaternion frameRotation = bodyRotation * FrameRotation;
         Vector3 local = Vector3.Transform(world - framePosition, Quaternion.Conjugate(frameRotation));
         Vector3 closest = ClosestPointLocal(local, out inside);

@@ -19,17 +19,23 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        foreach (Rigidbody rb in _dirtyBodies)
+        ChooseUnit();
+        // Sets hold no order: bodies are built in the order they joined, so a run replays exactly.
+        _bodyScratch.Clear();
+        _bodyScratch.AddRange(_dirtyBodies);
+        _dirtyBodies.Clear();
+        _bodyScratch.Sort(BySequence);
+        foreach (Rigidbody rb in _bodyScratch)
         {
             if (rb.Body is null && rb.World == this)
             {
                 CreateBody(rb);
             }
         }
-        _dirtyBodies.Clear();
         _colliderScratch.Clear();
         _colliderScratch.AddRange(_dirtyColliders);
         _dirtyColliders.Clear();
+        _colliderScratch.Sort(ColliderBySequence);
         foreach (Collider c in _colliderScratch)
         {
             if (c.World == this)
@@ -38,14 +44,66 @@ public sealed partial class PhysicsWorld
             }
         }
         _colliderScratch.Clear();
-        foreach (Rigidbody rb in _massDirty)
+        _bodyScratch.Clear();
+        _bodyScratch.AddRange(_massDirty);
+        _massDirty.Clear();
+        _bodyScratch.Sort(BySequence);
+        foreach (Rigidbody rb in _bodyScratch)
         {
             if (rb.Body is not null)
             {
                 ApplyMass(rb);
             }
         }
-        _massDirty.Clear();
+        _bodyScratch.Clear();
+    }
+
+    /// <summary>
+    /// Grows the solver's scale when colliders of rigid bodies smaller than any before are about to
+    /// be built (it never shrinks until the world is reset); whatever was built before is converted.
+    /// </summary>
+    private void ChooseUnit()
+    {
+        float smallest = float.PositiveInfinity;
+        foreach (Collider c in _dirtyColliders)
+        {
+            if (c.World == this && c.AttachedRigidbody is { World: not null })
+            {
+                smallest = MathF.Min(smallest, c.WorldSize());
+            }
+        }
+        if (!(smallest < float.PositiveInfinity) || !(smallest > 0))
+        {
+            return;
+        }
+        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShare * smallest), 1f, MaximumUnit);
+        if (unit <= Unit * 1.01f)
+        {
+            return;
+        }
+        float change = unit / Unit;
+        Unit = unit;
+        InverseUnit = 1f / unit;
+        _world.Gravity = _gravity * unit;
+        foreach (Rigidbody rb in _bodies)
+        {
+            if (rb.Body is { } body)
+            {
+                body.Position *= change;
+                if (body.MotionType == MotionType.Dynamic)
+                {
+                    body.Velocity *= change;
+                }
+                _massDirty.Add(rb);
+            }
+        }
+        foreach (Collider c in _colliders)
+        {
+            if (c.Shape is not null)
+            {
+                _dirtyColliders.Add(c);
+            }
+        }
     }
 
     private void CreateBody(Rigidbody rb)
@@ -56,7 +114,7 @@ public sealed partial class PhysicsWorld
         body.Position = rb.Transform.Position * Unit;
         body.Orientation = rb.Transform.Rotation;
         body.AffectedByGravity = rb.UseGravity;
-        body.BeginCollide += _onBeginCollide;
+        ListenForCollisions(body, rb.SceneObject);
         if (!rb.IsKinematic)
         {
             (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
@@ -151,6 +209,7 @@ public sealed partial class PhysicsWorld
         }
         if (owner is not null)
         {
+            ListenForCollisions(owner.Body!, c.SceneObject);
             c.Owner = owner;
             owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _massDirty.Add(owner);
@@ -161,13 +220,30 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         body.Position = t.Position * Unit;
         body.Orientation = t.Rotation;
-        body.BeginCollide += _onBeginCollide;
+        ListenForCollisions(body, c.SceneObject);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.OwnBody = body;
         t.PhysicsLinks++;
         c.SyncedVersion = t.Version;
         c.StaticSlot = _statics.Count;
         _statics.Add(c);
+    }
+
+    /// <summary>
+    /// The solver raises a collision moment for every new contact; only a body with someone to tell
+    /// (a component handling collisions on its object or a collider's, as of when it was built) asks for them.
+    /// </summary>
+    private void ListenForCollisions(RigidBody body, SceneObject obj)
+    {
+        if (body.Tag is Rigidbody { ListensForCollisions: true } || !ComponentMoments.HandlesCollisions(obj))
+        {
+            return;
+        }
+        body.BeginCollide += _onBeginCollide;
+        if (body.Tag is Rigidbody rb)
+        {
+            rb.ListensForCollisions = true;
+        }
     }
 
     private Rigidbody? FindOwner(SceneObject obj)
@@ -225,7 +301,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>The largest edge of the box around the body's shapes, in scene units (1 without shapes).</summary>
-    private static float BodySize(RigidBody body)
+    private float BodySize(RigidBody body)
     {
         if (body.Shapes.Count == 0)
         {

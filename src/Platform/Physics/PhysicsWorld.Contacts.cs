@@ -43,6 +43,8 @@ public sealed partial class PhysicsWorld
     private void DiffTriggers()
     {
         List<TriggerPair> touching = _triggerFilter.Touching;
+        // Gathered by the solver's threads in no fixed order.
+        touching.Sort(TriggerPairOrder);
         foreach (TriggerPair pair in touching)
         {
             _inside.TryAdd(Key(pair), pair);
@@ -119,9 +121,40 @@ public sealed partial class PhysicsWorld
     private static (ulong, ulong) Key(TriggerPair pair) =>
         pair.A.ShapeId < pair.B.ShapeId ? (pair.A.ShapeId, pair.B.ShapeId) : (pair.B.ShapeId, pair.A.ShapeId);
 
-    /// <summary>Delivers the trigger and collision moments gathered by the last step.</summary>
+    private static readonly Comparison<TriggerPair> TriggerPairOrder = static (x, y) =>
+    {
+        (long x1, long x2) = Order(((IColliderShape)x.A).Owner, ((IColliderShape)x.B).Owner);
+        (long y1, long y2) = Order(((IColliderShape)y.A).Owner, ((IColliderShape)y.B).Owner);
+        return x1 != y1 ? x1.CompareTo(y1) : x2.CompareTo(y2);
+    };
+
+    /// <summary>Collisions first (as the solver found them), then exits, then enters, each by the order the colliders joined.</summary>
+    private static readonly Comparison<ContactEvent> EventOrder = static (x, y) =>
+    {
+        int kind = Rank(x.Kind).CompareTo(Rank(y.Kind));
+        if (kind != 0)
+        {
+            return kind;
+        }
+        (long x1, long x2) = Order(x.A, x.B);
+        (long y1, long y2) = Order(y.A, y.B);
+        return x1 != y1 ? x1.CompareTo(y1) : x2.CompareTo(y2);
+    };
+
+    private static int Rank(ContactKind kind) => kind switch
+    {
+        ContactKind.CollisionEnter => 0,
+        ContactKind.TriggerExit => 1,
+        _ => 2,
+    };
+
+    private static (long, long) Order(Collider a, Collider b) =>
+        a.Sequence < b.Sequence ? (a.Sequence, b.Sequence) : (b.Sequence, a.Sequence);
+
+    /// <summary>Delivers the trigger and collision moments gathered by the last step, in an order that does not depend on the solver's threads.</summary>
     internal void DispatchContacts()
     {
+        _events.Sort(EventOrder);
         for (int i = 0; i < _events.Count; i++)
         {
             ContactEvent e = _events[i];

@@ -39,6 +39,11 @@ public sealed partial class PhysicsWorld
         var extent = new Vector3(Math.Min(reach, 1e18f));
         var box = new JBoundingBox((center - extent) * Unit, (center + extent) * Unit);
         _world.DynamicTree.Query(ref sink, box);
+        if (_deterministic)
+        {
+            // The tree's shape depends on the solver's threads; a seeded run must see the same order every time.
+            results.Sort(ColliderBySequence);
+        }
         return results.Count;
     }
 
@@ -89,7 +94,7 @@ public sealed partial class PhysicsWorld
         {
             _rayResults = null;
         }
-        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        results.Sort(static (a, b) => a.Distance != b.Distance ? a.Distance.CompareTo(b.Distance) : a.Collider.Sequence.CompareTo(b.Collider.Sequence));
         return results.Count;
     }
 

@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         rb.Sequence = ++_sequence;
         rb.ForceQueued = false;
         rb.Frozen = false;
+        rb.ListensForCollisions = false;
         rb.StillTime = 0;
         rb.PendingForce = rb.PendingTorque = Vector3.Zero;
         rb.Slot = _bodies.Count;

@@ -30,13 +30,23 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Solver length units per scene unit. The solver widens every moving body's broad-phase box by a
-    /// fixed 0.1 of its units, which suits bodies a unit across; a 0.07 pixel would then overlap dozens
-    /// of candidates at rest. Simulated ten times larger, the margin is small beside the smallest body.
-    /// Everything crossing the boundary (poses, velocities, impulses, gravity, queries) is converted.
+    /// fixed 0.1 of its units, which suits bodies a unit or more across; a 0.07 pixel would then
+    /// overlap dozens of candidates at rest. The world scales itself so that margin stays a small share
+    /// of the smallest rigid body it has built (see ChooseUnit). Everything crossing the boundary
+    /// (poses, velocities, impulses, gravity, queries) is converted, so no component sees it.
     /// </summary>
-    internal const float Unit = 10f;
+    internal float Unit { get; private set; } = 1f;
 
-    internal const float InverseUnit = 1f / Unit;
+    internal float InverseUnit { get; private set; } = 1f;
+
+    /// <summary>The share of the smallest body's size the solver's fixed margin may take.</summary>
+    private const float MarginShare = 0.14f;
+
+    /// <summary>
+    /// Bigger scales make the solver's other fixed lengths (how far contacts may slide before they
+    /// are rebuilt) tiny beside the bodies, which costs more than it saves.
+    /// </summary>
+    private const float MaximumUnit = 10f;
 
     // Chosen from a pile of pixels a few hundredths across, below which it only shivers in place.
     // A body a unit across under 9.81 gets 0.3 units/s, 0.6 rad/s and 1 s.
@@ -50,7 +60,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Freezing a body splits its island in the solver, which costs more the bigger the island: a
     /// settling pile freezes over a few steps rather than all in one.
     /// </summary>
-    private const int MaximumFreezesPerStep = 200;
+    private const int MaximumFreezesPerStep = 2000;
 
     /// <summary>A still body is woken by something moving at this many times its still speed.</summary>
     private const float WakeSpeedFactor = 2f;
@@ -74,6 +84,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly HashSet<Rigidbody> _massDirty = [];
     private readonly List<Rigidbody> _forced = [];
     private readonly List<Collider> _colliderScratch = [];
+    private readonly List<Rigidbody> _bodyScratch = [];
+    private static readonly Comparison<Rigidbody> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<Collider> ColliderBySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private readonly List<Rigidbody> _toFreeze = [];
     private readonly HashSet<ArbiterKey> _begun = [];
     private readonly List<ContactEvent> _events = [];
@@ -116,6 +129,10 @@ public sealed partial class PhysicsWorld : IDisposable
             Guard.Finite(value, nameof(Gravity));
             _gravity = value;
             _world.Gravity = value * Unit;
+            foreach (Rigidbody rb in _bodies)
+            {
+                ApplySleeping(rb);
+            }
         }
     }
 
@@ -190,6 +207,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         DetachAll();
         _world.Dispose();
+        Unit = InverseUnit = 1f;
         (_world, _triggerFilter) = CreateWorld();
     }
 

@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>Set once a body that stayed still long enough was taken out of the solver's islands (see PhysicsWorld.Freeze).</summary>
     internal bool Frozen;
+    internal bool ListensForCollisions;
     internal float StillTime;
     internal float StillTimeNeeded = 1f;
     internal float StillSpeedSquared;
@@ -91,7 +92,7 @@ public sealed class Rigidbody : Component
     /// <summary>Zero while kinematic: a held body is moved by its transform only.</summary>
     public Vector3 Velocity
     {
-        get => _isKinematic ? Vector3.Zero : Body is not null ? (Vector3)Body.Velocity * PhysicsWorld.InverseUnit : _velocity;
+        get => _isKinematic ? Vector3.Zero : Body is not null ? (Vector3)Body.Velocity * World!.InverseUnit : _velocity;
         set
         {
             Guard.Finite(value, nameof(Velocity));
@@ -99,7 +100,7 @@ public sealed class Rigidbody : Component
             if (Body is not null && !_isKinematic)
             {
                 World?.Thaw(this);
-                Body.Velocity = value * PhysicsWorld.Unit;
+                Body.Velocity = value * World!.Unit;
             }
         }
     }
@@ -161,7 +162,7 @@ public sealed class Rigidbody : Component
         get
         {
             World?.Flush();
-            return Body is not null ? (Vector3)Body.Position * PhysicsWorld.InverseUnit : Transform.Position;
+            return Body is not null ? (Vector3)Body.Position * World!.InverseUnit : Transform.Position;
         }
     }
 
@@ -175,7 +176,7 @@ public sealed class Rigidbody : Component
         }
         World.Flush();
         World.Thaw(this);
-        Body?.ApplyImpulse(impulse * PhysicsWorld.Unit);
+        Body?.ApplyImpulse(impulse * World!.Unit);
     }
 
     /// <summary>A force acting during the next physics step only.</summary>
@@ -241,7 +242,7 @@ public sealed class Rigidbody : Component
     private Vector3 ClosestPointTo(Vector3 center)
     {
         RigidBody body = Body!;
-        Vector3 centre = (Vector3)body.Position * PhysicsWorld.InverseUnit;
+        Vector3 centre = (Vector3)body.Position * World!.InverseUnit;
         Vector3 best = centre;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < body.Shapes.Count; i++)

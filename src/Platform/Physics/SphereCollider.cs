@@ -28,6 +28,12 @@ public sealed class SphereCollider : Collider
         return wrapped ? new SphereShape(radius) : new ColliderSphereShape(this, radius);
     }
 
+    internal override float WorldSize()
+    {
+        Vector3 s = AbsScale(Transform.LossyScale);
+        return 2f * Math.Abs(_radius) * Math.Max(s.X, Math.Max(s.Y, s.Z));
+    }
+
     internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)
     {
         float length = local.Length();
