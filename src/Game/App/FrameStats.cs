@@ -36,7 +36,7 @@ public sealed class FrameStats
         return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
     }
 
-    public void Write(string path, int levelsWon, int figurePixels)
+    public void Write(string path, int levelsWon, int figurePixels, StateHash finalState)
     {
         var sorted = _frameMilliseconds.Order().ToList();
         var figures = new Dictionary<string, object>
@@ -51,6 +51,7 @@ public sealed class FrameStats
             ["bytes_allocated_per_frame"] = Frames == 0 ? 0 : _allocatedTotal / Frames,
             ["levels_won"] = levelsWon,
             ["figure_pixels"] = figurePixels,
+            ["state_hash"] = finalState.ToString(),
         };
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }) + "\n");

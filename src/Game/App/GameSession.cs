@@ -73,6 +73,12 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
         return options.Headless && options.Frames is null && options.Levels is null && frames >= 60 * 60 * 60;
     }
 
+    /// <summary>Every body's pose, the money and the level: two runs with one seed end with the same.</summary>
+    internal static StateHash FinalState(Engine engine) => new StateHash()
+        .AddBodies(engine.Physics)
+        .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
+        .Add(engine.Prefs.GetInt("CurrentLevel", 0));
+
     internal void Finish(Engine engine)
     {
         engine.FlushPrefs();
@@ -80,7 +86,7 @@ public sealed class GameSession(GameOptions options, Logger log, PrefStore prefs
         {
             _stats.PhysicsMilliseconds = engine.Physics.TotalStepMilliseconds;
             int pixels = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0;
-            _stats.Write(path, _player?.LevelsWon ?? 0, pixels);
+            _stats.Write(path, _player?.LevelsWon ?? 0, pixels, FinalState(engine));
         }
     }
 }

@@ -202,6 +202,19 @@ public sealed partial class PhysicsWorld : IDisposable
         (a is RigidBodyShape { RigidBody: { } ba } && ba.MotionType == MotionType.Dynamic)
         || (b is RigidBodyShape { RigidBody: { } bb } && bb.MotionType == MotionType.Dynamic);
 
+    internal void AddBodyPoses(StateHash hash)
+    {
+        _bodyScratch.Clear();
+        _bodyScratch.AddRange(_bodies);
+        _bodyScratch.Sort(BySequence);
+        hash.Add(_bodyScratch.Count);
+        foreach (Rigidbody rb in _bodyScratch)
+        {
+            hash.Add(rb.Transform.Position).Add(rb.Transform.Rotation);
+        }
+        _bodyScratch.Clear();
+    }
+
     /// <summary>Forgets every body: the scene that owned them is going. Its components find themselves unregistered.</summary>
     internal void Reset()
     {
