@@ -93,6 +93,8 @@ public sealed partial class PhysicsWorld
                 if (body.MotionType == MotionType.Dynamic)
                 {
                     body.Velocity *= change;
+                    // The solver adds gravity from a change of velocity worked out at the end of the step before.
+                    body.Data.DeltaVelocity *= change;
                 }
                 _massDirty.Add(rb);
             }

@@ -182,8 +182,13 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = _deterministic ? SolveMode.Deterministic : SolveMode.Regular,
         };
         // Two bodies that cannot move never need a pair: held pixels stay out of the pair set.
-        world.DynamicTree.Filter = static (a, b) => World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
-        var filter = new TriggerFilter(new StillContactFilter(world.NarrowPhaseFilter, _thawQueue));
+        var watch = new ThawWatch(_thawQueue);
+        world.DynamicTree.Filter = (a, b) =>
+        {
+            watch.Note(a, b);
+            return World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
+        };
+        var filter = new TriggerFilter(world.NarrowPhaseFilter);
         world.NarrowPhaseFilter = filter;
         return (world, filter);
     }
