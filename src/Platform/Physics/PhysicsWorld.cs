@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private World _world;
     private TriggerFilter _triggerFilter;
     private readonly ThawQueue _thawQueue = new();
+    private readonly ThawWatch _thawWatch;
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Rigidbody> _dynamic = [];
     private readonly List<Collider> _colliders = [];
@@ -118,6 +119,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _callTriggerEntered = c => c.OnTriggerEntered(_dispatchOther!);
         _callTriggerExited = c => c.OnTriggerExited(_dispatchOther!);
         _callCollisionEntered = c => c.OnCollisionEntered(_dispatchOther!.Report);
+        _thawWatch = new ThawWatch(_thawQueue);
         (_world, _triggerFilter) = CreateWorld();
     }
 
@@ -144,6 +146,7 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             _deterministic = value;
             _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
+            _thawWatch.FromContacts = value;
         }
     }
 
@@ -182,13 +185,14 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = _deterministic ? SolveMode.Deterministic : SolveMode.Regular,
         };
         // Two bodies that cannot move never need a pair: held pixels stay out of the pair set.
-        var watch = new ThawWatch(_thawQueue);
+        ThawWatch watch = _thawWatch;
+        watch.FromContacts = _deterministic;
         world.DynamicTree.Filter = (a, b) =>
         {
-            watch.Note(a, b);
+            watch.NoteCandidates(a, b);
             return World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
         };
-        var filter = new TriggerFilter(world.NarrowPhaseFilter);
+        var filter = new TriggerFilter(new ThawContactFilter(world.NarrowPhaseFilter, watch));
         world.NarrowPhaseFilter = filter;
         return (world, filter);
     }

@@ -5,17 +5,35 @@ using Jitter2.Dynamics;
 namespace Platform.Physics;
 
 /// <summary>
-/// Notices a still (frozen) body near one moving fast enough to wake it, from the broad phase's
-/// candidate pairs (whose boxes reach ahead of a moving body), so it is woken a step or two before
-/// the two meet and takes its share of the blow. Runs on the solver's worker threads: it only
-/// reads and queues.
+/// Notices a still (frozen) body near one moving fast enough to wake it, and queues it. Runs on the
+/// solver's worker threads: it only reads and queues.
+/// <para>
+/// From the broad phase's candidate pairs, whose boxes reach ahead of a moving body, the still body
+/// wakes a step or two before the two meet and takes its share of the blow. Which candidates the
+/// broad phase holds depends on its threads and on a random widening, though, so a seeded run
+/// (<see cref="FromContacts"/>) wakes it from actual contacts instead, a set that replays exactly.
+/// </para>
 /// </summary>
 internal sealed class ThawWatch(ThawQueue queue)
 {
-    public void Note(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    public bool FromContacts { get; set; }
+
+    public void NoteCandidates(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        Check(proxyA, proxyB);
-        Check(proxyB, proxyA);
+        if (!FromContacts)
+        {
+            Check(proxyA, proxyB);
+            Check(proxyB, proxyA);
+        }
+    }
+
+    public void NoteContact(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (FromContacts)
+        {
+            Check(proxyA, proxyB);
+            Check(proxyB, proxyA);
+        }
     }
 
     private void Check(IDynamicTreeProxy still, IDynamicTreeProxy other)

@@ -85,6 +85,8 @@ public sealed class ScaleAndSleepTests
     public void A_resting_body_is_knocked_on_by_one_sliding_into_it()
     {
         using var scene = new PhysicsScene();
+        // Unseeded, as in play: a seeded world wakes still bodies only once touched, which replays exactly.
+        scene.Physics.Deterministic = false;
         BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
         ground.Size = new Vector3(40, 1, 40);
         Rigidbody resting = scene.Body("Resting", new Vector3(0, 0.05f, 0), size: 0.1f);
