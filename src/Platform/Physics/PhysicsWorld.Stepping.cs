@@ -169,7 +169,7 @@ public sealed partial class PhysicsWorld
             if (data.Velocity.LengthSquared() < rb.StillSpeedSquared && data.AngularVelocity.LengthSquared() < rb.StillSpinSquared)
             {
                 rb.StillTime += dt;
-                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation && _toFreeze.Count < MaximumFreezesPerStep)
+                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation)
                 {
                     _toFreeze.Add(rb);
                 }
@@ -179,11 +179,16 @@ public sealed partial class PhysicsWorld
                 rb.StillTime = 0;
             }
         }
-        foreach (Rigidbody rb in _toFreeze)
+        if (_toFreeze.Count > 0)
         {
-            Freeze(rb);
+            // The solver's own order of its awake bodies is not one a replay can count on.
+            _toFreeze.Sort(BySequence);
+            for (int i = 0; i < _toFreeze.Count && i < MaximumFreezesPerStep; i++)
+            {
+                Freeze(_toFreeze[i]);
+            }
+            _toFreeze.Clear();
         }
-        _toFreeze.Clear();
     }
 
     /// <summary>
