@@ -131,10 +131,6 @@ public sealed partial class PhysicsWorld
         }
         rb.Body = body;
         rb.Transform.PhysicsLinks++;
-        if (!rb.IsKinematic)
-        {
-            AddDynamic(rb);
-        }
         rb.SyncedVersion = rb.Transform.Version;
         rb.BuiltScale = rb.Transform.LossyScale;
         _massDirty.Add(rb);

@@ -52,8 +52,6 @@ public sealed partial class PhysicsWorld
                     _dirtyColliders.Add(c);
                 }
             }
-            RemoveAt(_dynamic, rb.DynamicSlot, static (r, i) => r.DynamicSlot = i);
-            rb.DynamicSlot = -1;
             rb.Transform.PhysicsLinks--;
             _world.Remove(body);
             rb.Body = null;
@@ -116,14 +114,8 @@ public sealed partial class PhysicsWorld
         rb.StillTime = 0;
         body.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
         _rescanTriggers = true;
-        if (!dynamic)
+        if (dynamic)
         {
-            RemoveAt(_dynamic, rb.DynamicSlot, static (r, i) => r.DynamicSlot = i);
-            rb.DynamicSlot = -1;
-        }
-        else
-        {
-            AddDynamic(rb);
             rb.FreedAtStep = StepCount;
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;
@@ -131,15 +123,6 @@ public sealed partial class PhysicsWorld
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
-        }
-    }
-
-    private void AddDynamic(Rigidbody rb)
-    {
-        if (rb.DynamicSlot < 0)
-        {
-            rb.DynamicSlot = _dynamic.Count;
-            _dynamic.Add(rb);
         }
     }
 

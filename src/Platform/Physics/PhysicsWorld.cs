@@ -70,7 +70,6 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly ThawQueue _thawQueue = new();
     private readonly ThawWatch _thawWatch;
     private readonly List<Rigidbody> _bodies = [];
-    private readonly List<Rigidbody> _dynamic = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _statics = [];
     private readonly List<Transform> _moved = [];
@@ -243,7 +242,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             rb.Body = null;
             rb.World = null;
-            rb.Slot = rb.DynamicSlot = -1;
+            rb.Slot = -1;
             rb.ForceQueued = false;
             rb.Frozen = false;
             rb.ThawQueued = 0;
@@ -265,7 +264,6 @@ public sealed partial class PhysicsWorld : IDisposable
             t.PhysicsMoveQueued = false;
         }
         _bodies.Clear();
-        _dynamic.Clear();
         _colliders.Clear();
         _statics.Clear();
         _moved.Clear();

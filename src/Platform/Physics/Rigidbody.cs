@@ -23,7 +23,6 @@ public sealed class Rigidbody : Component
 
     internal int Slot = -1;
     internal long Sequence;
-    internal int DynamicSlot = -1;
     internal int SyncedVersion;
     internal Vector3 BuiltScale;
     internal Vector3 PendingForce;
