@@ -128,11 +128,7 @@ public sealed class Rigidbody : Component
         get => _sleepSpeed;
         set
         {
-            if (value is float v && (!float.IsFinite(v) || v < 0))
-            {
-                throw new ArgumentException($"{nameof(SleepSpeed)} must be a finite number of 0 or more, got {v}.", nameof(SleepSpeed));
-            }
-            _sleepSpeed = value;
+            _sleepSpeed = NoneOrNonNegative(value, nameof(SleepSpeed));
             World?.ApplySleeping(this);
         }
     }
@@ -143,14 +139,15 @@ public sealed class Rigidbody : Component
         get => _sleepTime;
         set
         {
-            if (value is float v && (!float.IsFinite(v) || v < 0))
-            {
-                throw new ArgumentException($"{nameof(SleepTime)} must be a finite number of 0 or more, got {v}.", nameof(SleepTime));
-            }
-            _sleepTime = value;
+            _sleepTime = NoneOrNonNegative(value, nameof(SleepTime));
             World?.ApplySleeping(this);
         }
     }
+
+    private static float? NoneOrNonNegative(float? value, string name) =>
+        value is float v && (!float.IsFinite(v) || v < 0)
+            ? throw new ArgumentException($"{name} must be a finite number of 0 or more, got {v}.", name)
+            : value;
 
     /// <summary>True while the physics world has put the body to rest; a push wakes it.</summary>
     public bool IsSleeping => Body is not null && (Frozen || !Body.IsActive);
