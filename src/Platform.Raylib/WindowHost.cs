@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
@@ -30,14 +31,15 @@ public sealed class WindowHost : IDisposable
         _log = log;
         Input = new RaylibInputDevice();
         Renderer = new RaylibRenderer(log, options.FontPath);
-        Audio = new RaylibAudioDevice(log) { Muted = options.Mute };
+        Audio = options.Sound ? new RaylibAudioDevice(log) : new NullAudioDevice();
+        Audio.Muted = options.Mute;
     }
 
     public WindowOptions Options { get; }
 
     public RaylibInputDevice Input { get; }
 
-    public RaylibAudioDevice Audio { get; }
+    public IAudioDevice Audio { get; }
 
     public RaylibRenderer Renderer { get; }
 
@@ -65,21 +67,11 @@ public sealed class WindowHost : IDisposable
     public static WindowHost Open(WindowOptions options, Logger log)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (OperatingSystem.IsLinux())
-        {
-            string? display = Environment.GetEnvironmentVariable("DISPLAY");
-            if (string.IsNullOrEmpty(display))
-            {
-                throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
-            }
-            if (X11Display.WhyNot(display) is { } reason)
-            {
-                throw new DisplayUnavailableException($"No window can be opened: {reason}; run under a desktop or xvfb-run, or use --headless.");
-            }
-        }
+        using X11Display? held = OperatingSystem.IsLinux() ? HoldDisplay() : null;
         NativeLog.Install(log);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        RL.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+        (int width, int height) = FitScreen(options, held, log);
+        RL.InitWindow(width, height, options.Title);
         if (!RL.IsWindowReady())
         {
             throw new DisplayUnavailableException("The display refused to open a window (no OpenGL 3.3 context?); see the log for the reason.");
@@ -94,6 +86,32 @@ public sealed class WindowHost : IDisposable
         }
         log.Info($"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open; audio {(host.Audio.IsAvailable ? "ready" : "unavailable")}.");
         return host;
+    }
+
+    /// <summary>The window's size, no larger than the screen: a window beyond it cannot be seen whole, and far beyond it cannot be made.</summary>
+    private static (int Width, int Height) FitScreen(WindowOptions options, X11Display? display, Logger log)
+    {
+        int width = Math.Max(64, options.Width);
+        int height = Math.Max(64, options.Height);
+        if (display?.ScreenSize is not (> 0 and var screenWidth, > 0 and var screenHeight) || (width <= screenWidth && height <= screenHeight))
+        {
+            return (width, height);
+        }
+        int fitWidth = Math.Min(width, screenWidth);
+        int fitHeight = Math.Min(height, screenHeight);
+        log.Warning($"A window of {width}x{height} does not fit the screen of {screenWidth}x{screenHeight}; it opens at {fitWidth}x{fitHeight}.");
+        return (fitWidth, fitHeight);
+    }
+
+    private static X11Display HoldDisplay()
+    {
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            throw new DisplayUnavailableException("No display to open a window on (DISPLAY is not set); run under a desktop or xvfb-run, or use --headless.");
+        }
+        return X11Display.Open(display, out string? reason)
+            ?? throw new DisplayUnavailableException($"No window can be opened: {reason}; run under a desktop or xvfb-run, or use --headless.");
     }
 
     /// <summary>Asks the loop to end after the current frame, as the close button does.</summary>
@@ -279,7 +297,7 @@ public sealed class WindowHost : IDisposable
         {
             _hapticsSource.Haptics.PatternPlayed -= Renderer.Shake.Start;
         }
-        Audio.Dispose();
+        (Audio as IDisposable)?.Dispose();
         Renderer.Dispose();
         RL.CloseWindow();
     }

@@ -16,6 +16,9 @@ public sealed record WindowOptions
 
     public bool Mute { get; init; }
 
+    /// <summary>False leaves the sound device closed, for runs that only draw.</summary>
+    public bool Sound { get; init; } = true;
+
     public string Title { get; init; } = "Demolition";
 
     /// <summary>Stop after this many frames; null runs until the window closes.</summary>

@@ -1,2 +1,2 @@
-// One window at a time: the native library keeps a single window and audio device per process.
+// One window at a time: each runs in its own process, but they share the display and the machine.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

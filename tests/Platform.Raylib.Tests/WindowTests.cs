@@ -3,20 +3,26 @@ using Platform.Raylib;
 
 namespace Platform.Raylib.Tests;
 
-public sealed class WindowTests : IDisposable
+/// <summary>Each window opens in a process of its own (<see cref="OwnProcess"/>); the bodies below run there.</summary>
+public sealed class WindowTests
 {
     private const int Width = 540;
     private const int Height = 960;
-    private readonly string _folder = Directory.CreateTempSubdirectory("demolition-window-").FullName;
     private readonly RecordingLogSink _log = new();
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    [WindowFact]
+    public void A_known_scene_draws_each_thing_where_it_belongs() => OwnProcess.Run(KnownScene);
 
     [WindowFact]
-    public void A_known_scene_draws_each_thing_where_it_belongs()
+    public void Ten_thousand_cubes_of_eight_colours_take_eight_mesh_draw_calls() => OwnProcess.Run(ManyCubes);
+
+    [WindowFact]
+    public void A_screenshot_request_saves_one_picture_into_the_data_folder_and_haptics_shake_the_camera() => OwnProcess.Run(ScreenshotAndShake);
+
+    private static void KnownScene(string folder)
     {
-        string shot = Path.Combine(_folder, "known.png");
-        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Mute = true }, BuildKnownScene);
+        string shot = Path.Combine(folder, "known.png");
+        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Sound = false }, BuildKnownScene);
 
         var picture = new Picture(shot);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
@@ -51,12 +57,11 @@ public sealed class WindowTests : IDisposable
         Assert.True(off.R < on.R - 40, $"disabled button {off} is not dimmed against {on}");
     }
 
-    [WindowFact]
-    public void Ten_thousand_cubes_of_eight_colours_take_eight_mesh_draw_calls()
+    private static void ManyCubes(string folder)
     {
-        string shot = Path.Combine(_folder, "many.png");
+        string shot = Path.Combine(folder, "many.png");
         RaylibRenderer? renderer = null;
-        Run(new WindowOptions { FrameLimit = 2, ScreenshotPath = shot, Mute = true }, (engine, host) =>
+        Run(new WindowOptions { FrameLimit = 2, ScreenshotPath = shot, Sound = false }, (engine, host) =>
         {
             renderer = host.Renderer;
             AddCamera(engine);
@@ -78,9 +83,9 @@ public sealed class WindowTests : IDisposable
         Assert.NotEqual((24, 24, 28), centre);
     }
 
-    [WindowFact]
-    public void A_screenshot_request_saves_one_picture_into_the_data_folder_and_haptics_shake_the_camera()
+    private static void ScreenshotAndShake(string folder)
     {
+        var log = new RecordingLogSink();
         WindowHost? window = null;
         int frames = 0;
         Action<Engine> onFrame = engine =>
@@ -90,7 +95,7 @@ public sealed class WindowTests : IDisposable
                 engine.Haptics.Play(HapticPattern.HeavyImpact);
             }
         };
-        Run(new WindowOptions { FrameLimit = 4, DataDir = _folder, Mute = true, OnFrame = onFrame }, (engine, host) =>
+        Run(new WindowOptions { FrameLimit = 4, DataDir = folder, Sound = false, OnFrame = onFrame }, (engine, host) =>
         {
             window = host;
             // Window positions (top-left origin) become ours (bottom-left origin) in render pixels.
@@ -99,9 +104,9 @@ public sealed class WindowTests : IDisposable
             AddCamera(engine);
             Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
             host.RequestScreenshot();
-        });
+        }, log);
 
-        string[] files = Directory.GetFiles(Path.Combine(_folder, "screenshots"));
+        string[] files = Directory.GetFiles(Path.Combine(folder, "screenshots"));
         string file = Assert.Single(files);
         Assert.Matches(@"^screenshot-\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", Path.GetFileName(file));
         Assert.Equal(file, window!.LastScreenshot);
@@ -110,7 +115,28 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(4, frames);
         Assert.True(window.Renderer.Shake.IsShaking);
         // The native library's own log lines reach ours.
-        Assert.Contains(_log.Entries, e => e.Message.StartsWith("raylib: ", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Message.StartsWith("raylib: ", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void Windows_opened_and_closed_one_after_another_each_open_and_draw() => OwnProcess.Run(WindowAfterWindow);
+
+    /// <summary>
+    /// An X server resets when its last client leaves and refuses connections meanwhile; the native
+    /// library does not stop when it cannot connect and crashes. Back-to-back windows hit that gap.
+    /// </summary>
+    private static void WindowAfterWindow(string folder)
+    {
+        for (int i = 0; i < 12; i++)
+        {
+            string shot = Path.Combine(folder, $"window-{i}.png");
+            Run(new WindowOptions { FrameLimit = 1, ScreenshotPath = shot, Sound = false, Width = 200, Height = 200 }, (engine, _) =>
+            {
+                AddCamera(engine);
+                Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
+            });
+            Assert.True(Dominant(new Picture(shot)[100, 100], 0), $"window {i} did not draw");
+        }
     }
 
     [Fact]
@@ -152,15 +178,16 @@ public sealed class WindowTests : IDisposable
         }
     }
 
-    private void Run(WindowOptions options, Action<Engine, WindowHost> build)
+    private static void Run(WindowOptions options, Action<Engine, WindowHost> build, RecordingLogSink? log = null)
     {
-        using WindowHost host = WindowHost.Open(options, new Logger(_log));
+        log ??= new RecordingLogSink();
+        using WindowHost host = WindowHost.Open(options, new Logger(log));
         using var engine = new Engine(new EngineOptions
         {
             Input = host.Input,
             Audio = host.Audio,
             Renderer = host.Renderer,
-            Log = new Logger(_log),
+            Log = new Logger(log),
             RethrowComponentFaults = true,
         });
         engine.Scenes.Register("Test", () => []);

@@ -5,12 +5,10 @@
 /// pay, drops explosives where their reach covers the most held pixels, presses Explode, taps
 /// the figure when nothing else helps, and presses the win panel's control.
 /// </summary>
-public sealed class AutoPlayer(ScriptedInputDevice input, Func<Button, Vector2?> buttonCentre)
+public sealed class AutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?> buttonCentre) : IBuiltInPlayer
 {
-    private const int DragFrames = 8;
     private const int SettleFrames = 12;
 
-    private readonly Queue<Action> _steps = new();
     private int _idleFrames;
 
     public int LevelsWon { get; private set; }
@@ -20,9 +18,8 @@ public sealed class AutoPlayer(ScriptedInputDevice input, Func<Button, Vector2?>
     /// <summary>Called before each frame of the engine: continues the gesture under way or chooses the next one.</summary>
     public void BeforeFrame(Engine engine)
     {
-        if (_steps.Count > 0)
+        if (gestures.Advance())
         {
-            _steps.Dequeue()();
             return;
         }
         if (_idleFrames > 0)
@@ -198,33 +195,12 @@ public sealed class AutoPlayer(ScriptedInputDevice input, Func<Button, Vector2?>
         return true;
     }
 
-    private void Click(Vector2 at)
-    {
-        input.PressMouse(at);
-        _steps.Enqueue(() => input.ReleaseMouse());
-        for (int i = 0; i < 3; i++)
-        {
-            _steps.Enqueue(static () => { });
-        }
-    }
+    private void Click(Vector2 at) => gestures.Click(at);
 
     private void Drag(Camera camera, Vector3 fromWorld, Vector3 toWorld)
     {
         Vector3 a = camera.WorldToScreen(fromWorld);
         Vector3 b = camera.WorldToScreen(toWorld);
-        var from = new Vector2(a.X, a.Y);
-        var to = new Vector2(b.X, b.Y);
-        input.PressMouse(from);
-        for (int i = 1; i <= DragFrames; i++)
-        {
-            Vector2 at = Vector2.Lerp(from, to, i / (float)DragFrames);
-            _steps.Enqueue(() => input.MoveMouse(at));
-        }
-        _steps.Enqueue(() => input.MoveMouse(to));
-        _steps.Enqueue(() => input.ReleaseMouse());
-        for (int i = 0; i < 4; i++)
-        {
-            _steps.Enqueue(static () => { });
-        }
+        gestures.Drag(new Vector2(a.X, a.Y), new Vector2(b.X, b.Y));
     }
 }

@@ -1,5 +1,5 @@
-/// <summary>The executable: parses the options and runs the game.</summary>
+/// <summary>The executable: the shared host runs the demolition game.</summary>
 public static class Program
 {
-    public static int Main(string[] args) => CommandLine.Run(args, GameApp.Run);
+    public static int Main(string[] args) => GameLauncher.Main(args, DemolitionGame.Descriptor);
 }

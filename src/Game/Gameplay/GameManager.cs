@@ -5,7 +5,7 @@ using System.Globalization;
 /// The heart of a level: chooses and spawns the figure, hands out explosives, handles drops,
 /// merges, taps and detonations, and runs the win sequence that leads to the next level.
 /// </summary>
-public sealed class GameManager : Component
+public sealed class GameManager : Component, IValidatedContent
 {
     private const float MergeQueryRadius = 1f;
     private const int BigBlastColliders = 50;
@@ -74,6 +74,22 @@ public sealed class GameManager : Component
     public SceneObject? WinPanel => _winPanel;
 
     public LayerBits PixelLayer => _pixelLayer;
+
+    public void Validate(string file)
+    {
+        if (_availableExplosives.Count == 0)
+        {
+            throw new ContentException(file, nameof(_availableExplosives), "is empty, expected the explosive levels from the weakest up, so there is something to buy and merge.");
+        }
+        if (_buyID < 0 || _buyID >= _availableExplosives.Count)
+        {
+            throw new ContentException(file, nameof(_buyID), string.Format(CultureInfo.InvariantCulture,
+                "is {0}, expected the position in _availableExplosives of the level Buy gives: 0 to {1}.", _buyID, _availableExplosives.Count - 1));
+        }
+        ContentRange.CheckAbove(file, nameof(_winPercentage), _winPercentage, 0f, 1f, "the share of the figure's pixels that wins the level (0.8 is 80 %)");
+        ContentRange.Check(file, nameof(_buyCost), _buyCost, 0f, 1_000_000_000f, "the coins one explosive costs");
+        ContentRange.Check(file, nameof(_pixelReward), _pixelReward, 0f, 1_000_000f, "the coins one freed pixel pays");
+    }
 
     /// <summary>For tests and benchmarks: play these figures instead of the scene's (on a template, before it is spawned).</summary>
     internal void ReplaceFigures(IEnumerable<Figure> tutorial, IEnumerable<Figure> available)
@@ -544,7 +560,9 @@ public sealed class GameManager : Component
         _winSound?.Play();
         yield return Wait.ForSeconds(1.2f);
         _winPanel?.SetActive(true);
-        Engine.Prefs.SetInt(_currentLevelID, Engine.Prefs.GetInt(_currentLevelID, 0) + 1);
+        int level = Engine.Prefs.GetInt(_currentLevelID, 0);
+        // A level counter at its top stays there rather than wrapping to a negative level.
+        Engine.Prefs.SetInt(_currentLevelID, level == int.MaxValue ? level : level + 1);
         CurrencySystem.Current?.ResetAmount();
     }
 

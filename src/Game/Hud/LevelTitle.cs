@@ -10,7 +10,7 @@ public sealed class LevelTitle : Component
     {
         if (_label is not null)
         {
-            int level = Engine.Prefs.GetInt("CurrentLevel", 0) + 1;
+            long level = Engine.Prefs.GetInt("CurrentLevel", 0) + 1L;
             _label.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -105,7 +105,7 @@ public class LevelProgression : Component
         pool.RemoveAt(0);
         Engine.Prefs.SetString(LevelPoolKey, FormatPool(pool));
         Engine.Prefs.SetInt(LastUnfinishedLevelKey, next);
-        Engine.Prefs.SetInt(TotalAdvancedLevelsKey, total + 1);
+        Engine.Prefs.SetInt(TotalAdvancedLevelsKey, total == int.MaxValue ? total : total + 1);
         return next;
     }
 

@@ -15,9 +15,10 @@ internal static partial class ContentJson
 
     public static JsonDocument Parse(string contentPath, byte[] bytes)
     {
+        JsonDocument document;
         try
         {
-            return JsonDocument.Parse(bytes, Options);
+            document = JsonDocument.Parse(bytes, Options);
         }
         catch (JsonException e)
         {
@@ -26,6 +27,44 @@ internal static partial class ContentJson
                 : "file";
             string message = PositionSuffix().Replace(e.Message, string.Empty).Trim();
             throw new ContentException(contentPath, place, $"is not valid JSON: {message}");
+        }
+        try
+        {
+            RefuseDuplicateKeys(contentPath, document.RootElement, string.Empty);
+        }
+        catch (ContentException)
+        {
+            document.Dispose();
+            throw;
+        }
+        return document;
+    }
+
+    /// <summary>A key given twice in one object would silently lose one of its values: refused like an unknown key.</summary>
+    private static void RefuseDuplicateKeys(string contentPath, JsonElement element, string place)
+    {
+        if (element.ValueKind == JsonValueKind.Array)
+        {
+            int i = 0;
+            foreach (JsonElement item in element.EnumerateArray())
+            {
+                RefuseDuplicateKeys(contentPath, item, Index(place, i++));
+            }
+            return;
+        }
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            return;
+        }
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (JsonProperty property in element.EnumerateObject())
+        {
+            string at = Join(place, property.Name);
+            if (!seen.Add(property.Name))
+            {
+                throw new ContentException(contentPath, at, "duplicate key, each key may be given once.");
+            }
+            RefuseDuplicateKeys(contentPath, property.Value, at);
         }
     }
 

@@ -66,6 +66,10 @@ internal sealed class FigureIndex
             int order = figure.Value.TryGetProperty("order", out JsonElement o) ? (int)values.Read(o, typeof(int), ContentJson.Join(place, "order"))! : 0;
             list.Add(new FigureDescription(figure.Name, sky, tutorial, order));
         }
+        if (list.Count == 0)
+        {
+            throw values.Error("figures", "is empty, expected at least one figure: the id of a PNG beside this file.");
+        }
         int slash = file.LastIndexOf('/');
         return new FigureIndex(pixelSize, list, slash < 0 ? string.Empty : file[..slash]);
     }

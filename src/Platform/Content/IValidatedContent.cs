@@ -1,8 +1,9 @@
 namespace Platform.Content;
 
 /// <summary>
-/// A data asset that checks itself once its file has been read; it throws a
-/// <see cref="ContentException"/> naming <paramref name="file"/> when its values cannot work together.
+/// A data asset or component that checks itself once its fields have been read; it throws a
+/// <see cref="ContentException"/> naming the file and the field when its values cannot work
+/// together. A component's field is placed among the component's fields in the file.
 /// </summary>
 public interface IValidatedContent
 {

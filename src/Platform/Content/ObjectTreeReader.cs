@@ -19,10 +19,12 @@ internal sealed class ObjectTreeReader
     private readonly ObjectPaths _paths = new();
     private readonly ValueReader _values;
     private readonly List<Action> _fields = [];
+    private readonly string _file;
 
     public ObjectTreeReader(ContentLibrary library, string file)
     {
         _library = library;
+        _file = file;
         _values = new ValueReader(library, file, _paths);
     }
 
@@ -195,7 +197,25 @@ internal sealed class ObjectTreeReader
             Component component = target.GetComponent(type)
                 ?? throw _values.Error(ContentJson.Join(at, "type"), $"\"{target.Name}\" has no {type.Name} to override.");
             string fieldsAt = ContentJson.Join(at, "fields");
-            _fields.Add(() => _values.ReadMembers(component, fields, fieldsAt));
+            _fields.Add(() => ReadAndValidate(component, fields, fieldsAt));
+        }
+    }
+
+    /// <summary>Reads a component's fields; a component that checks itself then does, its problem placed among those fields.</summary>
+    private void ReadAndValidate(Component component, JsonElement fields, string fieldsAt)
+    {
+        _values.ReadMembers(component, fields, fieldsAt);
+        if (component is not IValidatedContent validated)
+        {
+            return;
+        }
+        try
+        {
+            validated.Validate(_file);
+        }
+        catch (ContentException e) when (e.File == _file)
+        {
+            throw new ContentException(e.File, ContentJson.Join(fieldsAt, e.Place), e.Problem);
         }
     }
 
@@ -235,7 +255,7 @@ internal sealed class ObjectTreeReader
             if (c.TryGetProperty("fields", out JsonElement fields))
             {
                 string fieldsAt = ContentJson.Join(at, "fields");
-                _fields.Add(() => _values.ReadMembers(component, fields, fieldsAt));
+                _fields.Add(() => ReadAndValidate(component, fields, fieldsAt));
             }
         }
     }

@@ -20,6 +20,7 @@ public sealed class FilePrefStore : PrefStore
     public static FilePrefStore Open(string path, Logger log)
     {
         var store = new FilePrefStore(path);
+        ClearLeftover(TemporaryPathOf(path), log);
         if (!File.Exists(path))
         {
             return store;
@@ -48,7 +49,7 @@ public sealed class FilePrefStore : PrefStore
     {
         string directory = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
         Directory.CreateDirectory(directory);
-        string temporary = FilePath + ".tmp";
+        string temporary = TemporaryPathOf(FilePath);
         using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
@@ -58,6 +59,26 @@ public sealed class FilePrefStore : PrefStore
             stream.Flush(flushToDisk: true);
         }
         File.Move(temporary, FilePath, overwrite: true);
+    }
+
+    private static string TemporaryPathOf(string path) => path + ".tmp";
+
+    /// <summary>A temporary file left by a save that was cut short never became the store: it goes.</summary>
+    private static void ClearLeftover(string temporary, Logger log)
+    {
+        if (!File.Exists(temporary))
+        {
+            return;
+        }
+        try
+        {
+            File.Delete(temporary);
+            log.Info($"Removed {temporary}, left by a save that did not finish.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Could not remove {temporary}, left by a save that did not finish: {e.Message}");
+        }
     }
 
     private void Write(Utf8JsonWriter writer)

@@ -10,14 +10,13 @@ public sealed class AutoplayTests : IDisposable
     [Fact]
     public void The_built_in_player_wins_three_levels_headless_and_the_progress_and_analytics_say_so()
     {
-        int status = CommandLine.Run(
-            ["--headless", "--autoplay", "--levels", "3", "--seed", "7", "--data-dir", _data, "--content-dir", ContentFolder.Path, "--stats", Path.Combine(_data, "stats.json")],
-            GameApp.Run);
+        int status = Program.Main(
+            ["--headless", "--autoplay", "--levels", "3", "--seed", "7", "--data-dir", _data, "--content-dir", ContentFolder.Path, "--stats", Path.Combine(_data, "stats.json")]);
 
         Assert.Equal(ExitCodes.Success, status);
-        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, GameApp.PreferenceFileName)));
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, DataFolder.PreferenceFileName)));
         Assert.Equal(3, prefs.RootElement.GetProperty("values").GetProperty("CurrentLevel").GetProperty("int").GetInt32());
-        string[] events = [.. File.ReadAllLines(Path.Combine(_data, GameApp.AnalyticsFileName))
+        string[] events = [.. File.ReadAllLines(Path.Combine(_data, DataFolder.AnalyticsFileName))
             .Select(line => JsonDocument.Parse(line).RootElement)
             .Select(e => $"{e.GetProperty("event").GetString()} {e.GetProperty("level").GetInt64()}")];
         Assert.Equal(["level_started 0", "level_completed 0", "level_started 1", "level_completed 1", "level_started 2", "level_completed 2"], events);
@@ -25,36 +24,15 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(3, stats.RootElement.GetProperty("levels_won").GetInt32());
     }
 
-    [Theory]
-    [InlineData("--frames", "-1")]
-    [InlineData("--levels", "2")]
-    [InlineData("--seed", "seven")]
-    [InlineData("--no-such-option", "1")]
-    public void A_bad_option_is_refused_with_status_two(string option, string value)
-    {
-        TextWriter error = Console.Error;
-        using var captured = new StringWriter();
-        Console.SetError(captured);
-        try
-        {
-            Assert.Equal(ExitCodes.BadInput, CommandLine.Run([option, value, "--headless", "--data-dir", _data], GameApp.Run));
-        }
-        finally
-        {
-            Console.SetError(error);
-        }
-        Assert.Single(captured.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
-    }
-
     [Fact]
     public void A_broken_preference_file_is_moved_aside_and_the_game_starts_fresh()
     {
-        File.WriteAllText(Path.Combine(_data, GameApp.PreferenceFileName), "{ not json");
-        int status = CommandLine.Run(["--headless", "--frames", "30", "--data-dir", _data, "--content-dir", ContentFolder.Path], GameApp.Run);
+        File.WriteAllText(Path.Combine(_data, DataFolder.PreferenceFileName), "{ not json");
+        int status = Program.Main(["--headless", "--frames", "30", "--data-dir", _data, "--content-dir", ContentFolder.Path]);
 
         Assert.Equal(ExitCodes.Success, status);
-        Assert.Single(Directory.GetFiles(_data, GameApp.PreferenceFileName + ".broken-*"));
-        Assert.Contains("could not be read", File.ReadAllText(Path.Combine(_data, GameApp.LogFileName)));
+        Assert.Single(Directory.GetFiles(_data, DataFolder.PreferenceFileName + ".broken-*"));
+        Assert.Contains("could not be read", File.ReadAllText(Path.Combine(_data, DemolitionGame.Descriptor.LogFileName)));
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

@@ -43,4 +43,26 @@ public sealed class ContentTests
         Assert.True(host.Engine.Publisher.IsInitialized);
         Assert.Equal(reportsReadiness ? 1 : 0, host.Analytics.Events.Count(e => e.Event == "level_started" && e.Level == 0));
     }
+
+    [Theory]
+    [InlineData("explosives/level-1.asset.json", "\"Radius\": [0-9.]+", "\"Radius\": -1", "Radius", "is -1, expected a reach in world units")]
+    [InlineData("explosives/level-8.asset.json", "\"Force\": [0-9.]+", "\"Force\": 3e38", "Force", "is 3E+38, expected a push from 0 to 100000")]
+    [InlineData("data/touch-explosion.asset.json", "\"Radius\": [0-9.]+", "\"Radius\": -0.5", "Radius", "is -0.5, expected a reach")]
+    [InlineData("data/touch-explosion.asset.json", "\"Force\": [0-9.]+", "\"Force\": 3e38", "Force", "is 3E+38, expected a push")]
+    [InlineData("scenes/Gameplay.scene.json", "\"_buyCost\": [0-9.]+", "\"_buyCost\": -5", "_buyCost", "is -5, expected the coins one explosive costs")]
+    [InlineData("scenes/Gameplay.scene.json", "\"_winPercentage\": [0-9.]+", "\"_winPercentage\": 1.5", "_winPercentage", "is 1.5, expected the share of the figure's pixels")]
+    [InlineData("scenes/Gameplay.scene.json", "\"_buyID\": [0-9]+", "\"_buyID\": 8", "_buyID", "is 8, expected the position in _availableExplosives of the level Buy gives: 0 to 7")]
+    [InlineData("scenes/Gameplay.scene.json", "\"_availableExplosives\": \\[[^\\]]*\\]", "\"_availableExplosives\": []", "_availableExplosives", "is empty")]
+    public void A_game_number_no_level_can_work_with_is_refused_naming_the_file_and_the_field(string file, string pattern, string replacement, string field, string problem)
+    {
+        using var copy = new ContentCopy();
+        copy.Edit(file, pattern, replacement);
+
+        IReadOnlyList<ContentException> errors = new ContentLibrary(copy.Path, FigureBuilder.Decorate).LoadAll();
+
+        ContentException e = Assert.Single(errors);
+        Assert.Equal(file, e.File);
+        Assert.EndsWith(field, e.Place, StringComparison.Ordinal);
+        Assert.StartsWith(problem, e.Problem, StringComparison.Ordinal);
+    }
 }

@@ -37,7 +37,7 @@ public sealed class ReplayTests : IDisposable
         };
         foreach (string arg in new[]
         {
-            typeof(GameApp).Assembly.Location, "--headless", "--autoplay", "--levels", "3", "--seed", "11",
+            typeof(DemolitionGame).Assembly.Location, "--headless", "--autoplay", "--levels", "3", "--seed", "11",
             "--data-dir", data, "--content-dir", ContentFolder.Path, "--stats", Path.Combine(data, "stats.json"),
         })
         {

@@ -15,24 +15,9 @@ public sealed class WindowTests : IDisposable
     [WindowFact]
     public void The_game_plays_a_level_in_a_window_and_saves_a_picture_of_it()
     {
-        string executable = Path.Combine(AppContext.BaseDirectory, "Demolition.dll");
         string picture = Path.Combine(_data, "last.png");
-        var start = new ProcessStartInfo("dotnet")
-        {
-            ArgumentList = { executable, "--autoplay", "--levels", "1", "--seed", "3", "--mute", "--data-dir", _data, "--content-dir", ContentFolder.Path, "--screenshot", picture },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using Process process = Process.Start(start)!;
-        Task<string> output = process.StandardOutput.ReadToEndAsync();
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        bool finished = process.WaitForExit(TimeSpan.FromMinutes(3));
-        if (!finished)
-        {
-            process.Kill(entireProcessTree: true);
-        }
-        Assert.True(finished, "the game did not finish a level within three minutes");
-        Assert.True(process.ExitCode == 0, $"exit status {process.ExitCode}: {errors.Result}{output.Result}");
+        (int status, string output) = RunGame("--autoplay", "--levels", "1", "--seed", "3", "--mute", "--data-dir", _data, "--content-dir", ContentFolder.Path, "--screenshot", picture);
+        Assert.True(status == 0, $"exit status {status}: {output}");
 
         ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlue);
         var colours = new HashSet<int>();
@@ -41,6 +26,38 @@ public sealed class WindowTests : IDisposable
             colours.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
         }
         Assert.True(colours.Count > 40, $"the picture looks blank: {colours.Count} colours");
+    }
+
+    [WindowFact]
+    public void A_window_larger_than_the_screen_opens_at_the_screen_size_with_a_warning()
+    {
+        string picture = Path.Combine(_data, "big.png");
+        (int status, string output) = RunGame("--frames", "3", "--width", "16000", "--height", "16000", "--mute", "--data-dir", _data, "--content-dir", ContentFolder.Path, "--screenshot", picture);
+
+        Assert.True(status == 0, $"exit status {status}: {output}");
+        Assert.Contains("does not fit the screen", output, StringComparison.Ordinal);
+        ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(picture), ColorComponents.RedGreenBlue);
+        Assert.True(image.Width < 16000 && image.Height < 16000, $"{image.Width}x{image.Height}");
+    }
+
+    private static (int Status, string Output) RunGame(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Demolition.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        bool finished = process.WaitForExit(TimeSpan.FromMinutes(3));
+        if (!finished)
+        {
+            process.Kill(entireProcessTree: true);
+        }
+        Assert.True(finished, "the game did not finish within three minutes");
+        return (process.ExitCode, errors.Result + output.Result);
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

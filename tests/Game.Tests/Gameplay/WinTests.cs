@@ -51,6 +51,20 @@ public sealed class WinTests
         Assert.Single(game.Host.Analytics.Events, e => e.Event == "level_completed");
     }
 
+    [Fact]
+    public void A_win_at_the_highest_level_number_keeps_it_rather_than_wrapping_to_a_negative_level()
+    {
+        using var game = new GameFixture(currentLevel: int.MaxValue);
+        ActivateTop(game, (int)MathF.Ceiling(game.Figure.Pixels.Count * game.Game.WinPercentage) - 1);
+        game.Tap(LowestHeld(game).Transform.Position);
+        Assert.True(game.Game.IsWon);
+
+        game.Host.RunFor(3);
+
+        Assert.True(game.Game.WinPanel!.ActiveInHierarchy);
+        Assert.Equal(int.MaxValue, game.Host.Prefs.GetInt("CurrentLevel"));
+    }
+
     private static GameFixture WithBlock(int width, int height)
     {
         var game = new GameFixture(figures: content => ([GameFixture.BlockFigure(content, "block", width, height)], []));

@@ -12,6 +12,9 @@ public sealed class BrokenContentTests
     {
         ["unknown component type"] = SceneCase(shopType: "Shopp", place: "objects[1].components[0].type", problem: "no component type named \"Shopp\""),
         ["ambiguous component type"] = SceneCase(shopType: "Twin", place: "objects[1].components[0].type", problem: "ambiguous"),
+        ["key given twice"] = SceneCase(shopFields: "\"_stock\": 1, \"_stock\": 2", place: $"{ShopFields}._stock", problem: "duplicate key"),
+        ["top-level key given twice"] = new(f => f.Write("twice.asset.json", "{\"type\": \"Prices\", \"type\": \"Prices\"}"),
+            l => l.LoadAsset("twice.asset.json"), "twice.asset.json", "type", "duplicate key"),
         ["unknown field"] = SceneCase(shopFields: "\"_nope\": 1", place: $"{ShopFields}._nope", problem: "has no field or property named \"_nope\""),
         ["field a file may not set"] = SceneCase(shopFields: "\"Purchases\": []", place: $"{ShopFields}.Purchases", problem: "cannot be set from a file"),
         ["number given as text"] = SceneCase(shopFields: "\"_buyCost\": \"cheap\"", place: $"{ShopFields}._buyCost", problem: "expected a number"),
@@ -43,6 +46,8 @@ public sealed class BrokenContentTests
             arrange: f => f.Write("crate.template.json", "{\"name\": \"Crate\", \"components\": [{\"type\": \"Crate\", \"fields\": {\"_weight\": 3}}]}")),
         ["figure without an opaque pixel"] = FigureCase("ghost", RgbaImage.Filled(3, 3, 255, 0, 0, 100), "figures/ghost.png", "image", "no opaque pixel"),
         ["figure too large"] = FigureCase("giant", RgbaImage.Filled(129, 2, 255, 0, 0), "figures/giant.png", "image", "at most 128 by 128"),
+        ["figure list without a figure"] = new(f => f.Write("figures/figures.json", "{\"figures\": {}}"),
+            l => _ = l.Figures, "figures/figures.json", "figures", "expected at least one figure"),
         ["figure without its image"] = FigureCase("lost", null, "figures/figures.json", "figures.lost", "does not exist"),
     };
 

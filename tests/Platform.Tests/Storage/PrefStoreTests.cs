@@ -87,6 +87,57 @@ public sealed class PrefStoreTests
     }
 
     [Fact]
+    public void A_temporary_file_left_by_a_save_cut_short_is_removed_at_start_and_the_saved_values_stand()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        FilePrefStore store = FilePrefStore.Open(path, new Logger(new RecordingLogSink()));
+        store.SetInt("CurrentLevel", 4);
+        store.Flush();
+        File.WriteAllText(path + ".tmp", "{\"version\": 1, \"val");
+
+        FilePrefStore reopened = FilePrefStore.Open(path, new Logger(new RecordingLogSink()));
+
+        Assert.Equal(4, reopened.GetInt("CurrentLevel"));
+        Assert.Equal(["prefs.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public async Task A_reader_never_finds_the_file_empty_or_cut_while_saves_replace_it()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        FilePrefStore store = FilePrefStore.Open(path, new Logger(new RecordingLogSink()));
+        store.SetString("padding", new string('x', 20_000));
+        store.Flush();
+        using var done = new CancellationTokenSource();
+        int reads = 0;
+        var bad = new List<string>();
+        Task reader = Task.Run(() =>
+        {
+            while (!done.IsCancellationRequested)
+            {
+                string text = File.ReadAllText(path);
+                reads++;
+                if (!text.TrimEnd().EndsWith('}'))
+                {
+                    bad.Add(text.Length == 0 ? "empty" : $"cut at {text.Length}");
+                }
+            }
+        });
+        for (int i = 0; i < 300; i++)
+        {
+            store.SetInt("CurrentLevel", i);
+            store.Flush();
+        }
+        done.Cancel();
+        await reader;
+
+        Assert.True(reads > 0);
+        Assert.Empty(bad);
+    }
+
+    [Fact]
     public void A_missing_file_is_an_empty_store_and_nothing_is_written_until_something_changes()
     {
         using var folder = new TempFolder();

@@ -1,3 +1,5 @@
+namespace GameHost;
+
 /// <summary>What the process tells its caller.</summary>
 public static class ExitCodes
 {

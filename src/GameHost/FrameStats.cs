@@ -1,17 +1,19 @@
 using System.Diagnostics;
 using System.Text.Json;
 
+namespace GameHost;
+
 /// <summary>Frame figures of a run: frame times, physics time and allocations, written as JSON.</summary>
 public sealed class FrameStats
 {
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     private readonly List<double> _frameMilliseconds = [];
     private readonly Stopwatch _watch = new();
     private long _allocatedAtStart;
     private long _allocatedTotal;
 
     public int Frames => _frameMilliseconds.Count;
-
-    public double PhysicsMilliseconds { get; set; }
 
     public void BeginFrame()
     {
@@ -36,24 +38,26 @@ public sealed class FrameStats
         return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
     }
 
-    public void Write(string path, int levelsWon, int figurePixels, StateHash finalState)
+    /// <summary>The figures of the frames so far, by name, in the order they are written; callers add their own.</summary>
+    public Dictionary<string, object> Figures(double physicsMilliseconds)
     {
         var sorted = _frameMilliseconds.Order().ToList();
-        var figures = new Dictionary<string, object>
+        return new Dictionary<string, object>
         {
             ["frames"] = Frames,
             ["frame_ms_median"] = Math.Round(Percentile(sorted, 0.5), 4),
             ["frame_ms_p95"] = Math.Round(Percentile(sorted, 0.95), 4),
             ["frame_ms_p99"] = Math.Round(Percentile(sorted, 0.99), 4),
             ["frame_ms_max"] = Math.Round(sorted.Count == 0 ? 0 : sorted[^1], 4),
-            ["physics_ms_total"] = Math.Round(PhysicsMilliseconds, 3),
-            ["physics_ms_per_frame"] = Math.Round(Frames == 0 ? 0 : PhysicsMilliseconds / Frames, 4),
+            ["physics_ms_total"] = Math.Round(physicsMilliseconds, 3),
+            ["physics_ms_per_frame"] = Math.Round(Frames == 0 ? 0 : physicsMilliseconds / Frames, 4),
             ["bytes_allocated_per_frame"] = Frames == 0 ? 0 : _allocatedTotal / Frames,
-            ["levels_won"] = levelsWon,
-            ["figure_pixels"] = figurePixels,
-            ["state_hash"] = finalState.ToString(),
         };
+    }
+
+    public static void Write(string path, IReadOnlyDictionary<string, object> figures)
+    {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+        File.WriteAllText(path, JsonSerializer.Serialize(figures, Indented) + "\n");
     }
 }

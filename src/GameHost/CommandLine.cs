@@ -1,0 +1,77 @@
+using System.CommandLine;
+
+namespace GameHost;
+
+/// <summary>The options every game takes, parsed into <see cref="GameOptions"/>.</summary>
+public static class CommandLine
+{
+    /// <summary>The smallest window side a level can be played in.</summary>
+    public const int MinWindowSide = 200;
+
+    /// <summary>The largest window side a graphics driver is sure to draw (and far beyond any screen).</summary>
+    public const int MaxWindowSide = 16384;
+
+    public static RootCommand Build(GameDescriptor game, Func<GameOptions, int> run)
+    {
+        var dataDir = ValueOption.Path("--data-dir", "Where the preference file, the log and the analytics file live.", "DIR", "a folder");
+        var seed = ValueOption.Number("--seed", "Seed the random stream, the shuffles and the physics, so a run replays exactly.", "N", int.MinValue, int.MaxValue,
+            $"a whole number from {int.MinValue} to {int.MaxValue}");
+        var reset = new Option<bool>("--reset-progress") { Description = "Start from an empty preference store." };
+        var headless = new Option<bool>("--headless") { Description = "No window and no sound; fixed 1/60 s frames as fast as possible." };
+        var frames = ValueOption.Number("--frames", "Stop after N frames.", "N", 0, long.MaxValue, "a whole number of frames, 0 or more");
+        var autoplay = new Option<bool>("--autoplay") { Description = game.AutoplaySummary };
+        var levels = ValueOption.Number("--levels", "With --autoplay, stop after N won levels.", "N", 1, int.MaxValue, "a whole number of levels, 1 or more");
+        var screenshot = ValueOption.Path("--screenshot", "Save a PNG of the last frame before exiting (windowed).", "FILE", "the PNG file to write");
+        var stats = ValueOption.Path("--stats", "Write frame figures as JSON.", "FILE", "the JSON file to write");
+        string size = $"a whole number of pixels from {MinWindowSide} to {MaxWindowSide}";
+        var width = ValueOption.Number("--width", "Window width in pixels.", "W", MinWindowSide, MaxWindowSide, size);
+        var height = ValueOption.Number("--height", "Window height in pixels.", "H", MinWindowSide, MaxWindowSide, size);
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen." };
+        var mute = new Option<bool>("--mute") { Description = "Start with the sound off." };
+        var content = ValueOption.Path("--content-dir", "Read the game's content from another folder.", "DIR", "a content folder");
+
+        var root = new RootCommand(game.Summary);
+        foreach (Option option in new Option[] { dataDir, seed, reset, headless, frames, autoplay, levels, screenshot, stats, width, height, fullscreen, mute, content })
+        {
+            root.Options.Add(option);
+        }
+        root.Validators.Add(result =>
+        {
+            if (result.GetResult(levels) is not null && result.GetResult(autoplay) is null)
+            {
+                result.AddError("--levels needs --autoplay.");
+            }
+        });
+        root.SetAction(parsed => run(new GameOptions
+        {
+            DataDirectory = parsed.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataFolder.DefaultPath(game.DataFolderName),
+            Seed = (int?)parsed.GetValue(seed),
+            ResetProgress = parsed.GetValue(reset),
+            Headless = parsed.GetValue(headless),
+            Frames = parsed.GetValue(frames),
+            Autoplay = parsed.GetValue(autoplay),
+            Levels = (int?)parsed.GetValue(levels),
+            ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } s ? Path.GetFullPath(s) : null,
+            StatsPath = parsed.GetValue(stats) is { Length: > 0 } st ? Path.GetFullPath(st) : null,
+            Width = (int?)parsed.GetValue(width),
+            Height = (int?)parsed.GetValue(height),
+            Fullscreen = parsed.GetValue(fullscreen),
+            Mute = parsed.GetValue(mute),
+            ContentDirectory = parsed.GetValue(content) is { Length: > 0 } c ? Path.GetFullPath(c) : null,
+        }));
+        return root;
+    }
+
+    /// <summary>Parses and runs; a bad argument is one line on standard error and exit status 2.</summary>
+    public static int Run(string[] args, GameDescriptor game, Func<GameOptions, int> run)
+    {
+        RootCommand root = Build(game, run);
+        ParseResult parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            Console.Error.WriteLine($"{game.CommandName}: {parsed.Errors[0].Message} (see --help)");
+            return ExitCodes.BadInput;
+        }
+        return parsed.Invoke();
+    }
+}

@@ -1,0 +1,44 @@
+namespace GameHost;
+
+/// <summary>What a game tells the shared host about itself: its names, where its files go and how it plays itself.</summary>
+public sealed record GameDescriptor
+{
+    /// <summary>The game's name as a player reads it: the window title and messages such as "another Demolition is running ...".</summary>
+    public required string Name { get; init; }
+
+    /// <summary>The prefix of every line the host prints, as in "demolition: ..."; usually the executable's name.</summary>
+    public required string CommandName { get; init; }
+
+    /// <summary>One sentence for --help.</summary>
+    public required string Summary { get; init; }
+
+    /// <summary>What the built-in player does, for --help.</summary>
+    public required string AutoplaySummary { get; init; }
+
+    /// <summary>The default data folder's name under the platform's data folder; two games never share one.</summary>
+    public required string DataFolderName { get; init; }
+
+    /// <summary>The log file's name inside the data folder.</summary>
+    public required string LogFileName { get; init; }
+
+    /// <summary>The scene loaded first.</summary>
+    public required string EntrySceneName { get; init; }
+
+    /// <summary>Builds the built-in player for --autoplay on the scripted input device it alone drives.</summary>
+    public required Func<ScriptedInputDevice, Engine, IBuiltInPlayer> CreatePlayer { get; init; }
+
+    /// <summary>The game's version, written into the log at start.</summary>
+    public string Version { get; init; } = "0.0.0";
+
+    /// <summary>Adds the game's own components to each imported figure; null when the game has no figures.</summary>
+    public Action<ImportedFigure>? DecorateFigure { get; init; }
+
+    /// <summary>What Esc does in a window (it never quits): usually the pause panel.</summary>
+    public Action<Engine>? Pause { get; init; }
+
+    /// <summary>Adds the game's own state (beside every body's pose) to the final state's hash in the --stats file.</summary>
+    public Action<Engine, StateHash>? AddToStateHash { get; init; }
+
+    /// <summary>Adds the game's own figures to the --stats file at the end of the run.</summary>
+    public Action<Engine, IDictionary<string, object>>? AddStats { get; init; }
+}

@@ -1,0 +1,33 @@
+namespace GameHost;
+
+/// <summary>How one run of a game was asked to behave, from the command line.</summary>
+public sealed record GameOptions
+{
+    public required string DataDirectory { get; init; }
+
+    public int? Seed { get; init; }
+
+    public bool ResetProgress { get; init; }
+
+    public bool Headless { get; init; }
+
+    public long? Frames { get; init; }
+
+    public bool Autoplay { get; init; }
+
+    public int? Levels { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public string? StatsPath { get; init; }
+
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public bool Mute { get; init; }
+
+    public string? ContentDirectory { get; init; }
+}

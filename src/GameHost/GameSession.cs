@@ -1,0 +1,102 @@
+namespace GameHost;
+
+/// <summary>One run of a game: an engine over the loaded content, driven frame by frame until a stop condition.</summary>
+public sealed class GameSession(GameDescriptor game, GameOptions options, Logger log, PrefStore prefs, ContentLibrary content)
+{
+    public const float HeadlessFrameTime = 1f / 60f;
+
+    /// <summary>Without a limit a headless run would never end: it stops after an hour of game time.</summary>
+    private const long HeadlessFrameCap = 60 * 60 * 60;
+
+    private readonly FrameStats _stats = new();
+    private IBuiltInPlayer? _player;
+
+    public GameDescriptor Game => game;
+
+    public GameOptions Options => options;
+
+    public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer)
+    {
+        var engine = new Engine(new EngineOptions
+        {
+            Input = input,
+            Prefs = prefs,
+            Log = log,
+            Audio = audio,
+            Renderer = renderer,
+            Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, DataFolder.AnalyticsFileName), log),
+            Seed = options.Seed,
+        });
+        content.RegisterScenes(engine);
+        return engine;
+    }
+
+    public int RunHeadless()
+    {
+        var input = new ScriptedInputDevice();
+        using Engine engine = CreateEngine(input, new NullAudioDevice(), null);
+        if (options.Autoplay)
+        {
+            _player = game.CreatePlayer(input, engine);
+        }
+        log.Info($"{game.Name} {game.Version} headless on {Environment.OSVersion}; data in {options.DataDirectory}");
+        if (options.ScreenshotPath is not null)
+        {
+            log.Warning("--screenshot is ignored with --headless: nothing is drawn.");
+        }
+        engine.LoadSceneNow(game.EntrySceneName);
+        long frames = 0;
+        while (!ShouldStop(frames) && !engine.QuitRequested)
+        {
+            BeforeFrame(engine);
+            _stats.BeginFrame();
+            engine.Frame(HeadlessFrameTime);
+            _stats.EndFrame();
+            frames++;
+        }
+        Finish(engine);
+        return ExitCodes.Success;
+    }
+
+    public int RunWindowed() => WindowedSession.Run(this, log, prefs);
+
+    internal void BeforeFrame(Engine engine) => _player?.BeforeFrame(engine);
+
+    internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
+
+    internal FrameStats Stats => _stats;
+
+    internal bool ShouldStop(long frames)
+    {
+        if (options.Frames is long limit && frames >= limit)
+        {
+            return true;
+        }
+        if (options.Levels is int levels && _player is not null && _player.LevelsWon >= levels)
+        {
+            return true;
+        }
+        return options.Headless && options.Frames is null && options.Levels is null && frames >= HeadlessFrameCap;
+    }
+
+    /// <summary>Every body's pose and what the game adds (its money, its level): two runs with one seed end with the same.</summary>
+    internal StateHash FinalState(Engine engine)
+    {
+        StateHash hash = new StateHash().AddBodies(engine.Physics);
+        game.AddToStateHash?.Invoke(engine, hash);
+        return hash;
+    }
+
+    internal void Finish(Engine engine)
+    {
+        engine.FlushPrefs();
+        if (options.StatsPath is string path)
+        {
+            Dictionary<string, object> figures = _stats.Figures(engine.Physics.TotalStepMilliseconds);
+            figures["levels_won"] = _player?.LevelsWon ?? 0;
+            figures["state_hash"] = FinalState(engine).ToString();
+            game.AddStats?.Invoke(engine, figures);
+            FrameStats.Write(path, figures);
+        }
+    }
+}

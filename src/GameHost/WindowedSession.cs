@@ -1,0 +1,91 @@
+using Platform.Raylib;
+
+namespace GameHost;
+
+/// <summary>Runs a session in a real window: the player's mouse, or the built-in player on a scripted device.</summary>
+internal static class WindowedSession
+{
+    public static int Run(GameSession session, Logger log, PrefStore prefs)
+    {
+        GameOptions options = session.Options;
+        GameDescriptor game = session.Game;
+        // A command-line option wins for this run; otherwise the player's last choice stands.
+        bool mute = options.Mute || prefs.GetInt(SettingsKeys.Muted, 0) == 1;
+        bool fullscreen = options.Fullscreen || prefs.GetInt(SettingsKeys.Fullscreen, 0) == 1;
+        // A display that cannot be used throws DisplayUnavailableException: one line, from the launcher.
+        WindowHost host = WindowHost.Open(new WindowOptions
+        {
+            Width = options.Width ?? StoredSide(prefs, SettingsKeys.Width, WindowOptions.DefaultWidth),
+            Height = options.Height ?? StoredSide(prefs, SettingsKeys.Height, WindowOptions.DefaultHeight),
+            Fullscreen = fullscreen,
+            Mute = mute,
+            Title = game.Name,
+            ScreenshotPath = options.ScreenshotPath,
+            DataDir = options.DataDirectory,
+        }, log);
+        using (host)
+        {
+            ScriptedInputDevice? scripted = options.Autoplay ? new ScriptedInputDevice() : null;
+            using Engine engine = session.CreateEngine(scripted ?? (IInputDevice)host.Input, host.Audio, host.Renderer);
+            if (scripted is not null)
+            {
+                session.AttachPlayer(game.CreatePlayer(scripted, engine));
+            }
+            if (game.Pause is { } pause)
+            {
+                host.PauseRequested += () => pause(engine);
+            }
+            host.SettingsChanged += () =>
+            {
+                if (!options.Mute)
+                {
+                    prefs.SetInt(SettingsKeys.Muted, host.Audio.Muted ? 1 : 0);
+                }
+                if (!options.Fullscreen)
+                {
+                    prefs.SetInt(SettingsKeys.Fullscreen, host.IsFullscreen ? 1 : 0);
+                }
+            };
+            log.Info($"{game.Name} {game.Version} on {Environment.OSVersion}; renderer raylib (OpenGL 3.3); audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
+            engine.LoadSceneNow(game.EntrySceneName);
+            long frames = 0;
+            while (!session.ShouldStop(frames) && !engine.QuitRequested)
+            {
+                session.BeforeFrame(engine);
+                session.Stats.BeginFrame();
+                bool running = host.RunFrame(engine);
+                session.Stats.EndFrame();
+                if (!running)
+                {
+                    break;
+                }
+                frames++;
+            }
+            // Ending on our side (frames, levels, quit): one more pass lets the host save the last picture.
+            host.RequestClose();
+            host.RunFrame(engine);
+            RememberWindowSize(host, options, prefs);
+            session.Finish(engine);
+        }
+        return ExitCodes.Success;
+    }
+
+    /// <summary>A remembered window side, unless the file holds one no window can have.</summary>
+    private static int StoredSide(PrefStore prefs, string key, int fallback)
+    {
+        int side = prefs.GetInt(key, fallback);
+        return side is >= CommandLine.MinWindowSide and <= CommandLine.MaxWindowSide ? side : fallback;
+    }
+
+    private static void RememberWindowSize(WindowHost host, GameOptions options, PrefStore prefs)
+    {
+        (int width, int height) = host.WindowSize;
+        bool sizeGiven = options.Width is not null || options.Height is not null;
+        if (sizeGiven || options.Autoplay || host.IsFullscreen || width < 180 || height < 320)
+        {
+            return;
+        }
+        prefs.SetInt(SettingsKeys.Width, width);
+        prefs.SetInt(SettingsKeys.Height, height);
+    }
+}

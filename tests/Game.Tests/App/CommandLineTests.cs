@@ -1,0 +1,40 @@
+using Game.Tests.Support;
+
+namespace Game.Tests.App;
+
+/// <summary>Every bad option is one line naming the option and what it expects, and exit status 2.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("demolition-options-").FullName;
+
+    [Theory]
+    [InlineData("--frames abc", "--frames expects N, a whole number of frames")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--frames -1", "--frames expects N")]
+    [InlineData("--frames 1e3", "--frames expects N")]
+    [InlineData("--levels x --autoplay", "--levels expects N, a whole number of levels, 1 or more")]
+    [InlineData("--autoplay --levels", "--levels needs a value")]
+    [InlineData("--levels 2", "--levels needs --autoplay")]
+    [InlineData("--seed seven", "--seed expects N, a whole number from")]
+    [InlineData("--seed 99999999999", "--seed expects N")]
+    [InlineData("--width wide", "--width expects W, a whole number of pixels from 200 to 16384")]
+    [InlineData("--width 100000 --height 100000", "--width expects W")]
+    [InlineData("--height", "--height needs a value")]
+    [InlineData("--height 150", "--height expects H")]
+    [InlineData("--stats", "--stats needs a value: FILE")]
+    [InlineData("--content-dir", "--content-dir needs a value: DIR")]
+    [InlineData("--no-such-option 1", "--no-such-option")]
+    public void A_bad_option_is_one_line_naming_it_and_status_two(string options, string expected)
+    {
+        (int status, string[] errors) = GameRun.Demolition([.. options.Split(' '), "--headless", "--data-dir", _data]);
+
+        Assert.Equal(ExitCodes.BadInput, status);
+        string line = Assert.Single(errors);
+        Assert.StartsWith("demolition: ", line, StringComparison.Ordinal);
+        Assert.Contains(expected, line, StringComparison.Ordinal);
+        Assert.DoesNotContain("System.", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("`1", line, StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+}
