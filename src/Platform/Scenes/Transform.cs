@@ -17,6 +17,7 @@ public sealed class Transform
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _inverseStale;
     private bool _inverseValid = true;
+    private bool _worldIsIdentity = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
@@ -241,14 +242,24 @@ public sealed class Transform
         }
         else
         {
-            // Thousands of children of one parent come back each step: its inverse is computed once per change of its own.
+            // Thousands of children of one parent come back each step: its inverse is computed once per
+            // change of its own, and a parent that sits at the origin unturned and unscaled costs nothing.
             Transform parent = _parent;
-            parent.RefreshInverse();
-            if (parent._inverseValid)
+            parent.Refresh();
+            if (parent._worldIsIdentity)
             {
-                _localPosition = Vector3.Transform(position, parent._worldToLocal);
+                _localPosition = position;
+                _localRotation = rotation;
             }
-            _localRotation = Quaternion.Normalize(Quaternion.Conjugate(parent._worldRotation) * rotation);
+            else
+            {
+                parent.RefreshInverse();
+                if (parent._inverseValid)
+                {
+                    _localPosition = Vector3.Transform(position, parent._worldToLocal);
+                }
+                _localRotation = Quaternion.Normalize(Quaternion.Conjugate(parent._worldRotation) * rotation);
+            }
         }
         MarkDirty();
     }
@@ -317,5 +328,6 @@ public sealed class Transform
         }
         _worldDirty = false;
         _inverseStale = true;
+        _worldIsIdentity = _localToWorld.IsIdentity;
     }
 }
