@@ -17,6 +17,9 @@ internal static class Program
 
     private const int MinimumRuns = 2;
 
+    /// <summary>The solver's threads (the caller included), fixed so runs on machines of other sizes or loads compare.</summary>
+    private static readonly int PinnedThreads = Math.Min(8, Environment.ProcessorCount);
+
     private static int Main(string[] args)
     {
         if (args is ["shadows", ..])
@@ -33,12 +36,15 @@ internal static class Program
         var library = new ContentLibrary(content, FigureBuilder.Decorate);
         double scale = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 1;
 
+        JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
         Console.Error.WriteLine("warming up…");
-        new SizeBench(library, 1_000).Run();
-        new SizeBench(library, 4_000).Run();
+        new SizeBench(library, 1_000).Run(rawFirst: false);
+        new SizeBench(library, 4_000).Run(rawFirst: false);
 
         var summaries = new List<SizeSummary>();
-        foreach ((int pixels, int runs) in Sizes)
+        // Further arguments keep only the sizes named, for a quick look at one of them.
+        var only = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
+        foreach ((int pixels, int runs) in Sizes.Where(s => only.Count == 0 || only.Contains(s.Pixels)))
         {
             var bench = new SizeBench(library, pixels);
             var results = new List<RunFigures>();
@@ -53,9 +59,9 @@ internal static class Program
                     break;
                 }
                 lastRunStart = before;
-                RunFigures r = bench.Run();
+                RunFigures r = bench.Run(rawFirst: i % 2 == 1);
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{pixels} px run {i + 1}/{count}: collapse {r.CollapseTotalMs:F0} ms, raw {r.RawTotalMs:F0} ms, ratio {r.Ratio:F2}; held {r.HeldMedianMs:F3} ms, {r.HeldBytesPerFrameThread:F0} B/frame ({total.Elapsed.TotalSeconds:F0} s)"));
+                    $"{pixels} px run {i + 1}/{count}: collapse {r.CollapseTotalMs:F0} ms, raw {r.RawTotalMs:F0} ms, ratio {r.Ratio:F2}; max {r.CollapseMaxMs:F0}/{r.RawMaxMs:F0} ms; detonation {r.DetonationNextFrameMs:F0}/{r.RawDetonationMs:F0} ms; floor {r.Pile.OnFloor}/{r.RawPile.OnFloor}; held {r.HeldMedianMs:F3} ms, {r.HeldBytesPerFrameThread:F0} B/frame ({total.Elapsed.TotalSeconds:F0} s)"));
                 results.Add(r);
             }
             summaries.Add(new SizeSummary(bench, results));
@@ -64,7 +70,7 @@ internal static class Program
         int cores = Environment.ProcessorCount;
         int threads = JitterThreads.Instance.ThreadCount;
         string markdown = Report.Markdown(summaries, cores, threads);
-        string ratio = Report.RatioLine(summaries);
+        string ratio = Report.PairedRatioLine(summaries) + "\n" + Report.RatioLine(summaries);
         string outDir = Path.Combine(repo, "bench", "results");
         Directory.CreateDirectory(outDir);
         File.WriteAllText(Path.Combine(outDir, "latest.md"), markdown + "\n" + ratio + "\n");

@@ -6,18 +6,82 @@ using Jitter2.Dynamics;
 namespace Demolition.Bench;
 
 /// <summary>
-/// The same collapse in the physics package alone: every pixel a dynamic box of mass 1 from the
-/// start, the scene's solid static colliders, the package's default world settings, 0.02 s steps on
-/// the same frame schedule the game ran.
+/// The game's scenarios in the physics package alone, used as a user of the package would at its
+/// defaults: the scene's solid static colliders, every pixel a box of mass 1, 0.02 s steps.
 /// </summary>
 internal static class RawCollapse
 {
     public const float Step = 0.02f;
 
-    /// <summary>Runs the schedule (steps per frame); returns the milliseconds of each frame and the bytes allocated by all threads while stepping.</summary>
-    public static (List<double> Frames, long Bytes) Run(BodyLayout layout, IReadOnlyList<int> stepsPerFrame)
+    /// <summary>
+    /// The figure held (static boxes) until a blast frees the pixels in its reach and pushes them;
+    /// returns the milliseconds from the blast to the end of the first step after it.
+    /// </summary>
+    public static double Detonate(BodyLayout layout, RawDetonation blast)
     {
         using var world = new World();
+        AddStatics(world, layout);
+        var pixels = new List<RigidBody>(layout.Pixels.Count);
+        foreach (BoxBody box in layout.Pixels)
+        {
+            RigidBody body = AddPixel(world, box);
+            body.MotionType = MotionType.Static;
+            pixels.Add(body);
+        }
+        // Held for as long as the game's figure before its blast, so the package's pairs have settled.
+        for (int i = 0; i < 100; i++)
+        {
+            world.Step(Step, multiThread: true);
+        }
+        long start = Stopwatch.GetTimestamp();
+        float radiusSquared = blast.Radius * blast.Radius;
+        foreach (RigidBody body in pixels)
+        {
+            Vector3 p = body.Position;
+            if (Vector3.DistanceSquared(p, blast.Centre) > radiusSquared)
+            {
+                continue;
+            }
+            body.MotionType = MotionType.Dynamic;
+            body.SetMassInertia(1f);
+            float distance = Vector3.Distance(p, blast.BlastCentre);
+            Vector3 direction = Vector3.Normalize(p - (blast.BlastCentre - new Vector3(0, blast.Lift, 0)));
+            body.ApplyImpulse(direction * (blast.Force * (1f - distance / blast.Reach) * Step));
+        }
+        world.Step(Step, multiThread: true);
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>
+    /// Every pixel a dynamic box from the start, run on the schedule (steps per frame) the game ran;
+    /// returns the milliseconds of each frame, the bytes allocated by all threads while stepping, and the pile.
+    /// </summary>
+    public static (List<double> Frames, long Bytes, Pile Pile) Run(BodyLayout layout, IReadOnlyList<int> stepsPerFrame)
+    {
+        using var world = new World();
+        AddStatics(world, layout);
+        var pixels = new List<RigidBody>(layout.Pixels.Count);
+        foreach (BoxBody box in layout.Pixels)
+        {
+            pixels.Add(AddPixel(world, box));
+        }
+        var frames = new List<double>(stepsPerFrame.Count);
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        foreach (int steps in stepsPerFrame)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int s = 0; s < steps; s++)
+            {
+                world.Step(Step, multiThread: true);
+            }
+            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
+        return (frames, bytes, Pile.Of(pixels.Select(b => (Vector3)b.Position)));
+    }
+
+    private static void AddStatics(World world, BodyLayout layout)
+    {
         foreach (BoxBody box in layout.Statics)
         {
             RigidBody body = world.CreateRigidBody();
@@ -33,25 +97,15 @@ internal static class RawCollapse
             body.AddShape(new SphereShape(sphere.Radius));
             body.MotionType = MotionType.Static;
         }
-        foreach (BoxBody box in layout.Pixels)
-        {
-            RigidBody body = world.CreateRigidBody();
-            body.Position = box.Position;
-            body.Orientation = box.Rotation;
-            body.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
-            body.SetMassInertia(1f);
-        }
-        var frames = new List<double>(stepsPerFrame.Count);
-        long before = GC.GetTotalAllocatedBytes(precise: true);
-        foreach (int steps in stepsPerFrame)
-        {
-            long start = Stopwatch.GetTimestamp();
-            for (int s = 0; s < steps; s++)
-            {
-                world.Step(Step, multiThread: true);
-            }
-            frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        return (frames, GC.GetTotalAllocatedBytes(precise: true) - before);
+    }
+
+    private static RigidBody AddPixel(World world, BoxBody box)
+    {
+        RigidBody body = world.CreateRigidBody();
+        body.Position = box.Position;
+        body.Orientation = box.Rotation;
+        body.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
+        body.SetMassInertia(1f);
+        return body;
     }
 }

@@ -19,6 +19,7 @@ internal static class Report
         ("detonation: pixels in reach", "detonation_pixels", r => r.DetonationPixelsReached, "F0"),
         ("detonation: frame (ms)", "detonation_frame_ms", r => r.DetonationFrameMs, "F2"),
         ("detonation: frames to next step (ms)", "detonation_next_frame_ms", r => r.DetonationNextFrameMs, "F2"),
+        ("raw Jitter2 detonation: blast to end of next step (ms)", "raw_detonation_ms", r => r.RawDetonationMs, "F2"),
         ("collapse: frame median (ms)", "collapse_frame_ms_median", r => r.CollapseMedianMs, "F2"),
         ("collapse: frame p99 (ms)", "collapse_frame_ms_p99", r => r.CollapseP99Ms, "F2"),
         ("collapse: frame max (ms)", "collapse_frame_ms_max", r => r.CollapseMaxMs, "F2"),
@@ -28,17 +29,21 @@ internal static class Report
         ("collapse: bytes/frame, all threads", "collapse_bytes_per_frame_process", r => r.CollapseBytesPerFrameProcess, "F0"),
         ("collapse: 0.02 s steps", "collapse_steps", r => r.CollapseSteps, "F0"),
         ("collapse: bodies left at end", "collapse_bodies_at_end", r => r.BodiesAtEnd, "F0"),
+        ("collapse: pixels on the floor at end", "collapse_pixels_on_floor", r => r.Pile.OnFloor, "F0"),
+        ("collapse: pile spread (units)", "collapse_pile_spread", r => r.Pile.Spread, "F2"),
         ("raw Jitter2: frame median (ms)", "raw_frame_ms_median", r => r.RawMedianMs, "F2"),
         ("raw Jitter2: frame p99 (ms)", "raw_frame_ms_p99", r => r.RawP99Ms, "F2"),
         ("raw Jitter2: frame max (ms)", "raw_frame_ms_max", r => r.RawMaxMs, "F2"),
         ("raw Jitter2: bytes/frame, all threads", "raw_bytes_per_frame_process", r => r.RawBytesPerFrameProcess, "F0"),
         ("raw Jitter2: total, same steps (ms)", "raw_total_ms", r => r.RawTotalMs, "F0"),
+        ("raw Jitter2: pixels on the floor at end", "raw_pixels_on_floor", r => r.RawPile.OnFloor, "F0"),
+        ("raw Jitter2: pile spread (units)", "raw_pile_spread", r => r.RawPile.Spread, "F2"),
     ];
 
     public static string Markdown(IReadOnlyList<SizeSummary> sizes, int cores, int threads)
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Machine: {cores} cores; physics threads: {threads} (caller included); frame 1/60 s, step 0.02 s; no seed (multithreaded, non-deterministic).\n\n");
+        text.Append(CultureInfo.InvariantCulture, $"Machine: {cores} cores; physics threads: {threads} (caller included, pinned); frame 1/60 s, step 0.02 s; no seed (multithreaded, non-deterministic).\n\n");
         text.Append("| figure |");
         foreach (SizeSummary s in sizes)
         {
@@ -59,10 +64,14 @@ internal static class Report
         }
         Row(text, "**overhead ratio (game / raw)**", sizes, s => "**" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture) + "**");
         Row(text, "median of per-run ratios", sizes, s => s.PairedRatio.ToString("F2", CultureInfo.InvariantCulture));
-        text.Append("\nMedians over the runs. Ratio: the game's full-collapse time (600 frames) over raw Jitter2's time for the same 0.02 s steps.\n");
+        text.Append("\nMedians over the runs. Ratio: the game's full-collapse time (600 frames) over raw Jitter2's time for the same 0.02 s steps;\n");
+        text.Append("game and raw runs alternate which goes first. Pile: pixels above y = -0.5, spread = RMS distance across the floor from their middle.\n");
         text.Append("Held figure measured after 2 s of settling; detonation: the largest charge dropped at the figure's middle, then Explode.\n");
         return text.ToString();
     }
+
+    public static string PairedRatioLine(IReadOnlyList<SizeSummary> sizes) =>
+        "median of per-run ratios: " + string.Join(' ', sizes.Select(s => Short(s.Pixels) + "=" + s.PairedRatio.ToString("F2", CultureInfo.InvariantCulture)));
 
     public static string RatioLine(IReadOnlyList<SizeSummary> sizes) =>
         "overhead ratio: " + string.Join(' ', sizes.Select(s => Short(s.Pixels) + "=" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture)));

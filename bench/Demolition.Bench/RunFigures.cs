@@ -53,5 +53,11 @@ internal sealed class RunFigures
 
     public double RawTotalMs { get; set; }
 
+    public double RawDetonationMs { get; set; }
+
+    public Pile Pile { get; set; }
+
+    public Pile RawPile { get; set; }
+
     public double Ratio => RawTotalMs > 0 ? CollapseTotalMs / RawTotalMs : double.NaN;
 }

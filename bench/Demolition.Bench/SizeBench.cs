@@ -40,10 +40,35 @@ internal sealed class SizeBench
 
     private IReadOnlyList<SceneObject> Roots() => _roots;
 
-    /// <summary>Load, held figure and one detonation on one level; load and collapse on a second; then the raw package.</summary>
-    public RunFigures Run()
+    private BodyLayout? _layout;
+    private List<int>? _schedule;
+    private RawDetonation _blast;
+
+    /// <summary>
+    /// Load, held figure and one detonation on one level; load and collapse on a second; and the same
+    /// in the raw package. <paramref name="rawFirst"/> runs the raw package before the game (once the
+    /// game has run once, for the layout and the frame schedule), so a drift in the machine's load
+    /// falls on both sides alike.
+    /// </summary>
+    public RunFigures Run(bool rawFirst)
     {
         var figures = new RunFigures();
+        bool rawDone = false;
+        if (rawFirst && _layout is not null)
+        {
+            RunRaw(figures);
+            rawDone = true;
+        }
+        RunGame(figures);
+        if (!rawDone)
+        {
+            RunRaw(figures);
+        }
+        return figures;
+    }
+
+    private void RunGame(RunFigures figures)
+    {
         (double FirstFrame, double FirstStep) load;
         using (var run = new GameRun(Roots))
         {
@@ -53,8 +78,6 @@ internal sealed class SizeBench
             Held(run, figures);
             Detonate(run, figures);
         }
-        BodyLayout layout;
-        List<int> schedule;
         using (var run = new GameRun(Roots))
         {
             (double FirstFrame, double FirstStep) again = run.Load();
@@ -62,18 +85,25 @@ internal sealed class SizeBench
             figures.LoadToStepMs = Math.Min(load.FirstStep, again.FirstStep);
             Check(run);
             run.Frames(SettleFrames);
-            layout = BodyLayout.Of(run.Engine.Scene, run.Figure);
-            schedule = Collapse(run, figures);
+            _layout ??= BodyLayout.Of(run.Engine.Scene, run.Figure);
+            List<int> schedule = Collapse(run, figures);
+            _schedule ??= schedule;
         }
         Collect();
-        (List<double> raw, long rawBytes) = RawCollapse.Run(layout, schedule);
+    }
+
+    private void RunRaw(RunFigures figures)
+    {
+        (List<double> raw, long rawBytes, Pile pile) = RawCollapse.Run(_layout!, _schedule!);
         figures.RawBytesPerFrameProcess = rawBytes / (double)raw.Count;
         figures.RawMedianMs = Samples.Median(raw);
         figures.RawP99Ms = Samples.Percentile(raw, 0.99);
         figures.RawMaxMs = Samples.Max(raw);
         figures.RawTotalMs = Samples.Sum(raw);
+        figures.RawPile = pile;
         Collect();
-        return figures;
+        figures.RawDetonationMs = RawCollapse.Detonate(_layout!, _blast);
+        Collect();
     }
 
     private void Check(GameRun run)
@@ -133,6 +163,8 @@ internal sealed class SizeBench
             throw new InvalidOperationException("The explosive was not armed by the drop.");
         }
         figures.DetonationPixelsReached = run.Engine.Physics.OverlapSphere(centre, _largest.Radius, game.PixelLayer).Count;
+        Vector3 placed = explosive.Transform.Position;
+        _blast = new RawDetonation(placed + explosive.ExplosionOffset, _largest.Radius, placed - new Vector3(0, 0, 5), _largest.Force, 50f, 5f);
         Button button = game.ExplodeButton ?? throw new InvalidOperationException("The scene has no Explode button.");
         Vector2 at = run.Engine.Interface.GetScreenRect(button).Center;
         run.Play([i => i.PressMouse(at), i => i.ReleaseMouse()]);
@@ -202,6 +234,7 @@ internal sealed class SizeBench
         figures.CollapsePhysicsMsPerFrame = figures.CollapsePhysicsTotalMs / CollapseFrames;
         figures.CollapseSteps = schedule.Sum();
         figures.BodiesAtEnd = physics.BodyCount;
+        figures.Pile = Pile.Of(run.Figure.Pixels.Where(p => p.IsAlive()).Select(p => p.Transform.Position));
         return schedule;
     }
 

@@ -48,6 +48,9 @@ public sealed record GameDescriptor
     /// <summary>What happens when the window goes to the background: a game that pauses on Esc usually pauses here too (never resumes).</summary>
     public Action<Engine>? WentToBackground { get; init; }
 
+    /// <summary>Adds the game's own state (beside every body's pose) to the final state's hash in the --stats file.</summary>
+    public Action<Engine, StateHash>? AddToStateHash { get; init; }
+
     /// <summary>Adds the game's own figures to the --stats file at the end of the run.</summary>
     public Action<Engine, IDictionary<string, object>>? AddStats { get; init; }
 }

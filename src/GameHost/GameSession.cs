@@ -79,6 +79,14 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         return options.Headless && options.Frames is null && options.Levels is null && frames >= HeadlessFrameCap;
     }
 
+    /// <summary>Every body's pose and what the game adds (its money, its level): two runs with one seed end with the same.</summary>
+    internal StateHash FinalState(Engine engine)
+    {
+        StateHash hash = new StateHash().AddBodies(engine.Physics);
+        game.AddToStateHash?.Invoke(engine, hash);
+        return hash;
+    }
+
     internal void Finish(Engine engine)
     {
         engine.FlushPrefs();
@@ -86,6 +94,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         {
             Dictionary<string, object> figures = _stats.Figures(engine.Physics.TotalStepMilliseconds);
             figures["levels_won"] = _player?.LevelsWon ?? 0;
+            figures["state_hash"] = FinalState(engine).ToString();
             game.AddStats?.Invoke(engine, figures);
             FrameStats.Write(path, figures);
         }

@@ -16,6 +16,9 @@ public static class DemolitionGame
         OwnFiguresFolderName = "figures",
         PlayFigureNext = (content, id) => GameplayTemplate(content).PlayNext(content.LoadFigure(id).GetComponent<Figure>()!),
         Pause = engine => engine.ActiveScene?.FindComponent<PauseMenu>(includeInactive: true)?.Toggle(),
+        AddToStateHash = (engine, hash) => hash
+            .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
+            .Add(engine.Prefs.GetInt("CurrentLevel", 0)),
         AddStats = (engine, figures) =>
             figures["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0,
     };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Platform.Physics;
 
@@ -20,12 +21,19 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, bool wrapped, out Quaternion axisRotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float unit, bool wrapped, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
         Vector3 full = Vector3.Abs(_size) * AbsScale(scale);
         _half = full * 0.5f;
-        return wrapped ? new BoxShape(ToShapeSize(full)) : new ColliderBoxShape(this, ToShapeSize(full));
+        JVector size = ToShapeSize(full * unit);
+        return wrapped ? new BoxShape(size) : new ColliderBoxShape(this, size);
+    }
+
+    internal override float WorldSize()
+    {
+        Vector3 full = Vector3.Abs(_size) * AbsScale(Transform.LossyScale);
+        return MathF.Max(full.X, MathF.Max(full.Y, full.Z));
     }
 
     internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)

@@ -50,7 +50,7 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The capsule is on its own axis only when it runs along y, so other directions need a wrapped shape.</summary>
     internal bool NeedsAxisRotation => _direction != 1;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, bool wrapped, out Quaternion axisRotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float unit, bool wrapped, out Quaternion axisRotation)
     {
         Vector3 s = AbsScale(scale);
         (float along, float across) = _direction switch
@@ -68,7 +68,13 @@ public sealed class CapsuleCollider : Collider
         _builtRadius = Math.Max(Math.Abs(_radius) * across, 1e-5f);
         float length = Math.Max(Math.Abs(_height) * along - 2 * _builtRadius, 0f);
         _halfSegment = length * 0.5f;
-        return wrapped ? new CapsuleShape(_builtRadius, length) : new ColliderCapsuleShape(this, _builtRadius, length);
+        return wrapped ? new CapsuleShape(_builtRadius * unit, length * unit) : new ColliderCapsuleShape(this, _builtRadius * unit, length * unit);
+    }
+
+    internal override float WorldSize()
+    {
+        Vector3 s = AbsScale(Transform.LossyScale);
+        return Math.Max(Math.Abs(_height), 2f * Math.Abs(_radius)) * Math.Max(s.X, Math.Max(s.Y, s.Z));
     }
 
     internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)

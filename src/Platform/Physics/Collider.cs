@@ -58,6 +58,7 @@ public abstract class Collider : Component
     [NotCloned] internal Collision? CollisionReport;
 
     internal int Slot = -1;
+    internal long Sequence;
     internal int StaticSlot = -1;
     internal int TriggerSlot = -1;
 
@@ -74,8 +75,14 @@ public abstract class Collider : Component
     internal Vector3 FramePosition;
     internal Quaternion FrameRotation = Quaternion.Identity;
 
-    /// <summary>Makes the plain shape, sized by the object's world scale, and sets the frame's rotation part of the shape's own axes.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale, bool wrapped, out Quaternion axisRotation);
+    /// <summary>
+    /// Makes the plain shape, sized by the object's world scale and in solver units (<paramref name="unit"/>
+    /// per scene unit), and sets the frame's rotation part of the shape's own axes.
+    /// </summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, float unit, bool wrapped, out Quaternion axisRotation);
+
+    /// <summary>The largest extent of the shape in the scene, from the object's world scale now.</summary>
+    internal abstract float WorldSize();
 
     /// <summary>The point of the shape closest to <paramref name="local"/>, both in the shape's frame; the point itself when inside.</summary>
     internal abstract Vector3 ClosestPointLocal(Vector3 local, out bool inside);
@@ -85,7 +92,7 @@ public abstract class Collider : Component
     {
         RigidBody body = OwnBody ?? Owner!.Body!;
         Quaternion bodyRotation = body.Orientation;
-        Vector3 framePosition = (Vector3)body.Position + Vector3.Transform(FramePosition, bodyRotation);
+        Vector3 framePosition = (Vector3)body.Position * World!.InverseUnit + Vector3.Transform(FramePosition, bodyRotation);
         Quaternion frameRotation = bodyRotation * FrameRotation;
         Vector3 local = Vector3.Transform(world - framePosition, Quaternion.Conjugate(frameRotation));
         Vector3 closest = ClosestPointLocal(local, out inside);

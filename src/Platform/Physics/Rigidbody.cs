@@ -15,18 +15,32 @@ public sealed class Rigidbody : Component
     private float _mass = 1f;
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
+    private float? _sleepSpeed;
+    private float? _sleepTime;
 
     [NotCloned] internal PhysicsWorld? World;
     [NotCloned] internal RigidBody? Body;
 
     internal int Slot = -1;
-    internal int DynamicSlot = -1;
+    internal long Sequence;
     internal int SyncedVersion;
     internal Vector3 BuiltScale;
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal bool ForceQueued;
     internal long FreedAtStep = long.MinValue / 2;
+
+    /// <summary>Set once a body that stayed still long enough was taken out of the solver's islands (see PhysicsWorld.Freeze).</summary>
+    internal bool Frozen;
+    internal bool ListensForCollisions;
+    internal float StillTime;
+    internal float StillTimeNeeded = 1f;
+    internal float StillSpeedSquared;
+    internal float StillSpinSquared;
+    internal float WakeSpeedSquared;
+
+    /// <summary>1 while the body waits in the thaw queue; set from the solver's worker threads.</summary>
+    internal int ThawQueued;
 
     /// <summary>A kinematic body is moved by its transform only: no gravity, forces or impulses. Switchable at run time.</summary>
     public bool IsKinematic
@@ -77,14 +91,15 @@ public sealed class Rigidbody : Component
     /// <summary>Zero while kinematic: a held body is moved by its transform only.</summary>
     public Vector3 Velocity
     {
-        get => _isKinematic ? Vector3.Zero : Body is not null ? Body.Velocity : _velocity;
+        get => _isKinematic ? Vector3.Zero : Body is not null ? (Vector3)Body.Velocity * World!.InverseUnit : _velocity;
         set
         {
             Guard.Finite(value, nameof(Velocity));
             _velocity = value;
             if (Body is not null && !_isKinematic)
             {
-                Body.Velocity = value;
+                World?.Thaw(this);
+                Body.Velocity = value * World!.Unit;
             }
         }
     }
@@ -98,13 +113,44 @@ public sealed class Rigidbody : Component
             _angularVelocity = value;
             if (Body is not null && !_isKinematic)
             {
+                World?.Thaw(this);
                 Body.AngularVelocity = value;
             }
         }
     }
 
+    /// <summary>
+    /// The speed (units per second) below which the body counts as still; null (the default) picks
+    /// one from the body's size. Spinning counts as still below this speed over the body's size.
+    /// </summary>
+    public float? SleepSpeed
+    {
+        get => _sleepSpeed;
+        set
+        {
+            _sleepSpeed = NoneOrNonNegative(value, nameof(SleepSpeed));
+            World?.ApplySleeping(this);
+        }
+    }
+
+    /// <summary>How long (seconds) the body and everything touching it must stay still before they sleep; null (the default) picks a time from the body's size.</summary>
+    public float? SleepTime
+    {
+        get => _sleepTime;
+        set
+        {
+            _sleepTime = NoneOrNonNegative(value, nameof(SleepTime));
+            World?.ApplySleeping(this);
+        }
+    }
+
+    private static float? NoneOrNonNegative(float? value, string name) =>
+        value is float v && (!float.IsFinite(v) || v < 0)
+            ? throw new ArgumentException($"{name} must be a finite number of 0 or more, got {v}.", name)
+            : value;
+
     /// <summary>True while the physics world has put the body to rest; a push wakes it.</summary>
-    public bool IsSleeping => Body is not null && !Body.IsActive;
+    public bool IsSleeping => Body is not null && (Frozen || !Body.IsActive);
 
     /// <summary>The world position of the centre of mass (the body's origin).</summary>
     public Vector3 Position
@@ -112,7 +158,7 @@ public sealed class Rigidbody : Component
         get
         {
             World?.Flush();
-            return Body is not null ? Body.Position : Transform.Position;
+            return Body is not null ? (Vector3)Body.Position * World!.InverseUnit : Transform.Position;
         }
     }
 
@@ -125,7 +171,8 @@ public sealed class Rigidbody : Component
             return;
         }
         World.Flush();
-        Body?.ApplyImpulse(impulse);
+        World.Thaw(this);
+        Body?.ApplyImpulse(impulse * World!.Unit);
     }
 
     /// <summary>A force acting during the next physics step only.</summary>
@@ -191,7 +238,8 @@ public sealed class Rigidbody : Component
     private Vector3 ClosestPointTo(Vector3 center)
     {
         RigidBody body = Body!;
-        Vector3 best = body.Position;
+        Vector3 centre = (Vector3)body.Position * World!.InverseUnit;
+        Vector3 best = centre;
         float bestDistance = float.PositiveInfinity;
         for (int i = 0; i < body.Shapes.Count; i++)
         {
@@ -202,7 +250,7 @@ public sealed class Rigidbody : Component
             Vector3 p = shape.Owner.ClosestPoint(center, out bool inside);
             if (inside)
             {
-                return body.Position;
+                return centre;
             }
             float d = Vector3.DistanceSquared(p, center);
             if (d < bestDistance)

@@ -19,12 +19,19 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale, bool wrapped, out Quaternion axisRotation)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float unit, bool wrapped, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
         Vector3 s = AbsScale(scale);
         _builtRadius = Math.Max(Math.Abs(_radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-5f);
-        return wrapped ? new SphereShape(_builtRadius) : new ColliderSphereShape(this, _builtRadius);
+        float radius = _builtRadius * unit;
+        return wrapped ? new SphereShape(radius) : new ColliderSphereShape(this, radius);
+    }
+
+    internal override float WorldSize()
+    {
+        Vector3 s = AbsScale(Transform.LossyScale);
+        return 2f * Math.Abs(_radius) * Math.Max(s.X, Math.Max(s.Y, s.Z));
     }
 
     internal override Vector3 ClosestPointLocal(Vector3 local, out bool inside)

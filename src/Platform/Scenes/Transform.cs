@@ -16,6 +16,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private bool _inverseStale;
+    private bool _inverseValid = true;
+    private bool _worldIsIdentity = true;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
 
@@ -114,12 +116,18 @@ public sealed class Transform
         {
             // Physics writes thousands of child poses a step through this parent's inverse: invert once per change.
             Refresh();
-            if (_inverseStale)
-            {
-                Matrix4x4.Invert(_localToWorld, out _worldToLocal);
-                _inverseStale = false;
-            }
+            RefreshInverse();
             return _worldToLocal;
+        }
+    }
+
+    private void RefreshInverse()
+    {
+        Refresh();
+        if (_inverseStale)
+        {
+            _inverseValid = Matrix4x4.Invert(_localToWorld, out _worldToLocal);
+            _inverseStale = false;
         }
     }
 
@@ -234,8 +242,24 @@ public sealed class Transform
         }
         else
         {
-            _localPosition = ToParentSpace(position);
-            _localRotation = Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * rotation);
+            // Thousands of children of one parent come back each step: its inverse is computed once per
+            // change of its own, and a parent that sits at the origin unturned and unscaled costs nothing.
+            Transform parent = _parent;
+            parent.Refresh();
+            if (parent._worldIsIdentity)
+            {
+                _localPosition = position;
+                _localRotation = rotation;
+            }
+            else
+            {
+                parent.RefreshInverse();
+                if (parent._inverseValid)
+                {
+                    _localPosition = Vector3.Transform(position, parent._worldToLocal);
+                }
+                _localRotation = Quaternion.Normalize(Quaternion.Conjugate(parent._worldRotation) * rotation);
+            }
         }
         MarkDirty();
     }
@@ -304,5 +328,6 @@ public sealed class Transform
         }
         _worldDirty = false;
         _inverseStale = true;
+        _worldIsIdentity = _localToWorld.IsIdentity;
     }
 }

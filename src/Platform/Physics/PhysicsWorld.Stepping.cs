@@ -1,0 +1,244 @@
+using System.Diagnostics;
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Platform.Scenes;
+
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>One fixed step of the simulation.</summary>
+    internal void Step(float dt)
+    {
+        long start = Stopwatch.GetTimestamp();
+        Flush();
+        PushMovedTransforms();
+        ApplyQueuedForces(dt);
+        _begun.Clear();
+        _stepping = true;
+        long solveStart = Stopwatch.GetTimestamp();
+        try
+        {
+            _world.Step(dt, MultiThreaded);
+        }
+        finally
+        {
+            _stepping = false;
+        }
+        LastSolverMilliseconds = Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
+        ThawTouched();
+        WriteBackPoses(dt);
+        DiffTriggers();
+        LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        TotalStepMilliseconds += LastStepMilliseconds;
+        StepCount++;
+    }
+
+    /// <summary>Queries see colliders where their transforms are now, not where the last step left them.</summary>
+    private void SyncForQuery()
+    {
+        if (_stepping)
+        {
+            return;
+        }
+        Flush();
+        PushMovedTransforms();
+    }
+
+    private void PushMovedTransforms()
+    {
+        if (_moved.Count == 0)
+        {
+            return;
+        }
+        bool rescaled = false;
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            Transform t = _moved[i];
+            t.PhysicsMoveQueued = false;
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int k = 0; k < components.Count; k++)
+            {
+                switch (components[k])
+                {
+                    case Rigidbody rb when rb.Body is { } body && rb.World == this && t.Version != rb.SyncedVersion:
+                        rb.SyncedVersion = t.Version;
+                        body.Position = t.Position * Unit;
+                        body.Orientation = t.Rotation;
+                        if (!rb.IsKinematic)
+                        {
+                            Thaw(rb);
+                            body.SetActivationState(true);
+                        }
+                        else
+                        {
+                            _rescanTriggers = true;
+                        }
+                        if (t.LossyScale != rb.BuiltScale)
+                        {
+                            rb.BuiltScale = t.LossyScale;
+                            MarkCollidersBelow(rb.SceneObject);
+                            rescaled = true;
+                        }
+                        break;
+                    case Collider { OwnBody: { } own } c when c.World == this && t.Version != c.SyncedVersion:
+                        c.SyncedVersion = t.Version;
+                        if (t.LossyScale != c.BuiltScale)
+                        {
+                            _dirtyColliders.Add(c);
+                            rescaled = true;
+                            break;
+                        }
+                        own.Position = t.Position * Unit;
+                        own.Orientation = t.Rotation;
+                        _rescanTriggers = true;
+                        break;
+                }
+            }
+        }
+        _moved.Clear();
+        if (rescaled)
+        {
+            Flush();
+        }
+    }
+
+    private void ApplyQueuedForces(float dt)
+    {
+        // A force for one step changes the velocity by force * dt / mass in that very step, so it
+        // is applied as the equivalent impulse rather than through the solver's one-step-late force.
+        foreach (Rigidbody rb in _forced)
+        {
+            rb.ForceQueued = false;
+            if (rb.Body is { } body && !rb.IsKinematic && rb.World == this)
+            {
+                Thaw(rb);
+                // Mass is the same on both sides of the boundary, so momentum scales as length and angular momentum as length squared.
+                Vector3 linear = rb.PendingForce * (dt * Unit);
+                Vector3 angular = rb.PendingTorque * (dt * Unit * Unit);
+                if (linear != Vector3.Zero)
+                {
+                    body.ApplyImpulse(linear);
+                }
+                if (angular != Vector3.Zero)
+                {
+                    JVector angularImpulse = angular;
+                    JVector change = JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
+                    body.AngularVelocity += change;
+                    body.SetActivationState(true);
+                }
+            }
+            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+        }
+        _forced.Clear();
+    }
+
+    /// <summary>
+    /// Copies the poses of the bodies the solver moved (its awake ones) to their transforms, and
+    /// freezes those that stayed still long enough (see <see cref="Freeze"/>).
+    /// </summary>
+    private void WriteBackPoses(float dt)
+    {
+        ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
+        int active = bodies.ActiveCount;
+        for (int i = 0; i < active; i++)
+        {
+            RigidBody body = bodies[i];
+            if (body.Tag is not Rigidbody rb)
+            {
+                continue;
+            }
+            ref RigidBodyData data = ref body.Data;
+            if (data.MotionType != MotionType.Dynamic)
+            {
+                continue;
+            }
+            Transform t = rb.Transform;
+            // The body's own pose coming back is no move to report (its children's moves still are).
+            bool queued = t.PhysicsMoveQueued;
+            t.PhysicsMoveQueued = true;
+            t.SetWorldPose(data.Position * InverseUnit, data.Orientation);
+            t.PhysicsMoveQueued = queued;
+            rb.SyncedVersion = t.Version;
+            if (data.Velocity.LengthSquared() < rb.StillSpeedSquared && data.AngularVelocity.LengthSquared() < rb.StillSpinSquared)
+            {
+                rb.StillTime += dt;
+                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation)
+                {
+                    _toFreeze.Add(rb);
+                }
+            }
+            else
+            {
+                rb.StillTime = 0;
+            }
+        }
+        if (_toFreeze.Count > 0)
+        {
+            // The solver's own order of its awake bodies is not one a replay can count on.
+            _toFreeze.Sort(BySequence);
+            for (int i = 0; i < _toFreeze.Count && i < MaximumFreezesPerStep; i++)
+            {
+                Freeze(_toFreeze[i]);
+            }
+            _toFreeze.Clear();
+        }
+    }
+
+    /// <summary>
+    /// Takes a body that stayed still for its sleep time out of the solver's islands, as a fixed
+    /// body, until something moving touches it or code pushes or moves it. The solver only sleeps a
+    /// whole island at once, and a pile of thousands of pixels is one island that a few pixels
+    /// trickling off its edge would keep awake for ever.
+    /// </summary>
+    private void Freeze(Rigidbody rb)
+    {
+        if (rb.Body is not { } body || rb.Frozen)
+        {
+            return;
+        }
+        rb.Frozen = true;
+        body.MotionType = MotionType.Static;
+        _rescanTriggers = true;
+    }
+
+    /// <summary>Gives a frozen body back to the solver, at rest and awake.</summary>
+    internal void Thaw(Rigidbody rb)
+    {
+        if (!rb.Frozen || rb.Body is not { } body)
+        {
+            return;
+        }
+        rb.Frozen = false;
+        rb.StillTime = 0;
+        body.MotionType = MotionType.Dynamic;
+        ApplyMass(rb);
+        body.AffectedByGravity = rb.UseGravity;
+        body.SetActivationState(true);
+        _rescanTriggers = true;
+    }
+
+    /// <summary>Wakes the frozen bodies that something moving touched in the last step, in the order they were registered.</summary>
+    private void ThawTouched()
+    {
+        List<Rigidbody> touched = _thawQueue.Bodies;
+        if (touched.Count == 0)
+        {
+            return;
+        }
+        touched.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (Rigidbody rb in touched)
+        {
+            rb.ThawQueued = 0;
+            if (rb.World == this)
+            {
+                Thaw(rb);
+            }
+        }
+        touched.Clear();
+    }
+}

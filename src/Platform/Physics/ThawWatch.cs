@@ -1,0 +1,51 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// Notices a still (frozen) body near one moving fast enough to wake it, and queues it. Runs on the
+/// solver's worker threads: it only reads and queues.
+/// <para>
+/// From the broad phase's candidate pairs, whose boxes reach ahead of a moving body, the still body
+/// wakes a step or two before the two meet and takes its share of the blow. Which candidates the
+/// broad phase holds depends on its threads and on a random widening, though, so a seeded run
+/// (<see cref="FromContacts"/>) wakes it from actual contacts instead, a set that replays exactly.
+/// </para>
+/// </summary>
+internal sealed class ThawWatch(ThawQueue queue)
+{
+    public bool FromContacts { get; set; }
+
+    public void NoteCandidates(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (!FromContacts)
+        {
+            Check(proxyA, proxyB);
+            Check(proxyB, proxyA);
+        }
+    }
+
+    public void NoteContact(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (FromContacts)
+        {
+            Check(proxyA, proxyB);
+            Check(proxyB, proxyA);
+        }
+    }
+
+    private void Check(IDynamicTreeProxy still, IDynamicTreeProxy other)
+    {
+        if (still is not IColliderShape { Owner.Owner: { Frozen: true } rb } || other is not RigidBodyShape { RigidBody: { } body })
+        {
+            return;
+        }
+        ref RigidBodyData data = ref body.Data;
+        if (data.MotionType == MotionType.Dynamic && (data.Velocity.LengthSquared() > rb.WakeSpeedSquared || data.AngularVelocity.LengthSquared() > rb.StillSpinSquared * 4f))
+        {
+            queue.Add(rb);
+        }
+    }
+}
