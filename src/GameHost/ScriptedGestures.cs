@@ -2,11 +2,12 @@ namespace GameHost;
 
 /// <summary>
 /// Gestures spread over frames on a scripted input device: a click, a drag, a pause. A built-in
-/// player starts one and calls <see cref="Advance"/> each frame until it is done.
+/// player starts one and calls <see cref="Advance"/> each frame until it is done. Once the queue
+/// has grown to the longest gesture, gestures allocate nothing.
 /// </summary>
 public sealed class ScriptedGestures(ScriptedInputDevice input)
 {
-    private readonly Queue<Action> _steps = new();
+    private readonly Queue<GestureStep> _steps = new();
 
     public ScriptedInputDevice Input => input;
 
@@ -20,7 +21,16 @@ public sealed class ScriptedGestures(ScriptedInputDevice input)
         {
             return false;
         }
-        _steps.Dequeue()();
+        GestureStep step = _steps.Dequeue();
+        switch (step.Action)
+        {
+            case GestureAction.Move:
+                input.MoveMouse(step.At);
+                break;
+            case GestureAction.Release:
+                input.ReleaseMouse();
+                break;
+        }
         return true;
     }
 
@@ -28,7 +38,7 @@ public sealed class ScriptedGestures(ScriptedInputDevice input)
     public void Click(Vector2 at, int settleFrames = 3)
     {
         input.PressMouse(at);
-        _steps.Enqueue(() => input.ReleaseMouse());
+        _steps.Enqueue(new GestureStep(GestureAction.Release, at));
         Wait(settleFrames);
     }
 
@@ -38,11 +48,10 @@ public sealed class ScriptedGestures(ScriptedInputDevice input)
         input.PressMouse(from);
         for (int i = 1; i <= frames; i++)
         {
-            Vector2 at = Vector2.Lerp(from, to, i / (float)frames);
-            _steps.Enqueue(() => input.MoveMouse(at));
+            _steps.Enqueue(new GestureStep(GestureAction.Move, Vector2.Lerp(from, to, i / (float)frames)));
         }
-        _steps.Enqueue(() => input.MoveMouse(to));
-        _steps.Enqueue(() => input.ReleaseMouse());
+        _steps.Enqueue(new GestureStep(GestureAction.Move, to));
+        _steps.Enqueue(new GestureStep(GestureAction.Release, to));
         Wait(settleFrames);
     }
 
@@ -51,7 +60,7 @@ public sealed class ScriptedGestures(ScriptedInputDevice input)
     {
         for (int i = 0; i < frames; i++)
         {
-            _steps.Enqueue(static () => { });
+            _steps.Enqueue(default);
         }
     }
 }

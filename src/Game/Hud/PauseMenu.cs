@@ -1,8 +1,13 @@
-/// <summary>The pause panel: Esc shows it and stops game time; Resume carries on, Quit ends the run.</summary>
+/// <summary>
+/// The pause panel: Esc shows it and stops game time; Resume carries on, Quit ends the run. Esc on
+/// the settings page goes back to the pause panel first.
+/// </summary>
 public sealed class PauseMenu : Component
 {
     [Authored]
     private SceneObject? _panel;
+    [Authored]
+    private SettingsPage? _settings;
 
     private float _timeScaleBefore = 1f;
 
@@ -13,7 +18,11 @@ public sealed class PauseMenu : Component
 
     public void Toggle()
     {
-        if (IsPaused)
+        if (IsPaused && _settings is { IsOpen: true } page)
+        {
+            page.Close();
+        }
+        else if (IsPaused)
         {
             Resume();
         }

@@ -15,6 +15,8 @@ public sealed class InterfaceSystem
     private readonly List<UiRect> _elements = [];
     private readonly List<TextLabel> _worldLabels = [];
     private readonly HashSet<SceneObject> _canvasRoots = new(ReferenceEqualityComparer.Instance);
+    private int _screenWidth = Rendering.Screen.ReferenceWidth;
+    private int _screenHeight = Rendering.Screen.ReferenceHeight;
     private Button? _pressed;
     private int _pressedTouchId = -1;
 
@@ -41,6 +43,8 @@ public sealed class InterfaceSystem
         _elements.Clear();
         _worldLabels.Clear();
         Fit = CanvasFit.For(engine.Screen.Width, engine.Screen.Height);
+        _screenWidth = engine.Screen.Width;
+        _screenHeight = engine.Screen.Height;
         Scene? scene = engine.ActiveScene;
         if (scene is null)
         {
@@ -327,7 +331,7 @@ public sealed class InterfaceSystem
             if (rect is not null && rect.IsActiveAndEnabled)
             {
                 area = rect.Place(parent, Fit.Scale);
-                rect.ScreenRect = area;
+                rect.ScreenRect = rect.FillsWindow ? new ScreenRect(0, 0, _screenWidth, _screenHeight) : area;
                 _elements.Add(rect);
             }
         }

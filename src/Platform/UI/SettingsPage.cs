@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Platform.Common;
+using Platform.Content;
 using Platform.Scenes;
 using Platform.Settings;
 
@@ -11,7 +12,8 @@ namespace Platform.UI;
 /// on or off, full screen, screen shake and reset progress (which asks first). Each control
 /// changes the engine's <see cref="PlayerSettings"/> at once. Put the component on a stretched
 /// canvas object inside the pause panel and wire a button to <see cref="Open"/>; the page builds
-/// its controls itself the first time it opens, so every game shows the same page.
+/// its controls itself the first time it opens, so every game shows the same page. A page left open
+/// when the pause panel goes away is closed, so the next pause starts on the panel again.
 /// </summary>
 public sealed class SettingsPage : Component
 {
@@ -19,6 +21,10 @@ public sealed class SettingsPage : Component
     private static readonly Rgba Plain = FromHex("#3B4A6B");
     private static readonly Rgba Warning = FromHex("#C0392B");
     private static readonly Rgba Go = FromHex("#2E9E5B");
+
+    // The scene a reset of progress leads to; by default the active scene starts again. A game whose
+    // levels are scenes of their own names the scene that picks the player's level.
+    [Authored] private string _sceneAfterReset = string.Empty;
 
     private SceneObject? _page;
     private TextLabel? _volumeLabel;
@@ -53,6 +59,14 @@ public sealed class SettingsPage : Component
 
     public void Close() => _page?.SetActive(false);
 
+    protected internal override void OnDisabled()
+    {
+        if (_page.IsAlive())
+        {
+            Close();
+        }
+    }
+
     private PlayerSettings Settings => Engine.Settings;
 
     private void Refresh()
@@ -70,6 +84,7 @@ public sealed class SettingsPage : Component
     {
         Scene scene = SceneObject.Scene!;
         SceneObject page = Element(scene, "Settings Page", SceneObject, Vector2.Zero, Vector2.Zero, stretch: true);
+        page.GetComponent<UiRect>()!.FillsWindow = true;
         page.AddComponent<Image>().Color = Backdrop;
         Label(scene, page, "Title", "SETTINGS", new Vector2(0, 560), 90);
         _volumeLabel = Label(scene, page, "Volume", "VOLUME", new Vector2(0, 400), 56);
@@ -112,8 +127,8 @@ public sealed class SettingsPage : Component
         Settings.ResetProgress();
         Engine.Log.Info("Progress reset from the settings page.");
         Close();
-        // The level starts again from the beginning; leaving the scene also lifts the pause.
-        Engine.LoadScene(Engine.ActiveSceneName);
+        // Play starts again from the beginning; leaving the scene also lifts the pause.
+        Engine.LoadScene(_sceneAfterReset.Length > 0 ? _sceneAfterReset : Engine.ActiveSceneName);
     }
 
     private Button ButtonAt(Scene scene, SceneObject parent, string name, Vector2 offset, Rgba colour, Action onClick, float width = 640)

@@ -24,6 +24,12 @@ public sealed class UiRect : Component
 
     public Vector2 Offset { get; set; }
 
+    /// <summary>
+    /// A backdrop that covers the whole window, past the canvas column of a landscape window, so a
+    /// panel's dimming or a page's background has no edges; its children keep their ordinary places.
+    /// </summary>
+    public bool FillsWindow { get; set; }
+
     /// <summary>Where the last layout put this rectangle, in screen pixels.</summary>
     public ScreenRect ScreenRect { get; internal set; }
 

@@ -2,7 +2,8 @@
 /// A built-in player for tests and demonstrations. It looks at the level as a player sees it and
 /// acts only through the scripted input device: it buys upgrades it can afford on the warm-up
 /// panel, taps to start, steers (drag, swipe or jump, as the level's runner needs) to coins and
-/// round obstacles, and presses the win panel's continue or the fail panel's restart.
+/// round obstacles, and presses the win panel's continue or the fail panel's restart. What it looks
+/// for in a level is found once when the level opens; a frame of play allocates nothing.
 /// </summary>
 public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?> buttonCentre) : IBuiltInPlayer
 {
@@ -22,6 +23,19 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     private bool _sawFail;
     private int _waitFrames;
     private TrackAdvice? _advice;
+
+    // Found once per level.
+    private bool _lookedUp;
+    private RunnerStateMachine? _machine;
+    private List<UpgradeButton> _upgrades = [];
+    private Button? _continue;
+    private Button? _restart;
+    private float _laneSpacing = float.NaN;
+
+    // Worked out once a frame, not for every position tried: the obstacles ahead (their reach and
+    // how far ahead they are) and the x of the coins ahead.
+    private readonly List<(float Left, float Right, float Dz)> _ahead = [];
+    private readonly List<float> _coinsAhead = [];
 
     public int LevelsWon { get; private set; }
 
@@ -44,6 +58,8 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             _holding = false;
             _sawWin = _sawFail = false;
             _waitFrames = 10;
+            _lookedUp = false;
+            _laneSpacing = float.NaN;
         }
         if (gestures.Advance())
         {
@@ -54,7 +70,8 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             _waitFrames--;
             return;
         }
-        if (_scene?.FindComponent<RunnerStateMachine>() is not { } machine || Camera.Main is not { } camera)
+        LookUp();
+        if (_machine is not { } machine || !machine.IsAlive() || Camera.Main is not { } camera)
         {
             return;
         }
@@ -68,13 +85,34 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
                 break;
             case GameState.Win:
                 Release();
-                PressWhenShown(ref _sawWin, "Canvas/Win/Content/Card/Continue", () => _continued = true);
+                if (PressWhenShown(ref _sawWin, _continue))
+                {
+                    _continued = true;
+                }
                 break;
             case GameState.Fail:
                 Release();
-                PressWhenShown(ref _sawFail, "Canvas/Fail/Content/Card/Restart", () => LevelsFailed++);
+                if (PressWhenShown(ref _sawFail, _restart))
+                {
+                    LevelsFailed++;
+                }
                 break;
         }
+    }
+
+    private void LookUp()
+    {
+        if (_lookedUp || _scene is null)
+        {
+            return;
+        }
+        _lookedUp = true;
+        _machine = _scene.FindComponent<RunnerStateMachine>();
+        // The warm-up panel may not show yet; whether a button can be pressed is asked when pressing.
+        _upgrades = _scene.FindComponents<UpgradeButton>(includeInactive: true);
+        SceneObject? level = _scene.FindObject("Level");
+        _continue = level?.Find("Canvas/Win/Content/Card/Continue")?.GetComponent<Button>();
+        _restart = level?.Find("Canvas/Fail/Content/Card/Restart")?.GetComponent<Button>();
     }
 
     private ScriptedInputDevice Input => gestures.Input;
@@ -87,9 +125,9 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             _refused.Add(_bought);
         }
         _bought = null;
-        foreach (UpgradeButton upgrade in _scene!.FindComponents<UpgradeButton>())
+        foreach (UpgradeButton upgrade in _upgrades)
         {
-            if (upgrade.GetComponent<Button>() is { Interactable: true } button && button.IsActiveAndEnabled && !_refused.Contains(button)
+            if (upgrade.IsAlive() && upgrade.GetComponent<Button>() is { Interactable: true } button && button.IsActiveAndEnabled && !_refused.Contains(button)
                 && buttonCentre(button) is Vector2 at)
             {
                 _moneyBeforeBuying = CurrencySystem.Current?.GetCurrentAmount() ?? 0f;
@@ -128,14 +166,13 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         float best = at.X;
         float bestScore = float.MinValue;
         TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
+        GatherAhead(advice, at.Z, Lookahead);
         for (float x = runner.MinX; x <= runner.MaxX + 1e-3f; x += 0.1f)
         {
             float score = -MathF.Abs(x - at.X) * 0.4f + advice.Pull(at.X, x, at.Z, Lookahead);
-            foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+            foreach ((float left, float right, float dz) in _ahead)
             {
-                (float left, float right, float z) = advice.Extent(barrier);
-                float dz = z - at.Z;
-                if (dz < -0.6f || dz > Lookahead)
+                if (dz > Lookahead)
                 {
                     continue;
                 }
@@ -155,14 +192,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
                     score -= weight;
                 }
             }
-            foreach (CoinPickup coin in _scene.FindComponents<CoinPickup>())
-            {
-                float dz = coin.Transform.Position.Z - at.Z;
-                if (dz > 0f && dz < Lookahead && MathF.Abs(coin.Transform.Position.X - x) < 0.5f)
-                {
-                    score += 3f;
-                }
-            }
+            score += 3f * CoinsNear(x, 0.5f);
             if (score > bestScore + 1e-3f)
             {
                 bestScore = score;
@@ -193,12 +223,13 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         PlayerPositionType best = current;
         float bestScore = float.MinValue;
         TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
+        GatherAhead(advice, z, horizon);
         foreach (PlayerPositionType lane in Lanes)
         {
             int steps = Math.Abs((int)lane - (int)current);
             float x = rig.Position.X + ((int)lane - 1) * spacing;
             // The lane whose next obstacle is farthest away wins; one that cannot be reached in time is out.
-            float clear = ClearAhead(x, z, horizon);
+            float clear = ClearAhead(x, horizon);
             float needed = (steps * spacing / 12f * speed) + 1.5f;
             // Only what comes before the lane's next obstacle draws the runner into it, and only once it
             // is near: a lane change takes a moment, so farther pieces can wait.
@@ -207,18 +238,11 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             {
                 score -= 1000f;
             }
-            if (steps == 2 && ClearAhead(rig.Position.X, z, needed) < needed)
+            if (steps == 2 && ClearAhead(rig.Position.X, needed) < needed)
             {
                 score -= 1000f;
             }
-            foreach (CoinPickup coin in _scene!.FindComponents<CoinPickup>())
-            {
-                float dz = coin.Transform.Position.Z - z;
-                if (dz > 0f && dz < horizon && MathF.Abs(coin.Transform.Position.X - x) < 0.6f)
-                {
-                    score += 1.5f;
-                }
-            }
+            score += 1.5f * CoinsNear(x, 0.6f);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -232,20 +256,64 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     }
 
     /// <summary>How far ahead the lane at <paramref name="x"/> is free of obstacles, up to the horizon.</summary>
-    private float ClearAhead(float x, float z, float horizon)
+    private float ClearAhead(float x, float horizon)
     {
         float clear = horizon;
-        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
-        foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+        foreach ((float left, float right, float dz) in _ahead)
         {
-            (float left, float right, float bz) = advice.Extent(barrier);
-            float dz = bz - z;
             if (dz > -0.6f && dz < clear && x > left - 0.3f && x < right + 0.3f)
             {
                 clear = MathF.Max(0f, dz);
             }
         }
         return clear;
+    }
+
+    /// <summary>
+    /// Notes the live obstacles from just behind <paramref name="z"/> on (all of them for lanes, since a
+    /// lane's clear run is measured ahead) and the coins up to <paramref name="coinHorizon"/> ahead.
+    /// </summary>
+    private void GatherAhead(TrackAdvice advice, float z, float coinHorizon)
+    {
+        _ahead.Clear();
+        IReadOnlyList<TrackObstacle> obstacles = advice.Obstacles;
+        for (int i = 0; i < obstacles.Count; i++)
+        {
+            if (obstacles[i].Barrier.IsAlive())
+            {
+                (float left, float right, float obstacleZ) = TrackAdvice.Extent(obstacles[i]);
+                if (obstacleZ - z >= -0.6f)
+                {
+                    _ahead.Add((left, right, obstacleZ - z));
+                }
+            }
+        }
+        _coinsAhead.Clear();
+        IReadOnlyList<CoinPickup> coins = advice.Coins;
+        for (int i = 0; i < coins.Count; i++)
+        {
+            if (coins[i].IsAlive())
+            {
+                Vector3 p = coins[i].Transform.Position;
+                if (p.Z - z > 0f && p.Z - z < coinHorizon)
+                {
+                    _coinsAhead.Add(p.X);
+                }
+            }
+        }
+    }
+
+    private int CoinsNear(float x, float within)
+    {
+        int count = 0;
+        foreach (float coinX in _coinsAhead)
+        {
+            if (MathF.Abs(coinX - x) < within)
+            {
+                count++;
+            }
+        }
+        return count;
     }
 
     private void TimeJumps(JumpRunner runner, Engine engine)
@@ -258,17 +326,19 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         Vector3 at = runner.Transform.Position;
         float length = MathF.Max(1f, body.JumpLength);
         // A jump pad just ahead springs the runner itself; jumping before it would waste it.
-        if (TrackAdvice.For(_scene!, ref _advice).JumpPadAhead(at, 3f))
+        TrackAdvice advice = TrackAdvice.For(_scene!, ref _advice);
+        if (advice.JumpPadAhead(at, 3f))
         {
             return;
         }
         bool jump = !GroundAt(engine, at.X, at.Z + 1.1f);
-        foreach (Barrier barrier in _scene!.FindComponents<Barrier>())
+        IReadOnlyList<TrackObstacle> obstacles = advice.Obstacles;
+        for (int i = 0; i < obstacles.Count && !jump; i++)
         {
-            float dz = barrier.Transform.Position.Z - at.Z;
-            if (dz > 0f && dz <= length * 0.5f)
+            if (obstacles[i].Barrier.IsAlive())
             {
-                jump = true;
+                float dz = obstacles[i].Barrier.Transform.Position.Z - at.Z;
+                jump = dz > 0f && dz <= length * 0.5f;
             }
         }
         if (jump)
@@ -281,35 +351,39 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     private static bool GroundAt(Engine engine, float x, float z) =>
         engine.Physics.Raycast(new Vector3(x, 1f, z), -Vector3.UnitY, 1.6f, Ground, out _);
 
-    private static float LaneSpacing(LaneRunner runner)
+    private float LaneSpacing(LaneRunner runner)
     {
-        Transform? parent = runner.Transform.Parent;
-        Transform? right = parent?.SceneObject.Find("Right")?.Transform;
-        return right is null ? 2.2f : MathF.Abs(right.LocalPosition.X);
+        if (float.IsNaN(_laneSpacing))
+        {
+            Transform? right = runner.Transform.Parent?.SceneObject.Find("Right")?.Transform;
+            _laneSpacing = right is null ? 2.2f : MathF.Abs(right.LocalPosition.X);
+        }
+        return _laneSpacing;
     }
 
     private static bool Crosses(float from, float to, float left, float right) =>
         MathF.Max(from, to) > left && MathF.Min(from, to) < right;
 
-    private void PressWhenShown(ref bool seen, string path, Action onFirstSight)
+    /// <summary>Presses the button once its panel has shown a moment; true the frame it is first seen.</summary>
+    private bool PressWhenShown(ref bool seen, Button? button)
     {
-        if (_scene?.FindObject("Level")?.Find(path) is not { ActiveInHierarchy: true } obj || obj.GetComponent<Button>() is not { } button)
+        if (!button.IsAlive() || !button.SceneObject.ActiveInHierarchy)
         {
-            return;
+            return false;
         }
         if (!seen)
         {
             // A moment to read the panel, as a person would.
             seen = true;
-            onFirstSight();
             _waitFrames = 40;
-            return;
+            return true;
         }
         if (buttonCentre(button) is Vector2 at)
         {
             Click(at);
             _waitFrames = 20;
         }
+        return false;
     }
 
     private void Swipe(Engine engine, float direction)

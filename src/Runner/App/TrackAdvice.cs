@@ -1,11 +1,11 @@
-using MainLibs.Common.Movers;
 using MainLibs.Player.Statuses;
 
 /// <summary>
 /// What the built-in player knows of the track's pieces, read from the level as a player sees it:
 /// where an obstacle can be (a moving one anywhere along its run, a turning bar anywhere in its
 /// swing), which gates help and which cost, where mud, ice, speed pads, jump pads and stack cubes
-/// lie. The pieces are gathered once per level; destroyed ones drop out.
+/// lie, where the obstacles and coins are. The pieces are gathered once per level; destroyed ones
+/// drop out. Asking allocates nothing.
 /// </summary>
 public sealed class TrackAdvice
 {
@@ -19,7 +19,8 @@ public sealed class TrackAdvice
     private readonly List<(TriggerStatusGiver Pad, StatusBase Status)> _pads = [];
     private readonly List<StackPickup> _pickups;
     private readonly StackCarrier? _stack;
-    private readonly List<Barrier> _sawGuards = [];
+    private readonly List<TrackObstacle> _sawGuards = [];
+    private readonly List<TrackObstacle> _obstacles = [];
 
     private TrackAdvice(Scene scene)
     {
@@ -27,11 +28,16 @@ public sealed class TrackAdvice
         _gates = scene.FindComponents<GateRule>();
         _pickups = scene.FindComponents<StackPickup>();
         _stack = scene.FindComponent<StackCarrier>();
+        Coins = scene.FindComponents<CoinPickup>();
+        foreach (Barrier barrier in scene.FindComponents<Barrier>())
+        {
+            _obstacles.Add(new TrackObstacle(barrier));
+        }
         foreach (SawBlade blade in scene.FindComponents<SawBlade>())
         {
             if (blade.Transform.Parent?.SceneObject.GetComponentInChildren<Barrier>() is { } guard)
             {
-                _sawGuards.Add(guard);
+                _sawGuards.Add(_obstacles.Find(o => o.Barrier == guard) ?? new TrackObstacle(guard));
             }
         }
         foreach (TriggerStatusGiver pad in scene.FindComponents<TriggerStatusGiver>())
@@ -44,6 +50,12 @@ public sealed class TrackAdvice
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The obstacles of the level; a destroyed one is no longer alive.</summary>
+    public IReadOnlyList<TrackObstacle> Obstacles => _obstacles;
+
+    /// <summary>The coins of the level; a collected one is no longer alive.</summary>
+    public IReadOnlyList<CoinPickup> Coins { get; }
 
     /// <summary>The advice for <paramref name="scene"/>, gathered anew when the scene changed.</summary>
     public static TrackAdvice For(Scene scene, ref TrackAdvice? cached)
@@ -59,11 +71,11 @@ public sealed class TrackAdvice
     /// The x range an obstacle may block and the z by which it is passed: a moving wall or saw along
     /// its whole run, a turning bar over its whole swing, anything else over its collider.
     /// </summary>
-    public (float Left, float Right, float Z) Extent(Barrier barrier)
+    public static (float Left, float Right, float Z) Extent(TrackObstacle obstacle)
     {
+        Barrier barrier = obstacle.Barrier;
         (float left, float right, float z) = ColliderExtent(barrier.SceneObject);
-        if (barrier.SceneObject.GetComponentInParent<PositionChanger>() is { } mover
-            && mover.Markers is ({ } start, { } end))
+        if (obstacle.Mover is { } mover && mover.Markers is ({ } start, { } end))
         {
             float offset = barrier.Transform.Position.X - mover.Transform.Position.X;
             float a = start.Position.X + offset;
@@ -73,7 +85,7 @@ public sealed class TrackAdvice
             half = MathF.Max(half, 0.7f);
             return (MathF.Min(a, b) - half, MathF.Max(a, b) + half, z);
         }
-        if (barrier.SceneObject.GetComponentInParent<RotationChanger>() is { } turner)
+        if (obstacle.Turner is { } turner)
         {
             // The bar hangs from its pivot: it can be anywhere within twice its centre's distance.
             Vector3 pivot = turner.Transform.Position;
@@ -147,9 +159,9 @@ public sealed class TrackAdvice
         }
         float trail = stack.Count * TrailSpacing;
         float pull = 0f;
-        foreach (Barrier guard in _sawGuards)
+        foreach (TrackObstacle guard in _sawGuards)
         {
-            if (!guard.IsAlive())
+            if (!guard.Barrier.IsAlive())
             {
                 continue;
             }

@@ -10,8 +10,6 @@ public sealed class JumpRunner : SimpleTouchPlayerBase
 
     public RunnerBody? Body => _body;
 
-    public bool IsHolding => _holding;
-
     protected override void OnCreated()
     {
         base.OnCreated();

@@ -34,8 +34,6 @@ public sealed class RunCycle : Component
     private float _poseTime;
     private Vec3 _bodyRest;
 
-    public string CurrentPose => _pose.ToString();
-
     protected override void OnCreated()
     {
         if (_body is not null)

@@ -39,9 +39,6 @@ public sealed class RunnerBody : Component
     /// <summary>Forward speed now, in units per second: 0 while frozen.</summary>
     public float CurrentSpeed => _frozenFor > 0f ? 0f : _runSpeed * _upgradeFactor * _speedFactor;
 
-    /// <summary>The forward speed this run started with, before factors and freezing.</summary>
-    public float BaseSpeed => _runSpeed * _upgradeFactor;
-
     public float SpeedFactor => _speedFactor;
 
     /// <summary>How far a jump carries at the current speed.</summary>

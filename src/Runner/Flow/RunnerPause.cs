@@ -1,11 +1,14 @@
 /// <summary>
 /// Esc and losing the window's focus pause the level: the machine enters its paused state (which
 /// shows the pause panel), game time and sound stop. Resume carries on where it stopped; Quit ends the run.
+/// Esc on the settings page goes back to the pause panel first.
 /// </summary>
 public sealed class RunnerPause : Component
 {
     [Authored]
     private RunnerStateMachine? _machine;
+    [Authored]
+    private SettingsPage? _settings;
 
     private float _timeScaleBefore = 1f;
     private bool _paused;
@@ -14,7 +17,11 @@ public sealed class RunnerPause : Component
 
     public void Toggle()
     {
-        if (_paused)
+        if (_paused && _settings is { IsOpen: true } page)
+        {
+            page.Close();
+        }
+        else if (_paused)
         {
             Resume();
         }

@@ -62,6 +62,11 @@ public sealed class SettingsPageTests : IDisposable
     {
         using var game = new GameFixture(currentLevel: 4, store: Store());
         SettingsPage page = OpenPage(game);
+        // Esc on the page goes back to the pause panel.
+        DemolitionGame.Descriptor.Pause!(game.Engine);
+        Assert.False(page.IsOpen);
+        Assert.True(game.Engine.Scene.FindComponent<PauseMenu>()!.IsPaused);
+        game.Press(game.Engine.Scene.FindObject("Settings")!.GetComponent<Button>()!);
 
         game.Press(page.SoundButton!);
         game.Press(page.ShakeButton!);

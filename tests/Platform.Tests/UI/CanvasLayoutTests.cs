@@ -47,6 +47,23 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_backdrop_that_fills_the_window_covers_a_landscape_window_while_its_children_stay_in_the_canvas_column()
+    {
+        using var ui = new UiFixture(1920, 1080);
+        UiRect dim = ui.Rect("Dim", Vector2.Zero, Vector2.One, Vector2.Zero, new(0.5f, 0.5f));
+        dim.FillsWindow = true;
+        dim.SceneObject.AddComponent<Image>();
+        UiRect corner = ui.Rect("Corner", Vector2.Zero, Vector2.Zero, new(200, 100), Vector2.Zero, parent: dim.SceneObject);
+
+        ui.Host.Frame();
+
+        Assert.Equal(new ScreenRect(0, 0, 1920, 1080), dim.ScreenRect);
+        // The column is 607.5 wide, centred: its bottom-left corner is at x 656.25.
+        Assert.Equal(new ScreenRect(656.25f, 0, 112.5f, 56.25f), corner.ScreenRect);
+        Assert.True(ui.Ui.IsOverElement(new Vector2(40, 540)));
+    }
+
+    [Fact]
     public void A_hidden_panel_takes_its_children_out_of_drawing_and_hit_testing()
     {
         using var ui = new UiFixture();

@@ -55,8 +55,10 @@ internal sealed class RunnerFixture : IDisposable
     public void Swipe(float dx)
     {
         Vector2 from = new(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.3f);
-        Play(g => g.Drag(from, from + new Vector2(dx, 0), frames: 1, settleFrames: 0));
+        Drag(from, from + new Vector2(dx, 0), frames: 1);
     }
+
+    public void Drag(Vector2 from, Vector2 to, int frames = 8) => Play(g => g.Drag(from, to, frames, settleFrames: 0));
 
     /// <summary>Starts a gesture and runs frames until it is done.</summary>
     private void Play(Action<ScriptedGestures> gesture)
@@ -70,25 +72,38 @@ internal sealed class RunnerFixture : IDisposable
         }
     }
 
-    /// <summary>Holds the pointer over the track at world x <paramref name="x"/> ahead of the runner, re-aimed every frame as the camera moves.</summary>
+    /// <summary>Holds the pointer over the track at world x <paramref name="x"/> ahead of the runner for a while.</summary>
     public void HoldOver(float x, double seconds)
     {
         double end = Host.Time + seconds - 1e-9;
-        bool first = !Host.Input.MouseHeld;
-        while (Host.Time < end)
+        HoldOverUntil(() => x, () => Host.Time >= end, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Holds the pointer over the track at world x <paramref name="x"/>, <paramref name="ahead"/> in front
+    /// of the runner and re-aimed every frame as the camera moves, until <paramref name="done"/> holds;
+    /// false if it does not within <paramref name="maxFrames"/>.
+    /// </summary>
+    public bool HoldOverUntil(Func<float> x, Func<bool> done, int maxFrames, float ahead = 6f)
+    {
+        for (int i = 0; i < maxFrames; i++)
         {
-            Vector2 at = ScreenOf(new Vector3(x, 0f, Runner.Position.Z + 6f));
-            if (first)
+            if (done())
             {
-                Host.Input.PressMouse(at);
-                first = false;
+                return true;
             }
-            else
+            Vector2 at = ScreenOf(new Vector3(x(), 0f, Runner.Position.Z + ahead));
+            if (Host.Input.MouseHeld)
             {
                 Host.Input.MoveMouse(at);
             }
+            else
+            {
+                Host.Input.PressMouse(at);
+            }
             Host.Frame();
         }
+        return done();
     }
 
     public void Release()

@@ -8,8 +8,6 @@ namespace Runner.Tests.Track;
 /// </summary>
 internal sealed class TrackRun : IDisposable
 {
-    private bool _holding;
-
     public TrackRun(int level, Action<PrefStore>? preferences = null, PrefStore? prefs = null)
     {
         Game = new RunnerFixture(level, prefs: prefs, preferences: preferences);
@@ -32,40 +30,18 @@ internal sealed class TrackRun : IDisposable
 
     public void Start() => Game.TapToStart();
 
-    /// <summary>Holds the pointer so the runner heads for <paramref name="x"/>, until the runner reaches <paramref name="z"/> or the condition holds.</summary>
-    public bool SteerUntil(Func<float> x, Func<bool> done, float maxSeconds = 20f)
-    {
-        int frames = (int)(maxSeconds / Host.FrameTime);
-        for (int i = 0; i < frames; i++)
-        {
-            if (done())
-            {
-                return true;
-            }
-            Vector2 at = Game.ScreenOf(new Vector3(x(), 0f, RunnerZ + 4f));
-            if (!_holding)
-            {
-                Host.Input.PressMouse(at);
-                _holding = true;
-            }
-            else
-            {
-                Host.Input.MoveMouse(at);
-            }
-            Host.Frame();
-        }
-        return done();
-    }
+    /// <summary>Holds the pointer so the runner heads for <paramref name="x"/>, until the condition holds; false if it does not in time.</summary>
+    public bool SteerUntil(Func<float> x, Func<bool> done, float maxSeconds = 20f) =>
+        Game.HoldOverUntil(x, done, (int)(maxSeconds / Host.FrameTime), ahead: 4f);
 
+    /// <summary>Holds the pointer so the runner heads for <paramref name="x"/>, until the runner reaches <paramref name="untilZ"/>.</summary>
     public bool SteerTo(float x, float untilZ, float maxSeconds = 20f) => SteerUntil(() => x, () => RunnerZ >= untilZ, maxSeconds);
 
     public void Release()
     {
-        if (_holding)
+        if (Host.Input.MouseHeld)
         {
-            Host.Input.ReleaseMouse();
-            Host.Frame();
-            _holding = false;
+            Game.Release();
         }
     }
 

@@ -15,8 +15,6 @@ public sealed class ChaserGait : Component
     private bool _running;
     private float _phase;
 
-    public bool IsRunning => _running;
-
     protected override void OnFrame()
     {
         if (_animator is not null)

@@ -1,13 +1,15 @@
 using MainLibs.Managers.HapticSystem;
-using MainLibs.Progression;
 
 /// <summary>
-/// The pause panel's vibration switch. The choice is kept per game and applied once every system
-/// has started, since the haptic system allows vibration again on its own first frame.
+/// The pause panel's vibration switch. On the desktop a vibration shows as a camera shake, so this is
+/// the same choice as the settings page's screen shake, kept with the other settings (a reset of
+/// progress leaves it): off, the haptic system asks for no pattern at all and the camera stays still.
+/// Either control changes both, and the switch follows a change made on the page. The choice is
+/// applied again once every system has started, since the haptic system allows vibration again on
+/// its own first frame.
 /// </summary>
 public sealed class HapticsSwitch : Component
 {
-    public const string KeySuffix = "-haptics";
     public const string OnText = "Vibration: on";
     public const string OffText = "Vibration: off";
 
@@ -16,13 +18,10 @@ public sealed class HapticsSwitch : Component
     [Authored]
     private TextLabel? _label;
 
-    private string? _key;
-    private bool _applied;
+    private bool? _applied;
     private Action? _onClick;
 
-    public bool IsOn => Engine.Prefs.GetInt(Key, 1) != 0;
-
-    private string Key => _key ??= (Engine.Scene.FindComponent<LevelProgression>(includeInactive: true)?.GetGamePrefix() ?? string.Empty) + KeySuffix;
+    public bool IsOn => Engine.Settings.ScreenShake;
 
     protected override void OnEnabled() => _button?.OnClick.AddListener(_onClick ??= Toggle);
 
@@ -36,23 +35,21 @@ public sealed class HapticsSwitch : Component
 
     protected override void OnFrame()
     {
-        if (_applied)
+        if (_applied != IsOn)
         {
-            return;
+            Apply(IsOn);
         }
-        _applied = true;
-        Apply(IsOn);
     }
 
     public void Toggle()
     {
-        bool on = !IsOn;
-        Engine.Prefs.SetInt(Key, on ? 1 : 0);
-        Apply(on);
+        Engine.Settings.SetScreenShake(!IsOn);
+        Apply(IsOn);
     }
 
     private void Apply(bool on)
     {
+        _applied = on;
         HapticSystem.Current?.HapticsAllowed(on);
         if (_label is not null)
         {

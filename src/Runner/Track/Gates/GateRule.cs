@@ -24,8 +24,6 @@ public sealed class GateRule : Component
 
     public bool IsSpent { get; private set; }
 
-    public GateOperation Operation => _operation;
-
     public int Amount => _amount;
 
     /// <summary>Adding and multiplying help the player; subtracting and dividing cost.</summary>
