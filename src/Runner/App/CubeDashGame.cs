@@ -1,3 +1,5 @@
+using MainLibs.Progression;
+
 /// <summary>What the shared host needs to know to run Cube Dash.</summary>
 public static class CubeDashGame
 {
@@ -17,6 +19,9 @@ public static class CubeDashGame
         // Esc toggles the pause panel; the window going to the background only ever pauses.
         Pause = engine => engine.ActiveScene?.FindComponent<RunnerPause>()?.Toggle(),
         WentToBackground = engine => engine.ActiveScene?.FindComponent<RunnerPause>()?.Pause(),
+        AddToStateHash = (engine, hash) => hash
+            .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
+            .Add(engine.ActiveScene?.FindComponent<LevelProgression>()?.GetPlayerProgressionLevel() ?? 0),
         AddStats = (engine, figures) => figures["level_scene"] = engine.ActiveSceneName,
     };
 }
