@@ -318,15 +318,7 @@ public sealed class ContentLibrary
             // Refused before decoding, so a huge picture costs no memory.
             throw new ContentException(path, "image", $"is {width} by {height} pixels, expected at most {FigureImporter.MaxSide} by {FigureImporter.MaxSide}.");
         }
-        RgbaImage image;
-        try
-        {
-            image = RgbaImage.Decode(bytes);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new ContentException(path, "file", $"is not a readable PNG image: {e.Message}");
-        }
+        RgbaImage image = Decode(path, bytes);
         List<Material> skies = index is null ? [] : [.. index.Figures.SelectMany(f => f.SkyMaterials).Distinct()];
         var description = new FigureDescription(id, skies);
         SceneObject root = new FigureImporter(index?.PixelSize ?? FigureIndex.DefaultPixelSize).Import(image, description, _figureDecorator, path);
@@ -418,9 +410,10 @@ public sealed class ContentLibrary
         }
     }
 
-    private static RgbaImage Decode(string normal, string full)
+    private static RgbaImage Decode(string normal, string full) => Decode(normal, ReadBytes(normal, full));
+
+    private static RgbaImage Decode(string normal, byte[] bytes)
     {
-        byte[] bytes = ReadBytes(normal, full);
         try
         {
             return RgbaImage.Decode(bytes);
