@@ -92,7 +92,7 @@ internal static class WindowedSession
     {
         (int width, int height) = host.WindowSize;
         bool sizeGiven = options.Width is not null || options.Height is not null;
-        if (sizeGiven || options.Autoplay || host.IsFullscreen || width < 180 || height < 320)
+        if (sizeGiven || options.Autoplay || host.IsFullscreen || width < WindowHost.MinWidth || height < WindowHost.MinHeight)
         {
             return;
         }
