@@ -31,6 +31,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _figures = new(StringComparer.Ordinal);
+    // Added from outside the content folder, in the order they were added; they join the sets past the tutorial.
     private readonly List<FigureDescription> _ownFigures = [];
     private FigureIndex? _figureIndex;
 
@@ -326,9 +327,6 @@ public sealed class ContentLibrary
         _ownFigures.Add(description);
         return description;
     }
-
-    /// <summary>The figures added from outside the content folder, in the order they were added.</summary>
-    public IReadOnlyList<FigureDescription> OwnFigures => _ownFigures;
 
     internal SceneObject FigureFor(string id, string file, string place)
     {
