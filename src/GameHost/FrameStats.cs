@@ -24,8 +24,9 @@ public sealed class FrameStats
     public void EndFrame()
     {
         _watch.Stop();
-        _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
+        // Read before the list of frame times grows, so the figures do not count their own keeping.
         _allocatedTotal += GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
+        _frameMilliseconds.Add(_watch.Elapsed.TotalMilliseconds);
     }
 
     public static double Percentile(IReadOnlyList<double> sorted, double fraction)

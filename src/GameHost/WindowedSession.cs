@@ -1,22 +1,27 @@
 using Platform.Raylib;
+using Platform.Settings;
 
 namespace GameHost;
 
 /// <summary>Runs a session in a real window: the player's mouse, or the built-in player on a scripted device.</summary>
 internal static class WindowedSession
 {
+    // Under the settings' prefix, so a reset of progress keeps the window's size.
+    private const string WidthKey = PlayerSettings.Prefix + "width";
+    private const string HeightKey = PlayerSettings.Prefix + "height";
+
     public static int Run(GameSession session, Logger log, PrefStore prefs)
     {
         GameOptions options = session.Options;
         GameDescriptor game = session.Game;
         // A command-line option wins for this run; otherwise the player's last choice stands.
-        bool mute = options.Mute || prefs.GetInt(SettingsKeys.Muted, 0) == 1;
-        bool fullscreen = options.Fullscreen || prefs.GetInt(SettingsKeys.Fullscreen, 0) == 1;
+        bool mute = options.Mute || prefs.GetInt(PlayerSettings.MutedKey, 0) == 1;
+        bool fullscreen = options.Fullscreen || prefs.GetInt(PlayerSettings.FullscreenKey, 0) == 1;
         // A display that cannot be used throws DisplayUnavailableException: one line, from the launcher.
         WindowHost host = WindowHost.Open(new WindowOptions
         {
-            Width = options.Width ?? StoredSide(prefs, SettingsKeys.Width, WindowOptions.DefaultWidth),
-            Height = options.Height ?? StoredSide(prefs, SettingsKeys.Height, WindowOptions.DefaultHeight),
+            Width = options.Width ?? StoredSide(prefs, WidthKey, WindowOptions.DefaultWidth),
+            Height = options.Height ?? StoredSide(prefs, HeightKey, WindowOptions.DefaultHeight),
             Fullscreen = fullscreen,
             Mute = mute,
             Title = game.Name,
@@ -87,11 +92,11 @@ internal static class WindowedSession
     {
         (int width, int height) = host.WindowSize;
         bool sizeGiven = options.Width is not null || options.Height is not null;
-        if (sizeGiven || options.Autoplay || host.IsFullscreen || width < 180 || height < 320)
+        if (sizeGiven || options.Autoplay || host.IsFullscreen || width < WindowHost.MinWidth || height < WindowHost.MinHeight)
         {
             return;
         }
-        prefs.SetInt(SettingsKeys.Width, width);
-        prefs.SetInt(SettingsKeys.Height, height);
+        prefs.SetInt(WidthKey, width);
+        prefs.SetInt(HeightKey, height);
     }
 }

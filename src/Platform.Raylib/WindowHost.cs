@@ -18,6 +18,11 @@ public sealed class WindowHost : IDisposable, IWindowSettings
 {
     private const float LongestFrame = 0.1f;
 
+    /// <summary>The smallest window a player can drag the border down to.</summary>
+    public const int MinWidth = 180;
+
+    public const int MinHeight = 320;
+
     private readonly Logger _log;
     private Engine? _hapticsSource;
     private bool _wasFocused;
@@ -88,7 +93,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings
         {
             throw new DisplayUnavailableException("The display refused to open a window (no OpenGL 3.3 context?); see the log for the reason.");
         }
-        RL.SetWindowMinSize(180, 320);
+        RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetExitKey(KeyboardKey.Null);
         var host = new WindowHost(options, log);
         if (options.Fullscreen)
@@ -146,7 +151,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings
     }
 
     /// <summary>Resizes the window as a player dragging its border would; the engine sees the new size next frame.</summary>
-    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(180, width), Math.Max(320, height));
+    public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
 
     /// <summary>Saves the next frame into the screenshots folder.</summary>
     public void RequestScreenshot() => _screenshotWanted = true;

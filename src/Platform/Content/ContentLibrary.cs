@@ -31,6 +31,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
     private readonly Dictionary<string, AudioClip> _sounds = new(StringComparer.Ordinal);
     private readonly Dictionary<string, SceneObject> _figures = new(StringComparer.Ordinal);
+    // Added from outside the content folder, in the order they were added; they join the sets past the tutorial.
     private readonly List<FigureDescription> _ownFigures = [];
     private FigureIndex? _figureIndex;
 
@@ -318,15 +319,7 @@ public sealed class ContentLibrary
             // Refused before decoding, so a huge picture costs no memory.
             throw new ContentException(path, "image", $"is {width} by {height} pixels, expected at most {FigureImporter.MaxSide} by {FigureImporter.MaxSide}.");
         }
-        RgbaImage image;
-        try
-        {
-            image = RgbaImage.Decode(bytes);
-        }
-        catch (Exception e) when (e is not OutOfMemoryException)
-        {
-            throw new ContentException(path, "file", $"is not a readable PNG image: {e.Message}");
-        }
+        RgbaImage image = Decode(path, bytes);
         List<Material> skies = index is null ? [] : [.. index.Figures.SelectMany(f => f.SkyMaterials).Distinct()];
         var description = new FigureDescription(id, skies);
         SceneObject root = new FigureImporter(index?.PixelSize ?? FigureIndex.DefaultPixelSize).Import(image, description, _figureDecorator, path);
@@ -334,9 +327,6 @@ public sealed class ContentLibrary
         _ownFigures.Add(description);
         return description;
     }
-
-    /// <summary>The figures added from outside the content folder, in the order they were added.</summary>
-    public IReadOnlyList<FigureDescription> OwnFigures => _ownFigures;
 
     internal SceneObject FigureFor(string id, string file, string place)
     {
@@ -418,9 +408,10 @@ public sealed class ContentLibrary
         }
     }
 
-    private static RgbaImage Decode(string normal, string full)
+    private static RgbaImage Decode(string normal, string full) => Decode(normal, ReadBytes(normal, full));
+
+    private static RgbaImage Decode(string normal, byte[] bytes)
     {
-        byte[] bytes = ReadBytes(normal, full);
         try
         {
             return RgbaImage.Decode(bytes);

@@ -115,7 +115,6 @@ public sealed class Transform
         get
         {
             // Physics writes thousands of child poses a step through this parent's inverse: invert once per change.
-            Refresh();
             RefreshInverse();
             return _worldToLocal;
         }
@@ -141,7 +140,16 @@ public sealed class Transform
         {
             return world;
         }
-        return Matrix4x4.Invert(_parent.LocalToWorldMatrix, out Matrix4x4 inverse) ? Vector3.Transform(world, inverse) : _localPosition;
+        // Thousands of children of one parent come back from physics each step: the parent's inverse is
+        // computed once per change of its own, and a parent at the origin unturned and unscaled costs nothing.
+        Transform parent = _parent;
+        parent.Refresh();
+        if (parent._worldIsIdentity)
+        {
+            return world;
+        }
+        parent.RefreshInverse();
+        return parent._inverseValid ? Vector3.Transform(world, parent._worldToLocal) : _localPosition;
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -242,24 +250,8 @@ public sealed class Transform
         }
         else
         {
-            // Thousands of children of one parent come back each step: its inverse is computed once per
-            // change of its own, and a parent that sits at the origin unturned and unscaled costs nothing.
-            Transform parent = _parent;
-            parent.Refresh();
-            if (parent._worldIsIdentity)
-            {
-                _localPosition = position;
-                _localRotation = rotation;
-            }
-            else
-            {
-                parent.RefreshInverse();
-                if (parent._inverseValid)
-                {
-                    _localPosition = Vector3.Transform(position, parent._worldToLocal);
-                }
-                _localRotation = Quaternion.Normalize(Quaternion.Conjugate(parent._worldRotation) * rotation);
-            }
+            _localPosition = ToParentSpace(position);
+            _localRotation = _parent._worldIsIdentity ? rotation : Quaternion.Normalize(Quaternion.Conjugate(_parent._worldRotation) * rotation);
         }
         MarkDirty();
     }

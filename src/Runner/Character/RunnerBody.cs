@@ -95,8 +95,7 @@ public sealed class RunnerBody : Component
         _upgradeFactor = 1f;
         if (_speedUpgrade is not null && UpgradeSystem.Current is { } upgrades)
         {
-            int level = upgrades.GetUpgradeLevel(_speedUpgrade);
-            _upgradeFactor = _speedUpgrade.DefaultBonus + _speedUpgrade.BonusIncrement * (level - 1);
+            _upgradeFactor = UpgradeBonus.Of(_speedUpgrade, upgrades);
         }
         SetRunning(true);
     }

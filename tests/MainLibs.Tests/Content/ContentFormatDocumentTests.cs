@@ -9,23 +9,10 @@ public sealed partial class ContentFormatDocumentTests
     [GeneratedRegex(@"`([A-Z]\w*(?:\.[A-Z]\w*)+)`")]
     private static partial Regex FullTypeName();
 
-    private static string FormatDocument()
-    {
-        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "src", "Platform", "Content", "FORMAT.md");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        throw new FileNotFoundException("src/Platform/Content/FORMAT.md not found above " + AppContext.BaseDirectory);
-    }
-
     [Fact]
     public void Every_full_type_name_the_document_names_loads_as_a_component_of_a_scene()
     {
-        List<string> names = FullTypeName().Matches(File.ReadAllText(FormatDocument()))
+        List<string> names = FullTypeName().Matches(File.ReadAllText(RepositoryPath.Find("src/Platform/Content/FORMAT.md")))
             .Select(m => m.Groups[1].Value).Distinct().ToList();
         Assert.NotEmpty(names);
         using var folder = new ContentFolder();

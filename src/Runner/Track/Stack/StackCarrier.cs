@@ -46,9 +46,7 @@ public sealed class StackCarrier : Component
             {
                 return _baseCount;
             }
-            int level = upgrades.GetUpgradeLevel(_startStackUpgrade);
-            float bonus = _startStackUpgrade.DefaultBonus + _startStackUpgrade.BonusIncrement * (level - _startStackUpgrade.MinLevel);
-            return _baseCount + Math.Max(0, (int)MathF.Round(bonus));
+            return _baseCount + Math.Max(0, (int)MathF.Round(UpgradeBonus.Of(_startStackUpgrade, upgrades)));
         }
     }
 
