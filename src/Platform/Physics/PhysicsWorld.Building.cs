@@ -73,7 +73,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShare * smallest), 1f, MaximumUnit);
+        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShareFor(_bodies.Count) * smallest), 1f, MaximumUnit);
         if (unit <= Unit * 1.01f)
         {
             return;
@@ -104,6 +104,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private static float MarginShareFor(int bodies) =>
+        Math.Clamp(CrowdMarginShare * MathF.Sqrt(CrowdBodies / (float)Math.Max(bodies, 1)), CrowdMarginShare, SparseMarginShare);
 
     private void CreateBody(Rigidbody rb)
     {

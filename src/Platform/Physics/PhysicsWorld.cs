@@ -37,12 +37,23 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal float InverseUnit { get; private set; } = 1f;
 
-    /// <summary>The share of the smallest body's size the solver's fixed margin may take.</summary>
-    private const float MarginShare = 0.14f;
+    /// <summary>
+    /// The share of the smallest body's size the solver's fixed margin may take in a crowded world.
+    /// Its other fixed lengths (how far a contact may drift before it breaks, how deep it may sink
+    /// before it is pushed out) then shrink beside the bodies too, so contacts break and are rebuilt
+    /// far more often and a resting pile holds together more than it should. That costs every world
+    /// alike, while the margin's extra pairs cost most in a crowd, whose pair table outgrows the
+    /// caches and grows mid-step: the fewer the bodies, the larger the share they are given.
+    /// </summary>
+    private const float CrowdMarginShare = 0.14f;
+
+    private const float SparseMarginShare = 0.45f;
+
+    /// <summary>The body count at and beyond which the crowded share applies; the share grows as the root of fewer.</summary>
+    private const int CrowdBodies = 16_000;
 
     /// <summary>
-    /// Bigger scales make the solver's other fixed lengths (how far contacts may slide before they
-    /// are rebuilt) tiny beside the bodies, which costs more than it saves.
+    /// Bigger scales make the solver's fixed lengths tiny beside the bodies, which costs more than it saves.
     /// </summary>
     private const float MaximumUnit = 10f;
 
