@@ -230,7 +230,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        touched.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
+        touched.Sort(BySequence);
         foreach (Rigidbody rb in touched)
         {
             rb.ThawQueued = 0;
