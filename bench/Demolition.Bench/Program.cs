@@ -34,6 +34,13 @@ internal static class Program
             content = Path.Combine(AppContext.BaseDirectory, "content");
         }
         var library = new ContentLibrary(content, FigureBuilder.Decorate);
+        if (args is ["timeline", ..])
+        {
+            JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
+            int size = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 16_000;
+            double threshold = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20;
+            return Timeline.Run(library, size, threshold);
+        }
         double scale = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 1;
 
         JitterThreads.Instance.ChangeThreadCount(PinnedThreads);

@@ -80,6 +80,24 @@ internal static class RawCollapse
         return (frames, bytes, Pile.Of(pixels.Select(b => (Vector3)b.Position)));
     }
 
+    /// <summary>Pixels on the floor after every <paramref name="every"/> steps of a collapse of <paramref name="steps"/> steps.</summary>
+    public static List<int> FloorOverTime(BodyLayout layout, int steps, int every)
+    {
+        using var world = new World();
+        AddStatics(world, layout);
+        var pixels = layout.Pixels.Select(box => AddPixel(world, box)).ToList();
+        var counts = new List<int>();
+        for (int s = 1; s <= steps; s++)
+        {
+            world.Step(Step, multiThread: true);
+            if (s % every == 0)
+            {
+                counts.Add(Pile.Of(pixels.Select(b => (Vector3)b.Position)).OnFloor);
+            }
+        }
+        return counts;
+    }
+
     private static void AddStatics(World world, BodyLayout layout)
     {
         foreach (BoxBody box in layout.Statics)

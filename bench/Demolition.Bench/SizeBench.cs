@@ -38,7 +38,7 @@ internal sealed class SizeBench
 
     public float PixelSize { get; }
 
-    private IReadOnlyList<SceneObject> Roots() => _roots;
+    public IReadOnlyList<SceneObject> Roots() => _roots;
 
     private BodyLayout? _layout;
     private List<int>? _schedule;

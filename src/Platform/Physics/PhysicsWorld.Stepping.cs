@@ -28,8 +28,10 @@ public sealed partial class PhysicsWorld
         finally
         {
             _stepping = false;
+            _pairFilter.EndContactSearch();
         }
         LastSolverMilliseconds = Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
+        TotalSolverMilliseconds += LastSolverMilliseconds;
         ThawTouched();
         WriteBackPoses(dt);
         DiffTriggers();

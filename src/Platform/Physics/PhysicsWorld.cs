@@ -75,6 +75,11 @@ public sealed partial class PhysicsWorld : IDisposable
     private const float WakeSpeedFactor = 2f;
 
     private World _world;
+
+    /// <summary>The solver itself, for the benchmark's breakdown of a step.</summary>
+    internal World Solver => _world;
+
+    private PairFilter _pairFilter;
     private TriggerFilter _triggerFilter;
     private readonly ThawQueue _thawQueue = new();
     private readonly ThawWatch _thawWatch;
@@ -128,7 +133,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _callTriggerExited = c => c.OnTriggerExited(_dispatchOther!);
         _callCollisionEntered = c => c.OnCollisionEntered(_dispatchOther!.Report);
         _thawWatch = new ThawWatch(_thawQueue);
-        (_world, _triggerFilter) = CreateWorld();
+        (_world, _triggerFilter, _pairFilter) = CreateWorld();
     }
 
     public Vector3 Gravity
@@ -170,6 +175,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Wall-clock milliseconds the solver itself took in the last step.</summary>
     public double LastSolverMilliseconds { get; private set; }
 
+    /// <summary>Wall-clock milliseconds the solver itself took in every step so far.</summary>
+    internal double TotalSolverMilliseconds { get; private set; }
+
     /// <summary>Wall-clock milliseconds of every step so far.</summary>
     public double TotalStepMilliseconds { get; private set; }
 
@@ -185,39 +193,20 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    private (World, TriggerFilter) CreateWorld()
+    private (World, TriggerFilter, PairFilter) CreateWorld()
     {
         var world = new World
         {
             Gravity = _gravity * Unit,
             SolveMode = _deterministic ? SolveMode.Deterministic : SolveMode.Regular,
         };
-        // Two bodies that cannot move never need a pair: held pixels stay out of the pair set.
-        ThawWatch watch = _thawWatch;
-        watch.FromContacts = _deterministic;
-        world.DynamicTree.Filter = (a, b) =>
-        {
-            watch.NoteCandidates(a, b);
-            return World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
-        };
-        var filter = new TriggerFilter(new ThawContactFilter(world.NarrowPhaseFilter, watch));
+        _thawWatch.FromContacts = _deterministic;
+        var pairs = new PairFilter(world, _thawWatch);
+        world.DynamicTree.Filter = pairs.Accepts;
+        var filter = new TriggerFilter(new ThawContactFilter(world.NarrowPhaseFilter, _thawWatch));
         world.NarrowPhaseFilter = filter;
-        return (world, filter);
+        return (world, filter, pairs);
     }
-
-    /// <summary>A pair with a trigger matters only when one side handles trigger contacts; solid pairs always do.</summary>
-    private static bool SomeoneListens(IDynamicTreeProxy a, IDynamicTreeProxy b)
-    {
-        if (a is not IColliderShape ca || b is not IColliderShape cb || (!ca.Owner.IsTrigger && !cb.Owner.IsTrigger))
-        {
-            return true;
-        }
-        return ca.Owner.HandlesTriggers || cb.Owner.HandlesTriggers;
-    }
-
-    private static bool EitherMoves(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
-        (a is RigidBodyShape { RigidBody: { } ba } && ba.MotionType == MotionType.Dynamic)
-        || (b is RigidBodyShape { RigidBody: { } bb } && bb.MotionType == MotionType.Dynamic);
 
     internal void AddBodyPoses(StateHash hash)
     {
@@ -238,7 +227,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DetachAll();
         _world.Dispose();
         Unit = InverseUnit = 1f;
-        (_world, _triggerFilter) = CreateWorld();
+        (_world, _triggerFilter, _pairFilter) = CreateWorld();
     }
 
     private void DetachAll()

@@ -9,7 +9,9 @@ namespace Platform.Physics;
 /// solver's worker threads: it only reads and queues.
 /// <para>
 /// From the broad phase's candidate pairs, whose boxes reach ahead of a moving body, the still body
-/// wakes a step or two before the two meet and takes its share of the blow. Which candidates the
+/// wakes a step or two before the two meet and takes its share of the blow: the pair is noted when
+/// it is made, and again in each step's contact search while the two bodies' boxes touch (see
+/// <see cref="PairFilter"/>; a pair whose boxes have parted wakes no one). Which candidates the
 /// broad phase holds depends on its threads and on a random widening, though, so a seeded run
 /// (<see cref="FromContacts"/>) wakes it from actual contacts instead, a set that replays exactly.
 /// </para>

@@ -101,6 +101,22 @@ public sealed class ScaleAndSleepTests
     }
 
     [Fact]
+    public void Bodies_drifting_into_each_other_meet_before_either_leaves_its_broad_phase_box()
+    {
+        // Their widened boxes overlap from the start while the cubes are apart, so the pair is made
+        // then; it must not be refused for not yet touching, or they would sink into each other.
+        using var scene = new PhysicsScene();
+        scene.Physics.Gravity = Vector3.Zero;
+        Rigidbody drifting = scene.Body("Drifting", Vector3.Zero, size: 0.1f);
+        Rigidbody resting = scene.Body("Resting", new Vector3(0.11f, 0, 0), size: 0.1f);
+        drifting.Velocity = new Vector3(0.2f, 0, 0);
+        scene.Steps(8);
+
+        Assert.True(resting.Velocity.X > 0.05f, $"the resting cube moves at {resting.Velocity}");
+        Assert.True(resting.Transform.Position.X - drifting.Transform.Position.X > 0.097f, "the cubes sank into each other");
+    }
+
+    [Fact]
     public void The_state_hash_follows_every_pose()
     {
         static string Hash(Vector3 second)
