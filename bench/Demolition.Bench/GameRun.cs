@@ -36,6 +36,9 @@ internal sealed class GameRun : IDisposable
 
     public Figure Figure => Game.CurrentFigure ?? throw new InvalidOperationException("The level spawned no figure.");
 
+    /// <summary>Where the figure's pixels that are still in play lie now.</summary>
+    public Pile FigurePile() => Pile.Of(Figure.Pixels.Where(p => p.IsAlive()).Select(p => p.Transform.Position));
+
     /// <summary>
     /// Loads the level and runs its first frame, then frames up to the first that steps physics,
     /// which builds the figure's bodies; returns the milliseconds to each.

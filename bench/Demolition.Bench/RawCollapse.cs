@@ -59,12 +59,7 @@ internal static class RawCollapse
     public static (List<double> Frames, long Bytes, Pile Pile) Run(BodyLayout layout, IReadOnlyList<int> stepsPerFrame)
     {
         using var world = new World();
-        AddStatics(world, layout);
-        var pixels = new List<RigidBody>(layout.Pixels.Count);
-        foreach (BoxBody box in layout.Pixels)
-        {
-            pixels.Add(AddPixel(world, box));
-        }
+        List<RigidBody> pixels = AddCollapse(world, layout);
         var frames = new List<double>(stepsPerFrame.Count);
         long before = GC.GetTotalAllocatedBytes(precise: true);
         foreach (int steps in stepsPerFrame)
@@ -77,26 +72,34 @@ internal static class RawCollapse
             frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         long bytes = GC.GetTotalAllocatedBytes(precise: true) - before;
-        return (frames, bytes, Pile.Of(pixels.Select(b => (Vector3)b.Position)));
+        return (frames, bytes, PileOf(pixels));
     }
 
     /// <summary>Pixels on the floor after every <paramref name="every"/> steps of a collapse of <paramref name="steps"/> steps.</summary>
     public static List<int> FloorOverTime(BodyLayout layout, int steps, int every)
     {
         using var world = new World();
-        AddStatics(world, layout);
-        var pixels = layout.Pixels.Select(box => AddPixel(world, box)).ToList();
+        List<RigidBody> pixels = AddCollapse(world, layout);
         var counts = new List<int>();
         for (int s = 1; s <= steps; s++)
         {
             world.Step(Step, multiThread: true);
             if (s % every == 0)
             {
-                counts.Add(Pile.Of(pixels.Select(b => (Vector3)b.Position)).OnFloor);
+                counts.Add(PileOf(pixels).OnFloor);
             }
         }
         return counts;
     }
+
+    /// <summary>The scene's statics and every pixel a dynamic box, as at the moment of a collapse.</summary>
+    private static List<RigidBody> AddCollapse(World world, BodyLayout layout)
+    {
+        AddStatics(world, layout);
+        return layout.Pixels.Select(box => AddPixel(world, box)).ToList();
+    }
+
+    private static Pile PileOf(List<RigidBody> pixels) => Pile.Of(pixels.Select(b => (Vector3)b.Position));
 
     private static void AddStatics(World world, BodyLayout layout)
     {

@@ -10,7 +10,7 @@ internal sealed class SizeBench
     public const int HeldFrames = 300;
     public const int CollapseFrames = 600;
     // Two seconds: a new figure's bodies fall asleep after one, and the package allocates once as they do.
-    private const int SettleFrames = 120;
+    public const int SettleFrames = 120;
     private const string LargestExplosive = "explosives/level-8.asset.json";
 
     private readonly IReadOnlyList<SceneObject> _roots;
@@ -234,7 +234,7 @@ internal sealed class SizeBench
         figures.CollapsePhysicsMsPerFrame = figures.CollapsePhysicsTotalMs / CollapseFrames;
         figures.CollapseSteps = schedule.Sum();
         figures.BodiesAtEnd = physics.BodyCount;
-        figures.Pile = Pile.Of(run.Figure.Pixels.Where(p => p.IsAlive()).Select(p => p.Transform.Position));
+        figures.Pile = run.FigurePile();
         return schedule;
     }
 

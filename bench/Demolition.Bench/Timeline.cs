@@ -18,7 +18,7 @@ internal static class Timeline
         var bench = new SizeBench(library, pixels);
         using var run = new GameRun(bench.Roots);
         run.Load();
-        run.Frames(120);
+        run.Frames(SizeBench.SettleFrames);
         PhysicsWorld physics = run.Engine.Physics;
         World solver = physics.Solver;
         double[] world = new double[(int)World.Timings.Last];
@@ -42,7 +42,7 @@ internal static class Timeline
             total += ms;
             if ((f + 1) % 60 == 0)
             {
-                floor.Add(string.Create(Invariant, $"{(f + 1) / 60}s {Pile.Of(run.Figure.Pixels.Where(p => p.IsAlive()).Select(p => p.Transform.Position)).OnFloor}"));
+                floor.Add(string.Create(Invariant, $"{(f + 1) / 60}s {run.FigurePile().OnFloor}"));
             }
             if (ms < thresholdMs || physics.StepCount == stepsBefore)
             {
