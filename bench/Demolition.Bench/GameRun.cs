@@ -1,3 +1,4 @@
+using GameHost;
 using System.Diagnostics;
 
 namespace Demolition.Bench;
@@ -5,7 +6,8 @@ namespace Demolition.Bench;
 /// <summary>
 /// One level of the real game over a figure made in code: the shipped Gameplay scene, the game's
 /// engine options without a window (no renderer, silent audio, an in-memory store, no seed, so
-/// physics runs on the solver's worker threads as in the windowed game).
+/// physics runs on the solver's worker threads as in the windowed game), and the window's wait for
+/// physics: a frame waits so long for its steps, and a longer step ends beside the frames after it.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
@@ -24,6 +26,7 @@ internal sealed class GameRun : IDisposable
             Audio = new NullAudioDevice(),
             Renderer = null,
             Seed = null,
+            PhysicsWaitPerFrame = GameSession.WindowPhysicsWait,
         });
         Engine.Scenes.Register(SceneName, sceneRoots);
     }
@@ -51,17 +54,19 @@ internal sealed class GameRun : IDisposable
         double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         for (int i = 0; i < 3 && Engine.Physics.StepCount == 0; i++)
         {
-            Engine.Frame(FrameTime);
+            Frame();
         }
         return (first, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
-    /// <summary>One frame; returns its milliseconds.</summary>
+    /// <summary>One frame, then the window's idle time if a step still runs; returns the frame's own milliseconds.</summary>
     public double Frame()
     {
         long start = Stopwatch.GetTimestamp();
         Engine.Frame(FrameTime);
-        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        IdleUntilNextFrame(start);
+        return ms;
     }
 
     public void Frames(int count)
@@ -69,6 +74,20 @@ internal sealed class GameRun : IDisposable
         for (int i = 0; i < count; i++)
         {
             Engine.Frame(FrameTime);
+            IdleUntilNextFrame(Stopwatch.GetTimestamp());
+        }
+    }
+
+    /// <summary>
+    /// While a step runs beside the frames, waits as a window does for its next frame, a frame's time
+    /// after <paramref name="frameStart"/>, or less should the step end first; without a step running
+    /// frames follow each other at once, as the benchmark wants no pacing.
+    /// </summary>
+    public void IdleUntilNextFrame(long frameStart)
+    {
+        if (Engine.Physics.StepRunning)
+        {
+            Engine.Physics.StepEnded(frameStart + (long)(FrameTime * Stopwatch.Frequency));
         }
     }
 
@@ -78,7 +97,7 @@ internal sealed class GameRun : IDisposable
         foreach (Action<ScriptedInputDevice> step in gesture)
         {
             step(_input);
-            Engine.Frame(FrameTime);
+            Frame();
         }
     }
 

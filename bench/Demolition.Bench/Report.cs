@@ -1,3 +1,4 @@
+using GameHost;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -23,8 +24,10 @@ internal static class Report
         ("collapse: frame median (ms)", "collapse_frame_ms_median", r => r.CollapseMedianMs, "F2"),
         ("collapse: frame p99 (ms)", "collapse_frame_ms_p99", r => r.CollapseP99Ms, "F2"),
         ("collapse: frame max (ms)", "collapse_frame_ms_max", r => r.CollapseMaxMs, "F2"),
+        ("collapse: frames to simulate 10 s", "collapse_frames", r => r.CollapseFrames, "F0"),
+        ("collapse: longest step (ms)", "collapse_longest_step_ms", r => r.CollapseLongestStepMs, "F1"),
         ("collapse: physics per frame (ms)", "collapse_physics_ms_per_frame", r => r.CollapsePhysicsMsPerFrame, "F2"),
-        ("collapse: total, 600 frames (ms)", "collapse_total_ms", r => r.CollapseTotalMs, "F0"),
+        ("collapse: total, wall time (ms)", "collapse_total_ms", r => r.CollapseTotalMs, "F0"),
         ("collapse: bytes/frame, main thread", "collapse_bytes_per_frame_thread", r => r.CollapseBytesPerFrameThread, "F0"),
         ("collapse: bytes/frame, all threads", "collapse_bytes_per_frame_process", r => r.CollapseBytesPerFrameProcess, "F0"),
         ("collapse: 0.02 s steps", "collapse_steps", r => r.CollapseSteps, "F0"),
@@ -64,8 +67,10 @@ internal static class Report
         }
         Row(text, "**overhead ratio (game / raw)**", sizes, s => "**" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture) + "**");
         Row(text, "median of per-run ratios", sizes, s => s.PairedRatio.ToString("F2", CultureInfo.InvariantCulture));
-        text.Append("\nMedians over the runs. Ratio: the game's full-collapse time (600 frames) over raw Jitter2's time for the same 0.02 s steps;\n");
+        text.Append("\nMedians over the runs. Ratio: the game's full-collapse wall time (10 s simulated) over raw Jitter2's time for the same 0.02 s steps;\n");
         text.Append("game and raw runs alternate which goes first. Pile: pixels above y = -0.5, spread = RMS distance across the floor from their middle.\n");
+        text.Append(CultureInfo.InvariantCulture, $"Frames wait up to the window's {GameSession.WindowPhysicsWait.TotalMilliseconds:F0} ms for their steps; a longer step ends beside the frames after it, and the benchmark then idles\n");
+        text.Append("until the step ends or a frame's time is up. Longest step: what the pile stands still for while the picture goes on.\n");
         text.Append("Held figure measured after 2 s of settling; detonation: the largest charge dropped at the figure's middle, then Explode.\n");
         return text.ToString();
     }

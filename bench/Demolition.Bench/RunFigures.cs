@@ -29,6 +29,10 @@ internal sealed class RunFigures
 
     public double CollapseMaxMs { get; set; }
 
+    public int CollapseFrames { get; set; }
+
+    public double CollapseLongestStepMs { get; set; }
+
     public double CollapseTotalMs { get; set; }
 
     public double CollapsePhysicsMsPerFrame { get; set; }

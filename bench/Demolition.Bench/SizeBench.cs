@@ -9,6 +9,9 @@ internal sealed class SizeBench
 {
     public const int HeldFrames = 300;
     public const int CollapseFrames = 600;
+
+    /// <summary>The 0.02 s steps that 600 frames at 60 a second simulate: a collapse runs until they are done.</summary>
+    public const int CollapseSteps = 500;
     // Two seconds: a new figure's bodies fall asleep after one, and the package allocates once as they do.
     public const int SettleFrames = 120;
     private const string LargestExplosive = "explosives/level-8.asset.json";
@@ -177,7 +180,7 @@ internal sealed class SizeBench
                 // The freed pixels first cost physics on the next frame that steps it.
                 long steps = run.Engine.Physics.StepCount;
                 double next = 0;
-                for (int k = 0; k < 3 && run.Engine.Physics.StepCount == steps; k++)
+                for (int k = 0; k < 120 && run.Engine.Physics.StepCount == steps; k++)
                 {
                     next += run.Frame();
                 }
@@ -206,32 +209,47 @@ internal sealed class SizeBench
         }
     }
 
-    /// <summary>Every pixel let go at once, as at a win, then the frames of the fall; returns the steps each frame ran.</summary>
+    /// <summary>
+    /// Every pixel let go at once, as at a win, then frames until ten seconds of it are simulated;
+    /// returns the steps each frame that ran any took in, for the raw package to run alike. Frames go
+    /// on while a long step runs, so there may be more than 600 of them; the total is the wall time.
+    /// </summary>
     private static List<int> Collapse(GameRun run, RunFigures figures)
     {
         PhysicsWorld physics = run.Engine.Physics;
         run.Figure.ActivateAllPixels();
-        var frames = new List<double>(CollapseFrames);
-        var physicsPerFrame = new List<double>(CollapseFrames);
+        var frames = new List<double>(CollapseFrames * 2);
+        var physicsPerFrame = new List<double>(CollapseFrames * 2);
         var schedule = new List<int>(CollapseFrames);
+        double longestStep = 0;
+        long stepsAtStart = physics.StepCount;
         long threadBefore = GC.GetAllocatedBytesForCurrentThread();
         long processBefore = GC.GetTotalAllocatedBytes(precise: true);
-        for (int i = 0; i < CollapseFrames; i++)
+        long start = Stopwatch.GetTimestamp();
+        while (physics.StepCount - stepsAtStart < CollapseSteps && frames.Count < CollapseFrames * 100)
         {
             double physicsBefore = physics.TotalStepMilliseconds;
             long stepsBefore = physics.StepCount;
             frames.Add(run.Frame());
             physicsPerFrame.Add(physics.TotalStepMilliseconds - physicsBefore);
-            schedule.Add((int)(physics.StepCount - stepsBefore));
+            int steps = (int)(physics.StepCount - stepsBefore);
+            if (steps > 0)
+            {
+                schedule.Add(steps);
+                longestStep = Math.Max(longestStep, physics.LastStepMilliseconds);
+            }
         }
-        figures.CollapseBytesPerFrameThread = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)CollapseFrames;
-        figures.CollapseBytesPerFrameProcess = (GC.GetTotalAllocatedBytes(precise: true) - processBefore) / (double)CollapseFrames;
+        figures.CollapseTotalMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        physics.AwaitStep();
+        figures.CollapseFrames = frames.Count;
+        figures.CollapseBytesPerFrameThread = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)frames.Count;
+        figures.CollapseBytesPerFrameProcess = (GC.GetTotalAllocatedBytes(precise: true) - processBefore) / (double)frames.Count;
         figures.CollapseMedianMs = Samples.Median(frames);
         figures.CollapseP99Ms = Samples.Percentile(frames, 0.99);
         figures.CollapseMaxMs = Samples.Max(frames);
-        figures.CollapseTotalMs = Samples.Sum(frames);
+        figures.CollapseLongestStepMs = longestStep;
         figures.CollapsePhysicsTotalMs = Samples.Sum(physicsPerFrame);
-        figures.CollapsePhysicsMsPerFrame = figures.CollapsePhysicsTotalMs / CollapseFrames;
+        figures.CollapsePhysicsMsPerFrame = figures.CollapsePhysicsTotalMs / frames.Count;
         figures.CollapseSteps = schedule.Sum();
         figures.BodiesAtEnd = physics.BodyCount;
         figures.Pile = run.FigurePile();

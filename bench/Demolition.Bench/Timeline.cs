@@ -34,17 +34,27 @@ internal static class Timeline
         run.Figure.ActivateAllPixels();
         double total = 0, physicsStart = physics.TotalStepMilliseconds, solverStart = physics.TotalSolverMilliseconds;
         Console.WriteLine("frame  ms  step  solver | narrow addArb solve remArb updC updB broad | prune bbox scan upd overl opt | pairs/slots active contacts");
-        for (int f = 0; f < SizeBench.CollapseFrames; f++)
+        long stepsAtStart = physics.StepCount;
+        int frame = 0;
+        long nextMark = 50;
+        while (physics.StepCount - stepsAtStart < SizeBench.CollapseSteps)
         {
             double stepBefore = physics.TotalStepMilliseconds, solverBefore = physics.TotalSolverMilliseconds;
             long stepsBefore = physics.StepCount;
+            int f = frame++;
             double ms = run.Frame();
             total += ms;
-            if ((f + 1) % 60 == 0)
+            if (physics.StepCount == stepsBefore)
             {
-                floor.Add(string.Create(Invariant, $"{(f + 1) / 60}s {run.FigurePile().OnFloor}"));
+                continue;
             }
-            if (ms < thresholdMs || physics.StepCount == stepsBefore)
+            long done = physics.StepCount - stepsAtStart;
+            if (done >= nextMark)
+            {
+                floor.Add(string.Create(Invariant, $"{done / 50}s {run.FigurePile().OnFloor}"));
+                nextMark += 50;
+            }
+            if (ms < thresholdMs && physics.TotalStepMilliseconds - stepBefore < thresholdMs)
             {
                 continue;
             }
@@ -55,11 +65,11 @@ internal static class Timeline
                 $"{f,4} {ms,6:F1} {physics.TotalStepMilliseconds - stepBefore,6:F1} {physics.TotalSolverMilliseconds - solverBefore,6:F1} | {w[(int)World.Timings.NarrowPhase],5:F1} {w[(int)World.Timings.AddArbiter],5:F1} {w[(int)World.Timings.Solve],5:F1} {w[(int)World.Timings.RemoveArbiter],5:F1} {w[(int)World.Timings.UpdateContacts],5:F1} {w[(int)World.Timings.UpdateBodies],5:F1} {w[(int)World.Timings.BroadPhase],5:F1} | {t[(int)DynamicTree.Timings.PruneInvalidPairs],5:F1} {t[(int)DynamicTree.Timings.UpdateBoundingBoxes],5:F1} {t[(int)DynamicTree.Timings.ScanMoved],5:F1} {t[(int)DynamicTree.Timings.UpdateProxies],5:F1} {t[(int)DynamicTree.Timings.ScanOverlaps],5:F1} {t[(int)DynamicTree.Timings.Optimize],5:F1} | {entries}/{slots} {solver.RigidBodies.ActiveCount} {solver.RawData.ActiveContacts.Length} moved {solver.DynamicTree.UpdatedProxyCount} gc {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}"));
         }
         double physicsMs = physics.TotalStepMilliseconds - physicsStart, solverMs = physics.TotalSolverMilliseconds - solverStart;
-        Console.WriteLine(string.Create(Invariant, $"frames {total:F0} ms, physics {physicsMs:F0} ms, solver {solverMs:F0} ms, engine around the solver {physicsMs - solverMs:F0} ms"));
+        Console.WriteLine(string.Create(Invariant, $"{frame} frames {total:F0} ms, physics {physicsMs:F0} ms, solver {solverMs:F0} ms, engine around the solver {physicsMs - solverMs:F0} ms"));
         Console.WriteLine("solver stages: " + Stages(world, Enum.GetValues<World.Timings>().Where(x => x != World.Timings.Last).Select(x => ((int)x, x.ToString()))));
         Console.WriteLine("tree stages: " + Stages(tree, Enum.GetValues<DynamicTree.Timings>().Where(x => x != DynamicTree.Timings.Last).Select(x => ((int)x, x.ToString()))));
         Console.WriteLine("game pile on the floor: " + string.Join(", ", floor));
-        Console.WriteLine("raw pile on the floor: " + string.Join(", ", RawCollapse.FloorOverTime(layout, SizeBench.CollapseFrames * 5 / 6, 50).Select((n, i) => string.Create(Invariant, $"{i + 1}s {n}"))));
+        Console.WriteLine("raw pile on the floor: " + string.Join(", ", RawCollapse.FloorOverTime(layout, SizeBench.CollapseSteps, 50).Select((n, i) => string.Create(Invariant, $"{i + 1}s {n}"))));
         return 0;
     }
 

@@ -8,6 +8,13 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     /// <summary>Without a limit a headless run would never end: it stops after an hour of game time.</summary>
     private const long HeadlessFrameCap = 60 * 60 * 60;
 
+    /// <summary>
+    /// A window's frame waits this long for its physics steps, half of a frame at 60 a second; a
+    /// longer step (a collapse of thousands of pixels) ends beside later frames. Headless runs wait
+    /// for every step, as they run frames back to back at a fixed time and should repeat.
+    /// </summary>
+    public static readonly TimeSpan WindowPhysicsWait = TimeSpan.FromMilliseconds(8);
+
     private readonly FrameStats _stats = new();
     private IBuiltInPlayer? _player;
 
@@ -26,6 +33,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             Renderer = renderer,
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, DataFolder.AnalyticsFileName), log),
             Seed = options.Seed,
+            PhysicsWaitPerFrame = renderer is null ? null : WindowPhysicsWait,
         });
         content.RegisterScenes(engine);
         return engine;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Platform.Audio;
 using Platform.Input;
@@ -16,7 +17,8 @@ namespace Platform.Hosting;
 
 /// <summary>
 /// The running engine: the current scene and every service its components use, advanced one
-/// frame at a time by a host. Everything runs on the thread that calls <see cref="Frame"/>.
+/// frame at a time by a host. Everything runs on the thread that calls <see cref="Frame"/>, but for
+/// the solver's part of a physics step, which may go on beside a frame (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>).
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -26,6 +28,9 @@ public sealed class Engine : IDisposable
     private readonly EngineOptions _options;
     private string? _pendingScene;
     private double _physicsAccumulator;
+
+    /// <summary>Stopwatch ticks a frame waits for its physics steps; null: as long as they take.</summary>
+    private readonly long? _physicsWaitTicks;
     private bool _prefsSaveFailing;
 
     public Engine(EngineOptions? options = null)
@@ -42,6 +47,14 @@ public sealed class Engine : IDisposable
         Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
         Routines = new RoutineRunner(() => Clock.GameTime, () => Clock.FrameCount, ReportFault);
         Physics = new PhysicsWorld { Deterministic = _options.Seed is not null };
+        if (_options.PhysicsWaitPerFrame is { } physicsWait && _options.Seed is null)
+        {
+            if (physicsWait < TimeSpan.Zero)
+            {
+                throw new ArgumentOutOfRangeException(nameof(options), physicsWait, "A frame cannot wait a negative time for its physics.");
+            }
+            _physicsWaitTicks = (long)(physicsWait.TotalSeconds * Stopwatch.Frequency);
+        }
         Scenes = new SceneCatalog();
         // A press that starts over the interface belongs to the interface, never to the world behind it.
         Pointer.InterfaceElementAt = p => Interface.ElementAt(p)?.SceneObject;
@@ -183,12 +196,24 @@ public sealed class Engine : IDisposable
     private void StepPhysics(Scene scene)
     {
         _physicsAccumulator += Clock.DeltaTime;
+        bool onWorker = _physicsWaitTicks is not null;
+        long deadline = _physicsWaitTicks is { } wait ? Stopwatch.GetTimestamp() + wait : long.MaxValue;
         int steps = 0;
-        while (_physicsAccumulator >= Clock.FixedStep - 1e-7 && steps < _options.MaxPhysicsStepsPerFrame)
+        while (true)
         {
-            scene.RunPhysicsStep();
-            Physics.Step(Clock.FixedStep);
+            if (!Physics.TryFinishStep(deadline))
+            {
+                // The simulation waits for the solver: it owes one step at most once the step ends.
+                _physicsAccumulator = Math.Min(_physicsAccumulator, Clock.FixedStep);
+                return;
+            }
             Physics.DispatchContacts();
+            if (_physicsAccumulator < Clock.FixedStep - 1e-7 || steps == _options.MaxPhysicsStepsPerFrame)
+            {
+                break;
+            }
+            scene.RunPhysicsStep();
+            Physics.BeginStep(Clock.FixedStep, onWorker);
             _physicsAccumulator -= Clock.FixedStep;
             steps++;
         }

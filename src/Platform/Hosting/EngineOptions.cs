@@ -30,4 +30,13 @@ public sealed class EngineOptions
 
     /// <summary>At most this many physics steps per frame, so one slow frame cannot spiral.</summary>
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
+
+    /// <summary>
+    /// How long a frame waits for its physics steps. A step still running then goes on beside the
+    /// frames that follow, which show the poses before it until it ends: a step that takes longer than
+    /// a frame slows the simulation for a moment instead of freezing the picture. Null (the default)
+    /// waits for every step, so each frame shows the steps it ran; a seeded engine always waits, as a
+    /// replay must step at the same frames.
+    /// </summary>
+    public TimeSpan? PhysicsWaitPerFrame { get; init; }
 }

@@ -57,6 +57,9 @@ public abstract class Collider : Component
 
     [NotCloned] internal Collision? CollisionReport;
 
+    /// <summary>Disabled or destroyed while a step ran: leaves the solver once the step ends.</summary>
+    internal bool LeaveQueued;
+
     internal int Slot = -1;
     internal long Sequence;
     internal int StaticSlot = -1;

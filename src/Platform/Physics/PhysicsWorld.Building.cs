@@ -12,6 +12,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Builds whatever was enabled, changed or moved between owners since the last call.</summary>
     internal void Flush()
     {
+        AwaitStep();
         if (_stepping || (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0))
         {
             return;
@@ -281,6 +282,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     internal void ApplySleeping(Rigidbody rb)
     {
+        AwaitStep();
         if (rb.Body is not { } body)
         {
             return;

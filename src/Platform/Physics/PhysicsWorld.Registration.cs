@@ -11,6 +11,10 @@ public sealed partial class PhysicsWorld
 {
     internal void Register(Rigidbody rb)
     {
+        if (rb.LeaveQueued)
+        {
+            AwaitStep(); // it leaves first, so it comes back as new, as it would between steps
+        }
         if (rb.World == this || _disposed)
         {
             return;
@@ -30,8 +34,14 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Rigidbody rb)
     {
-        if (rb.World != this)
+        if (rb.World != this || rb.LeaveQueued)
         {
+            return;
+        }
+        if (StepRunning)
+        {
+            rb.LeaveQueued = true;
+            _leaving.Add(rb);
             return;
         }
         RemoveAt(_bodies, rb.Slot, static (r, i) => r.Slot = i);
@@ -59,6 +69,10 @@ public sealed partial class PhysicsWorld
 
     internal void Register(Collider c)
     {
+        if (c.LeaveQueued)
+        {
+            AwaitStep();
+        }
         if (c.World == this || _disposed)
         {
             return;
@@ -72,8 +86,14 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Collider c)
     {
-        if (c.World != this)
+        if (c.World != this || c.LeaveQueued)
         {
+            return;
+        }
+        if (StepRunning)
+        {
+            c.LeaveQueued = true;
+            _leaving.Add(c);
             return;
         }
         TearDown(c);
@@ -93,6 +113,7 @@ public sealed partial class PhysicsWorld
 
     internal void OnMassChanged(Rigidbody rb)
     {
+        AwaitStep();
         if (rb.Body is not null)
         {
             ApplyMass(rb);
@@ -121,6 +142,29 @@ public sealed partial class PhysicsWorld
             body.AngularVelocity = JVector.Zero;
             body.SetActivationState(true);
         }
+    }
+
+    /// <summary>
+    /// Takes out what was disabled or destroyed while the last step ran, in the order it went. Debris
+    /// cleared during a long step then never makes a frame wait for the step.
+    /// </summary>
+    private void LeaveQueued()
+    {
+        for (int i = 0; i < _leaving.Count; i++)
+        {
+            switch (_leaving[i])
+            {
+                case Rigidbody { LeaveQueued: true } rb:
+                    rb.LeaveQueued = false;
+                    Unregister(rb);
+                    break;
+                case Collider { LeaveQueued: true } c:
+                    c.LeaveQueued = false;
+                    Unregister(c);
+                    break;
+            }
+        }
+        _leaving.Clear();
     }
 
     /// <summary>A transform that bodies follow has moved (by code, or by a parent moving).</summary>

@@ -11,31 +11,111 @@ namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>One fixed step of the simulation.</summary>
-    internal void Step(float dt)
+    /// <summary>One fixed step of the simulation, from start to end.</summary>
+    internal void Step(float dt) => BeginStep(dt, onWorker: false);
+
+    /// <summary>
+    /// Starts one fixed step: what changed since the last one goes into the solver, which then runs
+    /// here (<paramref name="onWorker"/> false) or on the step worker while the caller goes on. Until
+    /// <see cref="TryFinishStep"/> sees it end, the solver's bodies are the worker's: everything that
+    /// reads or changes them waits for the step first (<see cref="AwaitStep"/>).
+    /// </summary>
+    internal void BeginStep(float dt, bool onWorker)
     {
+        AwaitStep();
         long start = Stopwatch.GetTimestamp();
         Flush();
         PushMovedTransforms();
         ApplyQueuedForces(dt);
         _begun.Clear();
+        _stepDt = dt;
         _stepping = true;
-        long solveStart = Stopwatch.GetTimestamp();
+        _preStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        if (!onWorker)
+        {
+            try
+            {
+                Solve();
+            }
+            finally
+            {
+                _stepping = false;
+            }
+            CompleteStep();
+            return;
+        }
+        _worker ??= new StepWorker(_solve, "Physics step");
+        _worker.Start();
+    }
+
+    /// <summary>Whether a step started on the worker has not been taken in yet.</summary>
+    internal bool StepRunning => _worker is { Busy: true };
+
+    /// <summary>
+    /// Waits for a step running on the worker until the <see cref="Stopwatch"/> timestamp
+    /// <paramref name="deadline"/> and takes its results in (poses, thaws, trigger changes); true when
+    /// no step is running any more.
+    /// </summary>
+    internal bool TryFinishStep(long deadline)
+    {
+        if (_worker is not { Busy: true } worker)
+        {
+            return true;
+        }
         try
         {
-            _world.Step(dt, MultiThreaded);
+            if (!worker.Wait(deadline))
+            {
+                return false;
+            }
         }
         finally
         {
-            _stepping = false;
-            _pairFilter.EndContactSearch();
+            _stepping = worker.Busy;
         }
-        LastSolverMilliseconds = Stopwatch.GetElapsedTime(solveStart).TotalMilliseconds;
+        CompleteStep();
+        return true;
+    }
+
+    /// <summary>Waits for a running step to end, as a window waits for its next frame, leaving it for the frame to take in.</summary>
+    internal bool StepEnded(long deadline) => _worker is not { Busy: true } worker || worker.Ended(deadline);
+
+    /// <summary>Lets a running step end before the solver's bodies are read or changed.</summary>
+    internal void AwaitStep()
+    {
+        if (_worker is { Busy: true })
+        {
+            TryFinishStep(long.MaxValue);
+        }
+    }
+
+    /// <summary>Runs on the solver's thread before each step; tests make a step last with it.</summary>
+    internal Action? BeforeSolve { get; set; }
+
+    private void Solve()
+    {
+        long start = Stopwatch.GetTimestamp();
+        try
+        {
+            BeforeSolve?.Invoke();
+            _world.Step(_stepDt, MultiThreaded);
+        }
+        finally
+        {
+            _pairFilter.EndContactSearch();
+            LastSolverMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    private void CompleteStep()
+    {
+        long start = Stopwatch.GetTimestamp();
         TotalSolverMilliseconds += LastSolverMilliseconds;
+        LeaveQueued();
         ThawTouched();
-        WriteBackPoses(dt);
+        WriteBackPoses(_stepDt);
         DiffTriggers();
-        LastStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastStepMilliseconds = _preStepMilliseconds + LastSolverMilliseconds + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         TotalStepMilliseconds += LastStepMilliseconds;
         StepCount++;
     }
@@ -43,6 +123,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Queries see colliders where their transforms are now, not where the last step left them.</summary>
     private void SyncForQuery()
     {
+        AwaitStep();
         if (_stepping)
         {
             return;
@@ -211,6 +292,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Gives a frozen body back to the solver, at rest and awake.</summary>
     internal void Thaw(Rigidbody rb)
     {
+        AwaitStep();
         if (!rb.Frozen || rb.Body is not { } body)
         {
             return;

@@ -87,6 +87,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _statics = [];
     private readonly List<Transform> _moved = [];
+    private readonly List<Component> _leaving = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<TriggerPair> _heldTouching = [];
     private bool _rescanTriggers;
@@ -121,11 +122,16 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0, -9.81f, 0);
     private bool _deterministic;
     private bool _stepping;
+    private StepWorker? _worker;
+    private readonly Action _solve;
+    private float _stepDt;
+    private double _preStepMilliseconds;
     private bool _disposed;
 
     public PhysicsWorld()
     {
         _onBeginCollide = OnBeginCollide;
+        _solve = Solve;
         _rayPre = RayAccepts;
         _rayPostFirst = static r => r.Lambda > 0 || r.Normal != JVector.Zero;
         _rayPostAll = CollectRayHit;
@@ -142,6 +148,7 @@ public sealed partial class PhysicsWorld : IDisposable
         set
         {
             Guard.Finite(value, nameof(Gravity));
+            AwaitStep();
             _gravity = value;
             _world.Gravity = value * Unit;
             foreach (Rigidbody rb in _bodies)
@@ -157,6 +164,7 @@ public sealed partial class PhysicsWorld : IDisposable
         get => _deterministic;
         set
         {
+            AwaitStep();
             _deterministic = value;
             _world.SolveMode = value ? SolveMode.Deterministic : SolveMode.Regular;
             _thawWatch.FromContacts = value;
@@ -224,6 +232,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Forgets every body: the scene that owned them is going. Its components find themselves unregistered.</summary>
     internal void Reset()
     {
+        AwaitStep();
         DetachAll();
         _world.Dispose();
         Unit = InverseUnit = 1f;
@@ -242,6 +251,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rb.World = null;
             rb.Slot = -1;
             rb.ForceQueued = false;
+            rb.LeaveQueued = false;
             rb.Frozen = false;
             rb.ThawQueued = 0;
         }
@@ -255,6 +265,7 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Shape = null;
             c.Owner = null;
             c.World = null;
+            c.LeaveQueued = false;
             c.Slot = c.StaticSlot = c.TriggerSlot = -1;
         }
         foreach (Transform t in _moved)
@@ -265,6 +276,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _colliders.Clear();
         _statics.Clear();
         _moved.Clear();
+        _leaving.Clear();
         _dirtyBodies.Clear();
         _dirtyColliders.Clear();
         _massDirty.Clear();
@@ -285,6 +297,15 @@ public sealed partial class PhysicsWorld : IDisposable
         if (_disposed)
         {
             return;
+        }
+        try
+        {
+            AwaitStep();
+        }
+        finally
+        {
+            _worker?.Dispose();
+            _worker = null;
         }
         DetachAll();
         _disposed = true;

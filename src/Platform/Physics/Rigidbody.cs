@@ -28,6 +28,9 @@ public sealed class Rigidbody : Component
     internal Vector3 PendingForce;
     internal Vector3 PendingTorque;
     internal bool ForceQueued;
+
+    /// <summary>Disabled or destroyed while a step ran: leaves the solver once the step ends.</summary>
+    internal bool LeaveQueued;
     internal long FreedAtStep = long.MinValue / 2;
 
     /// <summary>Set once a body that stayed still long enough was taken out of the solver's islands (see PhysicsWorld.Freeze).</summary>
@@ -67,6 +70,7 @@ public sealed class Rigidbody : Component
         set
         {
             _useGravity = value;
+            World?.AwaitStep();
             if (Body is not null)
             {
                 Body.AffectedByGravity = value;
@@ -91,7 +95,11 @@ public sealed class Rigidbody : Component
     /// <summary>Zero while kinematic: a held body is moved by its transform only.</summary>
     public Vector3 Velocity
     {
-        get => _isKinematic ? Vector3.Zero : Body is not null ? (Vector3)Body.Velocity * World!.InverseUnit : _velocity;
+        get
+        {
+            World?.AwaitStep();
+            return _isKinematic ? Vector3.Zero : Body is not null ? (Vector3)Body.Velocity * World!.InverseUnit : _velocity;
+        }
         set
         {
             Guard.Finite(value, nameof(Velocity));
@@ -106,7 +114,11 @@ public sealed class Rigidbody : Component
 
     public Vector3 AngularVelocity
     {
-        get => _isKinematic ? Vector3.Zero : Body is not null ? Body.AngularVelocity : _angularVelocity;
+        get
+        {
+            World?.AwaitStep();
+            return _isKinematic ? Vector3.Zero : Body is not null ? Body.AngularVelocity : _angularVelocity;
+        }
         set
         {
             Guard.Finite(value, nameof(AngularVelocity));
@@ -150,7 +162,14 @@ public sealed class Rigidbody : Component
             : value;
 
     /// <summary>True while the physics world has put the body to rest; a push wakes it.</summary>
-    public bool IsSleeping => Body is not null && (Frozen || !Body.IsActive);
+    public bool IsSleeping
+    {
+        get
+        {
+            World?.AwaitStep();
+            return Body is not null && (Frozen || !Body.IsActive);
+        }
+    }
 
     /// <summary>The world position of the centre of mass (the body's origin).</summary>
     public Vector3 Position
