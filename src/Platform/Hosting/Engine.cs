@@ -196,7 +196,7 @@ public sealed class Engine : IDisposable
     private void StepPhysics(Scene scene)
     {
         _physicsAccumulator += Clock.DeltaTime;
-        bool onWorker = _physicsWaitTicks is not null;
+        bool mayUseWorker = _physicsWaitTicks is not null;
         long deadline = _physicsWaitTicks is { } wait ? Stopwatch.GetTimestamp() + wait : long.MaxValue;
         int steps = 0;
         while (true)
@@ -213,7 +213,7 @@ public sealed class Engine : IDisposable
                 break;
             }
             scene.RunPhysicsStep();
-            Physics.BeginStep(Clock.FixedStep, onWorker);
+            Physics.BeginStep(Clock.FixedStep, mayUseWorker);
             _physicsAccumulator -= Clock.FixedStep;
             steps++;
         }

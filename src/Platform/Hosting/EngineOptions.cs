@@ -32,11 +32,11 @@ public sealed class EngineOptions
     public int MaxPhysicsStepsPerFrame { get; init; } = 5;
 
     /// <summary>
-    /// How long a frame waits for its physics steps. A step still running then goes on beside the
-    /// frames that follow, which show the poses before it until it ends: a step that takes longer than
-    /// a frame slows the simulation for a moment instead of freezing the picture. Null (the default)
-    /// waits for every step, so each frame shows the steps it ran; a seeded engine always waits, as a
-    /// replay must step at the same frames.
+    /// How long a frame waits for its physics steps. A long step runs on a worker thread and, if still
+    /// running then, goes on beside the frames that follow, which show the poses before it until it
+    /// ends: a step longer than a frame slows the simulation for a moment instead of freezing the
+    /// picture. Null (the default) waits for every step, so each frame shows the steps it ran; a
+    /// seeded engine always waits, as a replay must step at the same frames.
     /// </summary>
     public TimeSpan? PhysicsWaitPerFrame { get; init; }
 }

@@ -12,15 +12,23 @@ namespace Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>One fixed step of the simulation, from start to end.</summary>
-    internal void Step(float dt) => BeginStep(dt, onWorker: false);
+    internal void Step(float dt) => BeginStep(dt, mayUseWorker: false);
+
+    /// <summary>
+    /// A step goes to the worker once the one before took this long. Handing a step over and back
+    /// costs about a tenth of a millisecond, more than a whole step of a figure at rest; the solver's
+    /// load grows over a few steps as things start to move, so the last step is a fair guide.
+    /// </summary>
+    internal double WorkerStepMilliseconds { get; set; } = 2.0;
 
     /// <summary>
     /// Starts one fixed step: what changed since the last one goes into the solver, which then runs
-    /// here (<paramref name="onWorker"/> false) or on the step worker while the caller goes on. Until
-    /// <see cref="TryFinishStep"/> sees it end, the solver's bodies are the worker's: everything that
-    /// reads or changes them waits for the step first (<see cref="AwaitStep"/>).
+    /// here, or on the step worker while the caller goes on when <paramref name="mayUseWorker"/> and the
+    /// last step was a long one. Until <see cref="TryFinishStep"/> sees a step on the worker end, the
+    /// solver's bodies are the worker's: everything that reads or changes them waits for the step
+    /// first (<see cref="AwaitStep"/>), but for bodies taken out, which leave once it ends.
     /// </summary>
-    internal void BeginStep(float dt, bool onWorker)
+    internal void BeginStep(float dt, bool mayUseWorker)
     {
         AwaitStep();
         long start = Stopwatch.GetTimestamp();
@@ -31,7 +39,7 @@ public sealed partial class PhysicsWorld
         _stepDt = dt;
         _stepping = true;
         _preStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (!onWorker)
+        if (!mayUseWorker || LastSolverMilliseconds < WorkerStepMilliseconds)
         {
             try
             {

@@ -8,9 +8,13 @@ public sealed class StepsBesideFramesTests
 
     private sealed class Stage : IDisposable
     {
-        public Stage(TimeSpan? wait, int? seed = null)
+        public Stage(TimeSpan? wait, int? seed = null, bool everyStepOnWorker = true)
         {
             Engine = new Engine(new EngineOptions { PhysicsWaitPerFrame = wait, Seed = seed, RethrowComponentFaults = true });
+            if (everyStepOnWorker)
+            {
+                Engine.Physics.WorkerStepMilliseconds = 0;
+            }
             Engine.Scenes.Register("Empty", () => []);
             Engine.LoadSceneNow("Empty");
             BoxCollider ground = Engine.Scene.CreateObject("Ground").AddComponent<BoxCollider>();
@@ -126,6 +130,23 @@ public sealed class StepsBesideFramesTests
 
         Assert.False(stage.Physics.StepRunning);
         Assert.Equal(steps + 1, stage.Physics.StepCount);
+    }
+
+    [Fact]
+    public void Short_steps_stay_on_the_frames_thread_and_the_step_after_a_long_one_goes_to_the_worker()
+    {
+        using var stage = new Stage(TimeSpan.Zero, everyStepOnWorker: false);
+        stage.Crate(new Vector3(0, 5, 0));
+        stage.Frames(3);
+        Assert.False(stage.Physics.StepRunning);
+        Assert.Equal(3, stage.Physics.StepCount);
+
+        stage.Physics.BeforeSolve = static () => Thread.Sleep(5);
+        stage.Frames(1);
+        Assert.False(stage.Physics.StepRunning, "a step after a short one runs inside the frame, however long it turns out");
+        stage.Frames(1);
+        Assert.True(stage.Physics.StepRunning);
+        stage.Physics.AwaitStep();
     }
 
     [Fact]
