@@ -120,6 +120,7 @@ public sealed partial class PhysicsWorld
         ListenForCollisions(body, rb.SceneObject);
         if (!rb.IsKinematic)
         {
+            _wokenSinceLastStep++;
             (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
             if (linear != Vector3.Zero)
             {

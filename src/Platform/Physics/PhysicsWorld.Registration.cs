@@ -134,6 +134,7 @@ public sealed partial class PhysicsWorld
         _rescanTriggers = true;
         if (dynamic)
         {
+            _wokenSinceLastStep++;
             rb.FreedAtStep = StepCount;
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;

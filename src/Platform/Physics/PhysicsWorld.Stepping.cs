@@ -15,16 +15,16 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt) => BeginStep(dt, mayUseWorker: false);
 
     /// <summary>
-    /// A step goes to the worker once the one before took this long. Handing a step over and back
-    /// costs about a tenth of a millisecond, more than a whole step of a figure at rest; the solver's
-    /// load grows over a few steps as things start to move, so the last step is a fair guide.
+    /// A step goes to the worker when it looks like taking this long (see <see cref="ExpectedSolverMilliseconds"/>).
+    /// Handing a step over and back costs about a tenth of a millisecond, more than a whole step of a
+    /// figure at rest.
     /// </summary>
     internal double WorkerStepMilliseconds { get; set; } = 2.0;
 
     /// <summary>
     /// Starts one fixed step: what changed since the last one goes into the solver, which then runs
     /// here, or on the step worker while the caller goes on when <paramref name="mayUseWorker"/> and the
-    /// last step was a long one. Until <see cref="TryFinishStep"/> sees a step on the worker end, the
+    /// step looks like a long one. Until <see cref="TryFinishStep"/> sees a step on the worker end, the
     /// solver's bodies are the worker's: everything that reads or changes them waits for the step
     /// first (<see cref="AwaitStep"/>), but for bodies taken out, which leave once it ends.
     /// </summary>
@@ -39,7 +39,9 @@ public sealed partial class PhysicsWorld
         _stepDt = dt;
         _stepping = true;
         _preStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        if (!mayUseWorker || LastSolverMilliseconds < WorkerStepMilliseconds)
+        bool onWorker = mayUseWorker && ExpectedSolverMilliseconds() >= WorkerStepMilliseconds;
+        _wokenSinceLastStep = 0;
+        if (!onWorker)
         {
             try
             {
@@ -54,6 +56,17 @@ public sealed partial class PhysicsWorld
         }
         _worker ??= new StepWorker(_solve, "Physics step");
         _worker.Start();
+    }
+
+    /// <summary>
+    /// The last step's time, grown by as many times as more bodies are awake now than after it: a
+    /// release or a blast wakes thousands at once, and the solver counts them awake only once the
+    /// step has begun, so the bodies this world woke are counted here.
+    /// </summary>
+    private double ExpectedSolverMilliseconds()
+    {
+        double growth = (_awakeAfterLastStep + _wokenSinceLastStep) / (double)Math.Max(1, _awakeAfterLastStep);
+        return LastSolverMilliseconds * growth;
     }
 
     /// <summary>Whether a step started on the worker has not been taken in yet.</summary>
@@ -236,6 +249,7 @@ public sealed partial class PhysicsWorld
     {
         ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
         int active = bodies.ActiveCount;
+        int moving = 0;
         for (int i = 0; i < active; i++)
         {
             RigidBody body = bodies[i];
@@ -248,6 +262,7 @@ public sealed partial class PhysicsWorld
             {
                 continue;
             }
+            moving++;
             Transform t = rb.Transform;
             // The body's own pose coming back is no move to report (its children's moves still are).
             bool queued = t.PhysicsMoveQueued;
@@ -268,6 +283,7 @@ public sealed partial class PhysicsWorld
                 rb.StillTime = 0;
             }
         }
+        _awakeAfterLastStep = moving;
         if (_toFreeze.Count > 0)
         {
             // The solver's own order of its awake bodies is not one a replay can count on.
@@ -307,6 +323,7 @@ public sealed partial class PhysicsWorld
         }
         rb.Frozen = false;
         rb.StillTime = 0;
+        _wokenSinceLastStep++;
         body.MotionType = MotionType.Dynamic;
         ApplyMass(rb);
         body.AffectedByGravity = rb.UseGravity;

@@ -53,9 +53,13 @@ public sealed partial class PhysicsWorld : IDisposable
     private const int CrowdBodies = 16_000;
 
     /// <summary>
-    /// Bigger scales make the solver's fixed lengths tiny beside the bodies, which costs more than it saves.
+    /// Bigger scales make the solver's fixed lengths (how deep a contact may sink, how far it may drift)
+    /// tiny beside the bodies: a falling pile then bounces apart less and more of it stays on the
+    /// floor (about 10 % more of 16,000 pixels at 10, 5 % at 4, 2 % at 2). Smaller ones leave more
+    /// candidate pairs, whose table the solver grows mid-step: the longest step of a 16,000-pixel fall,
+    /// during which the pile stands still, takes about 0.23 s at 10, 0.4 s at 4 and 0.7 s or more at 2.
     /// </summary>
-    private const float MaximumUnit = 10f;
+    private const float MaximumUnit = 4f;
 
     // Chosen from a pile of pixels a few hundredths across, below which it only shivers in place.
     // A body a unit across under 9.81 gets 0.3 units/s, 0.6 rad/s and 1 s.
@@ -126,6 +130,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Action _solve;
     private float _stepDt;
     private double _preStepMilliseconds;
+    private int _awakeAfterLastStep;
+    private int _wokenSinceLastStep;
     private bool _disposed;
 
     public PhysicsWorld()

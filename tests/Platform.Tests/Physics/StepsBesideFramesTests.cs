@@ -136,15 +136,44 @@ public sealed class StepsBesideFramesTests
     public void Short_steps_stay_on_the_frames_thread_and_the_step_after_a_long_one_goes_to_the_worker()
     {
         using var stage = new Stage(TimeSpan.Zero, everyStepOnWorker: false);
+        // Far above a step of one crate, however slow the machine, and far below the step made long.
+        stage.Physics.WorkerStepMilliseconds = 25;
         stage.Crate(new Vector3(0, 5, 0));
         stage.Frames(3);
         Assert.False(stage.Physics.StepRunning);
         Assert.Equal(3, stage.Physics.StepCount);
 
-        stage.Physics.BeforeSolve = static () => Thread.Sleep(5);
+        stage.Physics.BeforeSolve = static () => Thread.Sleep(50);
         stage.Frames(1);
         Assert.False(stage.Physics.StepRunning, "a step after a short one runs inside the frame, however long it turns out");
         stage.Frames(1);
+        Assert.True(stage.Physics.StepRunning);
+        stage.Physics.AwaitStep();
+    }
+
+    [Fact]
+    public void The_step_after_a_release_of_many_held_bodies_goes_to_the_worker_though_the_last_was_short()
+    {
+        using var stage = new Stage(TimeSpan.Zero, everyStepOnWorker: false);
+        var held = new List<Rigidbody>();
+        for (int i = 0; i < 100; i++)
+        {
+            Rigidbody crate = stage.Crate(new Vector3(i % 10, 1 + i / 10, 0));
+            crate.IsKinematic = true;
+            held.Add(crate);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            stage.Frames(1);
+            stage.Physics.AwaitStep();
+        }
+        // Ten times the last step: a step like it stays in the frame, one waking a hundred bodies does not.
+        stage.Physics.WorkerStepMilliseconds = 10 * Math.Max(stage.Physics.LastSolverMilliseconds, 1e-6);
+        stage.Physics.BeforeSolve = static () => Thread.Sleep(5);
+
+        held.ForEach(static c => c.IsKinematic = false);
+        stage.Frames(1);
+
         Assert.True(stage.Physics.StepRunning);
         stage.Physics.AwaitStep();
     }
