@@ -39,7 +39,8 @@ public sealed partial class PhysicsWorld
         _stepDt = dt;
         _stepping = true;
         _preStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        bool onWorker = mayUseWorker && ExpectedSolverMilliseconds() >= WorkerStepMilliseconds;
+        double expected = mayUseWorker ? ExpectedSolverMilliseconds() : 0;
+        bool onWorker = expected >= WorkerStepMilliseconds;
         _wokenSinceLastStep = 0;
         if (!onWorker)
         {
@@ -55,6 +56,7 @@ public sealed partial class PhysicsWorld
             return;
         }
         _worker ??= new StepWorker(_solve, "Physics step");
+        _expectedEnd = Stopwatch.GetTimestamp() + (long)(expected * Stopwatch.Frequency / 1000);
         _worker.Start();
     }
 
@@ -75,13 +77,18 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Waits for a step running on the worker until the <see cref="Stopwatch"/> timestamp
     /// <paramref name="deadline"/> and takes its results in (poses, thaws, trigger changes); true when
-    /// no step is running any more.
+    /// no step is running any more. A step not expected to end by then is not waited for at all: a
+    /// frame of a long fall has better use for its time.
     /// </summary>
     internal bool TryFinishStep(long deadline)
     {
         if (_worker is not { Busy: true } worker)
         {
             return true;
+        }
+        if (deadline != long.MaxValue && _expectedEnd > deadline)
+        {
+            deadline = Math.Min(deadline, Stopwatch.GetTimestamp());
         }
         try
         {

@@ -131,6 +131,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private float _stepDt;
     private double _preStepMilliseconds;
     private int _awakeAfterLastStep;
+
+    /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the step on the worker is expected to end.</summary>
+    private long _expectedEnd;
     private int _wokenSinceLastStep;
     private bool _disposed;
 

@@ -179,6 +179,30 @@ public sealed class StepsBesideFramesTests
     }
 
     [Fact]
+    public void A_frame_does_not_wait_for_a_step_it_cannot_expect_to_see_end()
+    {
+        using var stage = new Stage(TimeSpan.FromMilliseconds(200));
+        stage.Crate(new Vector3(0, 5, 0));
+        stage.Frames(2);
+        stage.Physics.AwaitStep();
+        stage.Physics.BeforeSolve = static () => Thread.Sleep(400);
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        stage.Frames(1); // the last step was short: this frame waits its 200 ms, in vain
+        TimeSpan waited = clock.Elapsed;
+        stage.Physics.AwaitStep();
+        clock.Restart();
+        stage.Frames(1); // the last step took 400 ms: no waiting
+        TimeSpan notWaited = clock.Elapsed;
+
+        Assert.True(stage.Physics.StepRunning);
+        Assert.InRange(waited, TimeSpan.FromMilliseconds(190), TimeSpan.FromSeconds(10));
+        Assert.InRange(notWaited, TimeSpan.Zero, TimeSpan.FromMilliseconds(150));
+        stage.Physics.BeforeSolve = null;
+        stage.Physics.AwaitStep();
+    }
+
+    [Fact]
     public void A_fault_in_a_step_on_the_worker_reaches_the_frame_and_the_next_steps_still_run()
     {
         using var stage = new Stage(Patient);
