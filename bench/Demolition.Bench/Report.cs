@@ -19,7 +19,7 @@ internal static class Report
         ("held: bytes/frame, all threads", "held_bytes_per_frame_process", r => r.HeldBytesPerFrameProcess, "F0"),
         ("detonation: pixels in reach", "detonation_pixels", r => r.DetonationPixelsReached, "F0"),
         ("detonation: frame (ms)", "detonation_frame_ms", r => r.DetonationFrameMs, "F2"),
-        ("detonation: frames to next step (ms)", "detonation_next_frame_ms", r => r.DetonationNextFrameMs, "F2"),
+        ("detonation: blast to its first step shown (ms)", "detonation_next_frame_ms", r => r.DetonationNextFrameMs, "F2"),
         ("raw Jitter2 detonation: blast to end of next step (ms)", "raw_detonation_ms", r => r.RawDetonationMs, "F2"),
         ("collapse: frame median (ms)", "collapse_frame_ms_median", r => r.CollapseMedianMs, "F2"),
         ("collapse: frame p99 (ms)", "collapse_frame_ms_p99", r => r.CollapseP99Ms, "F2"),

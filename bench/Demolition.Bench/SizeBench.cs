@@ -177,14 +177,15 @@ internal sealed class SizeBench
             if (!game.SpawnedExplosives.Contains(explosive))
             {
                 figures.DetonationFrameMs = ms;
-                // The freed pixels first cost physics on the next frame that steps it.
+                // The freed pixels first cost physics in the next step, which may end beside later
+                // frames: the wall time until a frame shows it, idle time between frames included.
                 long steps = run.Engine.Physics.StepCount;
-                double next = 0;
+                long start = Stopwatch.GetTimestamp();
                 for (int k = 0; k < 120 && run.Engine.Physics.StepCount == steps; k++)
                 {
-                    next += run.Frame();
+                    run.Frame();
                 }
-                figures.DetonationNextFrameMs = next;
+                figures.DetonationNextFrameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 return;
             }
         }
