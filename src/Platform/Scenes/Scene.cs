@@ -23,6 +23,10 @@ public sealed class Scene
     private readonly List<SceneObject> _objectBatch = [];
     private readonly List<Component> _componentBatch = [];
     private readonly List<SceneObject> _tree = [];
+    private readonly List<Transform> _parentsLosingChildren = [];
+
+    /// <summary>A parent with this many children drops the ones destroyed in a batch all at once, at its end.</summary>
+    private const int ManyChildren = 64;
     private int _indexed;
     private int _destroyedSinceCompaction;
 
@@ -376,6 +380,11 @@ public sealed class Scene
                     DestroyNow(obj);
                 }
                 _objectBatch.Clear();
+                foreach (Transform parent in _parentsLosingChildren)
+                {
+                    parent.DropLeavingChildren();
+                }
+                _parentsLosingChildren.Clear();
             }
         }
         // Every reader skips destroyed entries, so the lists are swept only once the dead make up a
@@ -396,9 +405,20 @@ public sealed class Scene
         CollectTree(obj, _tree);
         TearDown(_tree);
         _tree.Clear();
-        if (obj.Transform.Parent is null)
+        Transform? parent = obj.Transform.Parent;
+        if (parent is null)
         {
             _roots.Remove(obj);
+        }
+        else if (parent.ChildCount >= ManyChildren)
+        {
+            obj.Transform.LeavingParent = true;
+            if (!parent.HasLeavingChildren)
+            {
+                parent.HasLeavingChildren = true;
+                _parentsLosingChildren.Add(parent);
+            }
+            return;
         }
         obj.Transform.DetachFromParentSilently();
     }
@@ -425,6 +445,10 @@ public sealed class Scene
 
     private static void CollectTree(SceneObject obj, List<SceneObject> into)
     {
+        if (obj.IsDestroyed)
+        {
+            return; // a child destroyed earlier in the batch, still listed until its parent drops it
+        }
         into.Add(obj);
         for (int i = 0; i < obj.Transform.ChildCount; i++)
         {

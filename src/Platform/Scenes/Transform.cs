@@ -262,6 +262,34 @@ public sealed class Transform
         _parent = null;
     }
 
+    /// <summary>Set on a destroyed child that its parent drops with the others in <see cref="DropLeavingChildren"/>.</summary>
+    internal bool LeavingParent;
+
+    /// <summary>Set while the parent has children leaving it, so it is listed once.</summary>
+    internal bool HasLeavingChildren;
+
+    /// <summary>
+    /// Drops every child marked as leaving in one pass, keeping the order of the rest: a blast that
+    /// destroys thousands of a figure's pixels would otherwise search and shift its list once for each.
+    /// </summary>
+    internal void DropLeavingChildren()
+    {
+        HasLeavingChildren = false;
+        int kept = 0;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            Transform child = _children[i];
+            if (child.LeavingParent)
+            {
+                child.LeavingParent = false;
+                child._parent = null;
+                continue;
+            }
+            _children[kept++] = child;
+        }
+        _children.RemoveRange(kept, _children.Count - kept);
+    }
+
     /// <summary>How many physics bodies follow this transform; while above 0 a move is reported to the physics world.</summary>
     internal int PhysicsLinks;
 

@@ -5,19 +5,23 @@ namespace Platform.Tests.Scenes;
 [Collection(EngineCollection.Name)]
 public sealed class DestructionTests
 {
+    // A parent of a few children drops each as it goes; one of many drops them together at the batch's end.
     [Theory]
-    [InlineData(new[] { 0 })]
-    [InlineData(new[] { 49 })]
-    [InlineData(new[] { 3, 17, 18, 40 })]
-    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29 })]
-    public void Destroyed_children_leave_the_rest_in_order_and_stay_absent_from_finds_and_frames(int[] doomed)
+    [InlineData(new[] { 0 }, 50)]
+    [InlineData(new[] { 49 }, 50)]
+    [InlineData(new[] { 3, 17, 18, 40 }, 50)]
+    [InlineData(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29 }, 50)]
+    [InlineData(new[] { 0 }, 200)]
+    [InlineData(new[] { 199 }, 200)]
+    [InlineData(new[] { 3, 17, 18, 40, 120, 121, 122, 199 }, 200)]
+    public void Destroyed_children_leave_the_rest_in_order_and_stay_absent_from_finds_and_frames(int[] doomed, int count)
     {
         using var host = new HeadlessHost();
         Scene scene = TestScenes.Open(host);
         SceneObject parent = scene.CreateObject("Parent");
         var children = new List<SceneObject>();
         var busy = new List<Busy>();
-        for (int i = 0; i < 50; i++)
+        for (int i = 0; i < count; i++)
         {
             SceneObject child = scene.CreateObject($"Child {i}", parent.Transform);
             busy.Add(child.AddComponent<Busy>());
@@ -40,6 +44,39 @@ public sealed class DestructionTests
             // Destroyed at the second frame's end: two frames for those, all five for the rest.
             Assert.Equal(doomed.Contains(i) ? 2 : 5, busy[i].Frames);
         }
+        Assert.All(doomed, i => Assert.Null(children[i].Transform.Parent));
+    }
+
+    [Fact]
+    public void A_parent_destroyed_in_the_batch_that_destroys_many_of_its_children_takes_each_down_once()
+    {
+        using var host = new HeadlessHost();
+        Scene scene = TestScenes.Open(host);
+        SceneObject parent = scene.CreateObject("Parent");
+        var journal = new Journal();
+        var children = new List<SceneObject>();
+        for (int i = 0; i < 100; i++)
+        {
+            SceneObject child = scene.CreateObject($"Child {i}", parent.Transform);
+            Recorder.On(child, journal, $"c{i}");
+            children.Add(child);
+        }
+        host.Frame();
+        journal.Lines.Clear();
+
+        for (int i = 0; i < 100; i += 2)
+        {
+            host.Engine.Destroy(children[i]);
+        }
+        host.Engine.Destroy(parent);
+        host.Frame();
+
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.Single(journal.Lines, l => l.StartsWith($"c{i}.disabled@", StringComparison.Ordinal));
+            Assert.Single(journal.Lines, l => l.StartsWith($"c{i}.destroyed@", StringComparison.Ordinal));
+        }
+        Assert.Empty(scene.FindComponents<Recorder>());
     }
 
     [Fact]
