@@ -501,11 +501,15 @@ public sealed class GameManager : Component, IValidatedContent
                 {
                     pixel.Activate();
                 }
-                CurrencySystem.Current?.AddAmount(_pixelReward);
-                UpdateBuyButtonStatus();
                 freed++;
             }
             pixel.Rigidbody?.AddExplosionForce(data.Force, blastCentre, 50f, 5f);
+        }
+        if (freed > 0)
+        {
+            // Paid once for the blast: each payment saves the balance and rewrites its labels.
+            CurrencySystem.Current?.AddAmount(_pixelReward * freed);
+            UpdateBuyButtonStatus();
         }
         ShowPopup(position, _pixelReward * freed);
         UpdateProgress();
