@@ -280,7 +280,7 @@ public sealed partial class PhysicsWorld
             if (data.Velocity.LengthSquared() < rb.StillSpeedSquared && data.AngularVelocity.LengthSquared() < rb.StillSpinSquared)
             {
                 rb.StillTime += dt;
-                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation)
+                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation && (StepCount - rb.FreedAtStep) * dt >= ReleasedSettleSeconds)
                 {
                     _toFreeze.Add(rb);
                 }

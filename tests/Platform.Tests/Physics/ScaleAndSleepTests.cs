@@ -131,4 +131,24 @@ public sealed class ScaleAndSleepTests
         Assert.Equal(Hash(Vector3.One), Hash(Vector3.One));
         Assert.NotEqual(Hash(Vector3.One), Hash(new Vector3(1, 1, 1.0001f)));
     }
+
+    [Fact]
+    public void A_body_let_go_is_not_frozen_in_its_first_seconds_however_still()
+    {
+        using var scene = new PhysicsScene();
+        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(20, 1, 20);
+        Rigidbody restless = scene.Body("Restless", new Vector3(0, 0.25f, 0), size: 0.5f);
+        restless.SleepSpeed = 0f; // never still: their island never sleeps, so only freezing can stop the other
+        Rigidbody released = scene.Body("Released", new Vector3(0.5f, 0.25f, 0), size: 0.5f, kinematic: true);
+        scene.Steps(10);
+        released.IsKinematic = false;
+
+        scene.Steps((int)(2.3f / Clock.FixedStep));
+        bool frozenEarly = released.Frozen;
+        scene.Steps((int)(1.5f / Clock.FixedStep));
+
+        Assert.False(frozenEarly, "frozen within its first seconds");
+        Assert.True(released.Frozen, "still after 3.8 s, yet never frozen");
+    }
 }
