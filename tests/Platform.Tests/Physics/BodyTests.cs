@@ -67,8 +67,7 @@ public sealed class BodyTests
     public void A_sleeping_body_wakes_when_pushed()
     {
         using var scene = new PhysicsScene();
-        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-        ground.Size = new Vector3(20, 1, 20);
+        scene.Ground();
         Rigidbody rb = scene.Body("Crate", new Vector3(0, 0.5f, 0));
         Assert.True(scene.Host.RunUntil(() => rb.IsSleeping, 400), "the crate never slept");
         Vector3 rest = rb.Transform.Position;
@@ -112,8 +111,7 @@ public sealed class BodyTests
         {
             using var scene = new PhysicsScene();
             Assert.True(scene.Physics.Deterministic);
-            BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-            ground.Size = new Vector3(20, 1, 20);
+            scene.Ground();
             var bodies = new List<Rigidbody>();
             for (int i = 0; i < 400; i++)
             {

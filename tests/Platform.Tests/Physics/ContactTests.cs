@@ -53,8 +53,7 @@ public sealed class ContactTests
     public void A_body_at_rest_inside_a_trigger_stays_inside()
     {
         using var scene = new PhysicsScene();
-        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-        ground.Size = new Vector3(20, 1, 20);
+        scene.Ground();
         BoxCollider volume = scene.Box("Zone", new Vector3(0, 0.5f, 0), size: 3f);
         volume.IsTrigger = true;
         var zone = volume.SceneObject.AddComponent<ContactRecorder>();
@@ -69,8 +68,7 @@ public sealed class ContactTests
     public void A_collision_is_reported_once_to_both_objects()
     {
         using var scene = new PhysicsScene();
-        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-        ground.Size = new Vector3(20, 1, 20);
+        BoxCollider ground = scene.Ground();
         var floor = ground.SceneObject.AddComponent<ContactRecorder>();
         Rigidbody crate = scene.Body("Crate", new Vector3(0, 1f, 0));
         var box = crate.SceneObject.AddComponent<ContactRecorder>();
@@ -100,8 +98,7 @@ public sealed class ContactTests
     public void A_body_built_from_child_colliders_rests_on_them()
     {
         using var scene = new PhysicsScene();
-        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-        ground.Size = new Vector3(20, 1, 20);
+        BoxCollider ground = scene.Ground();
         SceneObject parent = scene.Object("Cart", new Vector3(0, 2, 0));
         var rb = parent.AddComponent<Rigidbody>();
         SceneObject foot = scene.Host.Engine.Scene.CreateObject("Foot", parent.Transform);
@@ -155,8 +152,7 @@ public sealed class ContactTests
     public void A_contact_moment_may_add_and_remove_bodies()
     {
         using var scene = new PhysicsScene();
-        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-        ground.Size = new Vector3(20, 1, 20);
+        BoxCollider ground = scene.Ground();
         var spawner = ground.SceneObject.AddComponent<SpawnOnHit>();
         Rigidbody crate = scene.Body("Crate", new Vector3(0, 1f, 0));
 

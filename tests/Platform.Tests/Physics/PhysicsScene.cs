@@ -29,6 +29,14 @@ internal sealed class PhysicsScene : IDisposable
         return box;
     }
 
+    /// <summary>A floor 20 units square whose top is at y = 0.</summary>
+    public BoxCollider Ground()
+    {
+        BoxCollider ground = Box("Ground", new Vector3(0, -0.5f, 0));
+        ground.Size = new Vector3(20, 1, 20);
+        return ground;
+    }
+
     public Rigidbody Body(string name, Vector3 position, float size = 1f, bool kinematic = false)
     {
         BoxCollider box = Box(name, position, size);

@@ -54,8 +54,7 @@ public sealed class ScaleAndSleepTests
     private static int StepsToSleep(float? sleepTime, float? sleepSpeed, int limit)
     {
         using var scene = new PhysicsScene();
-        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-        ground.Size = new Vector3(20, 1, 20);
+        scene.Ground();
         Rigidbody rb = scene.Body("Crate", new Vector3(0, 0.5f, 0), size: 1f);
         rb.SleepTime = sleepTime;
         rb.SleepSpeed = sleepSpeed;
@@ -136,8 +135,7 @@ public sealed class ScaleAndSleepTests
     public void A_body_let_go_is_not_frozen_in_its_first_seconds_however_still()
     {
         using var scene = new PhysicsScene();
-        BoxCollider ground = scene.Box("Ground", new Vector3(0, -0.5f, 0));
-        ground.Size = new Vector3(20, 1, 20);
+        scene.Ground();
         Rigidbody restless = scene.Body("Restless", new Vector3(0, 0.25f, 0), size: 0.5f);
         restless.SleepSpeed = 0f; // never still: their island never sleeps, so only freezing can stop the other
         Rigidbody released = scene.Body("Released", new Vector3(0.5f, 0.25f, 0), size: 0.5f, kinematic: true);
