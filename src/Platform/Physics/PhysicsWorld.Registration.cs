@@ -13,7 +13,9 @@ public sealed partial class PhysicsWorld
     {
         if (rb.LeaveQueued)
         {
-            AwaitStep(); // it leaves first, so it comes back as new, as it would between steps
+            // It leaves first, so it comes back as new, as it would between steps.
+            AwaitStep();
+            LeaveQueued();
         }
         if (rb.World == this || _disposed)
         {
@@ -72,6 +74,7 @@ public sealed partial class PhysicsWorld
         if (c.LeaveQueued)
         {
             AwaitStep();
+            LeaveQueued();
         }
         if (c.World == this || _disposed)
         {
@@ -147,7 +150,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Takes out what was disabled or destroyed while the last step ran, in the order it went. Debris
-    /// cleared during a long step then never makes a frame wait for the step.
+    /// cleared during a long step then never makes a frame wait for the step. Runs as each step is
+    /// taken in, and again before anything leaving comes back (a step that failed took nothing in).
     /// </summary>
     private void LeaveQueued()
     {

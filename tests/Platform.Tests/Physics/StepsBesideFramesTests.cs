@@ -257,4 +257,34 @@ public sealed class StepsBesideFramesTests
         }
         Assert.True(paused.Transform.Position.Y < height);
     }
+
+    [Fact]
+    public void A_body_disabled_during_a_step_that_fails_comes_back_whole_when_enabled_again()
+    {
+        using var stage = new Stage(TimeSpan.Zero);
+        Rigidbody paused = stage.Crate(new Vector3(0, 5, 0));
+        stage.Frames(3);
+        stage.Physics.AwaitStep();
+        using var gate = new ManualResetEventSlim(false);
+        stage.Physics.BeforeSolve = () =>
+        {
+            gate.Wait();
+            throw new InvalidOperationException("the solver broke");
+        };
+        stage.Frames(1);
+        paused.Enabled = false;
+        gate.Set();
+        Assert.Throws<InvalidOperationException>(stage.Physics.AwaitStep);
+        stage.Physics.BeforeSolve = null;
+
+        paused.Enabled = true;
+        float height = paused.Transform.Position.Y;
+        for (int i = 0; i < 4; i++)
+        {
+            stage.Frames(1);
+            stage.Physics.AwaitStep();
+        }
+
+        Assert.True(paused.Transform.Position.Y < height, "the body taken out during the failed step stayed out");
+    }
 }
