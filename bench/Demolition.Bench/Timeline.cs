@@ -5,13 +5,16 @@ using Jitter2.Collision;
 namespace Demolition.Bench;
 
 /// <summary>
-/// Where a collapse's time goes, step by step: one line per frame that cost more than a threshold,
+/// Where a collapse's time goes, step by step: one line per frame or step that cost more than a threshold,
 /// with the solver's own stages, the engine's share around it and the pair table's size, then the
 /// stages summed over every step. A tool for finding the next cost to cut, not a figure to compare.
 /// </summary>
 internal static class Timeline
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    /// <summary>The 0.02 s steps in a second: the pile is counted once a simulated second.</summary>
+    private const int StepsPerSecond = 50;
 
     public static int Run(ContentLibrary library, int pixels, double thresholdMs)
     {
@@ -36,7 +39,7 @@ internal static class Timeline
         Console.WriteLine("frame  ms  step  solver | narrow addArb solve remArb updC updB broad | prune bbox scan upd overl opt | pairs/slots active contacts");
         long stepsAtStart = physics.StepCount;
         int frame = 0;
-        long nextMark = 50;
+        long nextMark = StepsPerSecond;
         while (physics.StepCount - stepsAtStart < SizeBench.CollapseSteps)
         {
             double stepBefore = physics.TotalStepMilliseconds, solverBefore = physics.TotalSolverMilliseconds;
@@ -51,8 +54,8 @@ internal static class Timeline
             long done = physics.StepCount - stepsAtStart;
             if (done >= nextMark)
             {
-                floor.Add(string.Create(Invariant, $"{done / 50}s {run.FigurePile().OnFloor}"));
-                nextMark += 50;
+                floor.Add(string.Create(Invariant, $"{done / StepsPerSecond}s {run.FigurePile().OnFloor}"));
+                nextMark += StepsPerSecond;
             }
             if (ms < thresholdMs && physics.TotalStepMilliseconds - stepBefore < thresholdMs)
             {
@@ -69,7 +72,7 @@ internal static class Timeline
         Console.WriteLine("solver stages: " + Stages(world, Enum.GetValues<World.Timings>().Where(x => x != World.Timings.Last).Select(x => ((int)x, x.ToString()))));
         Console.WriteLine("tree stages: " + Stages(tree, Enum.GetValues<DynamicTree.Timings>().Where(x => x != DynamicTree.Timings.Last).Select(x => ((int)x, x.ToString()))));
         Console.WriteLine("game pile on the floor: " + string.Join(", ", floor));
-        Console.WriteLine("raw pile on the floor: " + string.Join(", ", RawCollapse.FloorOverTime(layout, SizeBench.CollapseSteps, 50).Select((n, i) => string.Create(Invariant, $"{i + 1}s {n}"))));
+        Console.WriteLine("raw pile on the floor: " + string.Join(", ", RawCollapse.FloorOverTime(layout, SizeBench.CollapseSteps, StepsPerSecond).Select((n, i) => string.Create(Invariant, $"{i + 1}s {n}"))));
         return 0;
     }
 

@@ -15,7 +15,7 @@ public sealed partial class PhysicsWorld
         {
             // It leaves first, so it comes back as new, as it would between steps.
             AwaitStep();
-            LeaveQueued();
+            TakeOutLeaving();
         }
         if (rb.World == this || _disposed)
         {
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         if (c.LeaveQueued)
         {
             AwaitStep();
-            LeaveQueued();
+            TakeOutLeaving();
         }
         if (c.World == this || _disposed)
         {
@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
     /// cleared during a long step then never makes a frame wait for the step. Runs as each step is
     /// taken in, and again before anything leaving comes back (a step that failed took nothing in).
     /// </summary>
-    private void LeaveQueued()
+    private void TakeOutLeaving()
     {
         for (int i = 0; i < _leaving.Count; i++)
         {

@@ -139,7 +139,7 @@ public sealed partial class PhysicsWorld
     {
         long start = Stopwatch.GetTimestamp();
         TotalSolverMilliseconds += LastSolverMilliseconds;
-        LeaveQueued();
+        TakeOutLeaving();
         ThawTouched();
         WriteBackPoses(_stepDt);
         DiffTriggers();

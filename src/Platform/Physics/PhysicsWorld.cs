@@ -134,16 +134,18 @@ public sealed partial class PhysicsWorld : IDisposable
     private Vector3 _gravity = new(0, -9.81f, 0);
     private bool _deterministic;
     private bool _stepping;
+    private bool _disposed;
     private StepWorker? _worker;
     private readonly Action _solve;
     private float _stepDt;
     private double _preStepMilliseconds;
-    private int _awakeAfterLastStep;
 
     /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the step on the worker is expected to end.</summary>
     private long _expectedEnd;
+
+    // What a step's length is guessed from (see ExpectedSolverMilliseconds).
+    private int _awakeAfterLastStep;
     private int _wokenSinceLastStep;
-    private bool _disposed;
 
     public PhysicsWorld()
     {
