@@ -41,6 +41,11 @@ internal static class Program
             double threshold = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20;
             return Timeline.Run(library, size, threshold);
         }
+        if (args is ["scales", ..])
+        {
+            JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
+            return PileAtScales.Run(library, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 16_000);
+        }
         double scale = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 1;
 
         JitterThreads.Instance.ChangeThreadCount(PinnedThreads);

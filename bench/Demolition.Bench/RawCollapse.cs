@@ -13,6 +13,9 @@ internal static class RawCollapse
 {
     public const float Step = 0.02f;
 
+    /// <summary>The steps in a simulated second.</summary>
+    public const int StepsPerSecond = 50;
+
     /// <summary>
     /// The figure held (static boxes) until a blast frees the pixels in its reach and pushes them;
     /// returns the milliseconds from the blast to the end of the first step after it.
@@ -75,58 +78,65 @@ internal static class RawCollapse
         return (frames, bytes, PileOf(pixels));
     }
 
-    /// <summary>Pixels on the floor after every <paramref name="every"/> steps of a collapse of <paramref name="steps"/> steps.</summary>
-    public static List<int> FloorOverTime(BodyLayout layout, int steps, int every)
+    /// <summary>
+    /// Pixels on the floor after every <paramref name="every"/> steps of a collapse of <paramref name="steps"/> steps,
+    /// simulated at <paramref name="unit"/> solver units to the scene's one (lengths and gravity scaled alike).
+    /// </summary>
+    public static List<int> FloorOverTime(BodyLayout layout, int steps, int every, float unit = 1f)
     {
         using var world = new World();
-        List<RigidBody> pixels = AddCollapse(world, layout);
+        world.Gravity *= unit;
+        List<RigidBody> pixels = AddCollapse(world, layout, unit);
         var counts = new List<int>();
         for (int s = 1; s <= steps; s++)
         {
             world.Step(Step, multiThread: true);
             if (s % every == 0)
             {
-                counts.Add(PileOf(pixels).OnFloor);
+                counts.Add(PileOf(pixels, unit).OnFloor);
             }
         }
         return counts;
     }
 
     /// <summary>The scene's statics and every pixel a dynamic box, as at the moment of a collapse.</summary>
-    private static List<RigidBody> AddCollapse(World world, BodyLayout layout)
+    private static List<RigidBody> AddCollapse(World world, BodyLayout layout, float unit = 1f)
     {
-        AddStatics(world, layout);
-        return layout.Pixels.Select(box => AddPixel(world, box)).ToList();
+        AddStatics(world, layout, unit);
+        return layout.Pixels.Select(box => AddPixel(world, box, unit)).ToList();
     }
 
-    private static Pile PileOf(List<RigidBody> pixels) => Pile.Of(pixels.Select(b => (Vector3)b.Position));
+    private static Pile PileOf(List<RigidBody> pixels, float unit = 1f) => Pile.Of(pixels.Select(b => (Vector3)b.Position / unit));
 
-    private static void AddStatics(World world, BodyLayout layout)
+    private static void AddStatics(World world, BodyLayout layout, float unit = 1f)
     {
         foreach (BoxBody box in layout.Statics)
         {
-            RigidBody body = world.CreateRigidBody();
-            body.Position = box.Position;
-            body.Orientation = box.Rotation;
-            body.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
-            body.MotionType = MotionType.Static;
+            AddBox(world, box, unit).MotionType = MotionType.Static;
         }
         foreach (SphereBody sphere in layout.StaticSpheres)
         {
             RigidBody body = world.CreateRigidBody();
-            body.Position = sphere.Position;
-            body.AddShape(new SphereShape(sphere.Radius));
+            body.Position = sphere.Position * unit;
+            body.AddShape(new SphereShape(sphere.Radius * unit));
             body.MotionType = MotionType.Static;
         }
     }
 
-    private static RigidBody AddPixel(World world, BoxBody box)
+    private static RigidBody AddPixel(World world, BoxBody box, float unit = 1f)
+    {
+        RigidBody body = AddBox(world, box, unit);
+        body.SetMassInertia(1f);
+        return body;
+    }
+
+    private static RigidBody AddBox(World world, BoxBody box, float unit)
     {
         RigidBody body = world.CreateRigidBody();
-        body.Position = box.Position;
+        body.Position = box.Position * unit;
         body.Orientation = box.Rotation;
-        body.AddShape(new BoxShape(box.Size.X, box.Size.Y, box.Size.Z));
-        body.SetMassInertia(1f);
+        Vector3 size = box.Size * unit;
+        body.AddShape(new BoxShape(size.X, size.Y, size.Z));
         return body;
     }
 }

@@ -32,6 +32,7 @@ internal static class Report
         ("collapse: bytes/frame, all threads", "collapse_bytes_per_frame_process", r => r.CollapseBytesPerFrameProcess, "F0"),
         ("collapse: 0.02 s steps", "collapse_steps", r => r.CollapseSteps, "F0"),
         ("collapse: bodies left at end", "collapse_bodies_at_end", r => r.BodiesAtEnd, "F0"),
+        ("collapse: physics scale (solver units per scene unit)", "collapse_physics_unit", r => r.PhysicsUnit, "F2"),
         ("collapse: pixels on the floor at end", "collapse_pixels_on_floor", r => r.Pile.OnFloor, "F0"),
         ("collapse: pile spread (units)", "collapse_pile_spread", r => r.Pile.Spread, "F2"),
         ("raw Jitter2: frame median (ms)", "raw_frame_ms_median", r => r.RawMedianMs, "F2"),

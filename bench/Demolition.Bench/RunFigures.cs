@@ -49,6 +49,9 @@ internal sealed class RunFigures
 
     public int BodiesAtEnd { get; set; }
 
+    /// <summary>Solver units to the scene's one, chosen by the engine from the figure's pixels.</summary>
+    public float PhysicsUnit { get; set; }
+
     public double RawMedianMs { get; set; }
 
     public double RawP99Ms { get; set; }

@@ -253,6 +253,7 @@ internal sealed class SizeBench
         figures.CollapsePhysicsMsPerFrame = figures.CollapsePhysicsTotalMs / frames.Count;
         figures.CollapseSteps = schedule.Sum();
         figures.BodiesAtEnd = physics.BodyCount;
+        figures.PhysicsUnit = physics.Unit;
         figures.Pile = run.FigurePile();
         return schedule;
     }

@@ -13,9 +13,6 @@ internal static class Timeline
 {
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    /// <summary>The 0.02 s steps in a second: the pile is counted once a simulated second.</summary>
-    private const int StepsPerSecond = 50;
-
     public static int Run(ContentLibrary library, int pixels, double thresholdMs)
     {
         var bench = new SizeBench(library, pixels);
@@ -39,7 +36,7 @@ internal static class Timeline
         Console.WriteLine("frame  ms  step  solver | narrow addArb solve remArb updC updB broad | prune bbox scan upd overl opt | pairs/slots active contacts");
         long stepsAtStart = physics.StepCount;
         int frame = 0;
-        long nextMark = StepsPerSecond;
+        long nextMark = RawCollapse.StepsPerSecond;
         while (physics.StepCount - stepsAtStart < SizeBench.CollapseSteps)
         {
             double stepBefore = physics.TotalStepMilliseconds, solverBefore = physics.TotalSolverMilliseconds;
@@ -54,8 +51,8 @@ internal static class Timeline
             long done = physics.StepCount - stepsAtStart;
             if (done >= nextMark)
             {
-                floor.Add(string.Create(Invariant, $"{done / StepsPerSecond}s {run.FigurePile().OnFloor}"));
-                nextMark += StepsPerSecond;
+                floor.Add(string.Create(Invariant, $"{done / RawCollapse.StepsPerSecond}s {run.FigurePile().OnFloor}"));
+                nextMark += RawCollapse.StepsPerSecond;
             }
             if (ms < thresholdMs && physics.TotalStepMilliseconds - stepBefore < thresholdMs)
             {
@@ -72,7 +69,7 @@ internal static class Timeline
         Console.WriteLine("solver stages: " + Stages(world, Enum.GetValues<World.Timings>().Where(x => x != World.Timings.Last).Select(x => ((int)x, x.ToString()))));
         Console.WriteLine("tree stages: " + Stages(tree, Enum.GetValues<DynamicTree.Timings>().Where(x => x != DynamicTree.Timings.Last).Select(x => ((int)x, x.ToString()))));
         Console.WriteLine("game pile on the floor: " + string.Join(", ", floor));
-        Console.WriteLine("raw pile on the floor: " + string.Join(", ", RawCollapse.FloorOverTime(layout, SizeBench.CollapseSteps, StepsPerSecond).Select((n, i) => string.Create(Invariant, $"{i + 1}s {n}"))));
+        Console.WriteLine("raw pile on the floor: " + string.Join(", ", RawCollapse.FloorOverTime(layout, SizeBench.CollapseSteps, RawCollapse.StepsPerSecond).Select((n, i) => string.Create(Invariant, $"{i + 1}s {n}"))));
         return 0;
     }
 
