@@ -73,8 +73,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// Freezing a body splits its island in the solver, which costs more the bigger the island: a
     /// settling pile freezes over a few steps rather than all in one. In a pile of 16,000 pixels a
     /// freeze costs about 12 µs, and 60 to 100 µs while the package's code is not yet optimised (a
-    /// fresh process that is not compiled ahead), so 500 a step keep that step's frame under 50 ms
-    /// even then; the pile takes about half a second longer to be held.
+    /// fresh process that is not compiled ahead). 500 a step kept those frames to 26-62 ms on a busy
+    /// machine, where 2,000 took 99-207 ms; the pile takes about half a second longer to be held.
     /// </summary>
     private const int MaximumFreezesPerStep = 500;
 
