@@ -42,7 +42,7 @@ public sealed record GameDescriptor
     /// </summary>
     public Action<ContentLibrary, string>? PlayFigureNext { get; init; }
 
-    /// <summary>What Esc does in a window (it never quits): usually the pause panel.</summary>
+    /// <summary>What Esc does (it never quits): usually the pause panel. The built-in player's run reads no keyboard, so it plays on.</summary>
     public Action<Engine>? Pause { get; init; }
 
     /// <summary>What happens when the window goes to the background: a game that pauses on Esc usually pauses here too (never resumes).</summary>

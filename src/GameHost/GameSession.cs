@@ -36,6 +36,17 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             PhysicsWaitPerFrame = renderer is null ? null : WindowPhysicsWait,
         });
         content.RegisterScenes(engine);
+        if (game.Pause is { } pause)
+        {
+            // Through the engine's device, so a press the keyboard or a script made reaches it alike.
+            engine.Input.DeviceRead.AddListener(() =>
+            {
+                if (engine.Input.KeyDown(Key.Escape))
+                {
+                    pause(engine);
+                }
+            });
+        }
         return engine;
     }
 

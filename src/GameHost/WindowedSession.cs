@@ -36,10 +36,6 @@ internal static class WindowedSession
             {
                 session.AttachPlayer(game.CreatePlayer(scripted, engine));
             }
-            if (game.Pause is { } pause)
-            {
-                host.PauseRequested += () => pause(engine);
-            }
             // The built-in player cannot resume a pause, so it plays on in the background.
             if (game.WentToBackground is { } background && scripted is null)
             {

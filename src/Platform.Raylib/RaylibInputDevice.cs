@@ -7,7 +7,10 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Mouse, touch and keys from the window. Positions are converted once, here, from the window's
-/// top-left origin in screen units to our bottom-left origin in render pixels.
+/// top-left origin in screen units to our bottom-left origin in render pixels. Key presses come
+/// from the window library's queue of presses, not from the keys' state at the frame: a key
+/// pressed and released between two frames is already up when the frame looks, and still counts
+/// as pressed (and held) that frame.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
@@ -16,6 +19,7 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly bool[] _held = new bool[AllKeys.Length];
     private readonly List<TouchPoint> _touches = [];
     private readonly List<TouchPoint> _previous = [];
+    private bool _captured;
 
     public IReadOnlyList<TouchPoint> Touches => _touches;
 
@@ -27,19 +31,29 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public Vector2 MousePosition { get; private set; }
 
-    public void BeginFrame()
+    /// <summary>
+    /// Reads the devices for the frame about to run: once per frame, after the window library has
+    /// taken in the latest events. The window host calls it before its hot keys, so they and the
+    /// engine see the same presses; the engine's <see cref="BeginFrame"/> then reads nothing again.
+    /// </summary>
+    public void Capture()
     {
+        _captured = true;
         MouseHeld = RL.IsMouseButtonDown(MouseButton.Left);
         MousePressed = RL.IsMouseButtonPressed(MouseButton.Left);
         MouseReleased = RL.IsMouseButtonReleased(MouseButton.Left);
         MousePosition = ToOurs(RL.GetMousePosition());
-        for (int i = 0; i < AllKeys.Length; i++)
-        {
-            KeyboardKey native = ToNative(AllKeys[i]);
-            _down[i] = native != KeyboardKey.Null && RL.IsKeyPressed(native);
-            _held[i] = native != KeyboardKey.Null && RL.IsKeyDown(native);
-        }
+        ReadKeys();
         ReadTouches();
+    }
+
+    public void BeginFrame()
+    {
+        if (!_captured)
+        {
+            Capture();
+        }
+        _captured = false;
     }
 
     public bool KeyDown(Key key) => _down[(int)key];
@@ -54,6 +68,44 @@ public sealed class RaylibInputDevice : IInputDevice
         float kx = RL.GetRenderWidth() / (float)screenW;
         float ky = RL.GetRenderHeight() / (float)screenH;
         return new Vector2(window.X * kx, RL.GetRenderHeight() - window.Y * ky);
+    }
+
+    private void ReadKeys()
+    {
+        Array.Clear(_down);
+        // The queue holds every press since the last frame, in order, however short; it empties
+        // itself when the window library takes in the next events, so it is read whole once a frame.
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            int index = IndexOf((KeyboardKey)code);
+            if (index >= 0)
+            {
+                _down[index] = true;
+            }
+        }
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            KeyboardKey native = ToNative(AllKeys[i]);
+            if (native == KeyboardKey.Null)
+            {
+                continue;
+            }
+            // The state still catches a press the queue had no room for.
+            _down[i] |= RL.IsKeyPressed(native);
+            _held[i] = _down[i] || RL.IsKeyDown(native);
+        }
+    }
+
+    private static int IndexOf(KeyboardKey native)
+    {
+        for (int i = 0; i < AllKeys.Length; i++)
+        {
+            if (ToNative(AllKeys[i]) == native)
+            {
+                return i;
+            }
+        }
+        return -1;
     }
 
     private void ReadTouches()
@@ -120,6 +172,7 @@ public sealed class RaylibInputDevice : IInputDevice
         Key.F12 => KeyboardKey.F12,
         Key.LeftAlt => KeyboardKey.LeftAlt,
         Key.RightAlt => KeyboardKey.RightAlt,
+        Key.Backspace => KeyboardKey.Backspace,
         _ => KeyboardKey.Null,
     };
 }

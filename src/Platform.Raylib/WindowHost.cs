@@ -12,7 +12,8 @@ namespace Platform.Raylib;
 /// Runs an engine in a real window: resizable, portrait by default, high-DPI aware, paced to the
 /// display. Open it, build the engine with its <see cref="Input"/>, <see cref="Audio"/> and
 /// <see cref="Renderer"/>, then <see cref="Run"/>. Hot keys: F11 or Alt+Enter full screen, F12
-/// screenshot, M mute, Esc raises <see cref="PauseRequested"/> (it never quits); the close button quits.
+/// screenshot, M mute; the close button quits. Esc never quits: it reaches the engine as a key like
+/// any other, for the game to pause on.
 /// </summary>
 public sealed class WindowHost : IDisposable, IWindowSettings
 {
@@ -49,9 +50,6 @@ public sealed class WindowHost : IDisposable, IWindowSettings
     public IAudioDevice Audio { get; }
 
     public RaylibRenderer Renderer { get; }
-
-    /// <summary>Raised when Esc is pressed; the game shows its pause panel. The window stays open.</summary>
-    public event Action? PauseRequested;
 
     /// <summary>Raised when the window goes to the background (loses the focus or is minimised).</summary>
     public event Action? WentToBackground;
@@ -175,6 +173,8 @@ public sealed class WindowHost : IDisposable, IWindowSettings
             SaveFinalPicture(engine);
             return false;
         }
+        // Read once a frame, before the hot keys, so they and the engine see the same presses.
+        Input.Capture();
         bool f12 = HandleHotKeys(engine);
         HandleFocus();
         Pace(engine);
@@ -214,27 +214,26 @@ public sealed class WindowHost : IDisposable, IWindowSettings
     /// <summary>Acts on the hot keys; true when F12 was pressed this frame.</summary>
     private bool HandleHotKeys(Engine engine)
     {
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        // From the input device, which keeps a press shorter than a frame; the hot keys work under
+        // the built-in player too, whose engine reads a scripted device instead.
+        RaylibInputDevice keys = Input;
+        bool alt = keys.KeyHeld(Key.LeftAlt) || keys.KeyHeld(Key.RightAlt);
+        if (keys.KeyDown(Key.F11) || (alt && keys.KeyDown(Key.Enter)))
         {
             ToggleFullscreen();
             SettingsChanged?.Invoke();
         }
         // While a text field has the focus, M is a letter, not the mute key.
-        if (RL.IsKeyPressed(KeyboardKey.M) && engine.Interface.FocusedField is null)
+        if (keys.KeyDown(Key.M) && engine.Interface.FocusedField is null)
         {
             Audio.Muted = !Audio.Muted;
             _log.Info(Audio.Muted ? "Sound muted." : "Sound on.");
             SettingsChanged?.Invoke();
         }
-        if (RL.IsKeyPressed(KeyboardKey.Escape))
-        {
-            PauseRequested?.Invoke();
-        }
         // F12: the native library saves its own capture of this frame into the working directory while
         // presenting it; that file is moved into the screenshots folder afterwards, so one press makes
         // one picture. Only when it did not do so do we capture ourselves.
-        return RL.IsKeyPressed(KeyboardKey.F12);
+        return keys.KeyDown(Key.F12);
     }
 
     private void AdoptNativeScreenshot()
@@ -296,7 +295,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings
         }
     }
 
-    private static void FeedText(Engine engine)
+    private void FeedText(Engine engine)
     {
         for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
         {
@@ -305,7 +304,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings
                 engine.Interface.TypeCharacter((char)c);
             }
         }
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (Input.KeyDown(Key.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             engine.Interface.EraseCharacter();
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Common;
 
 namespace Platform.Input;
 
@@ -8,6 +9,12 @@ public sealed class InputSystem(IInputDevice device)
     public const string HorizontalAxis = "Horizontal";
 
     public IInputDevice Device { get; } = device;
+
+    /// <summary>
+    /// Raised every frame right after the device is read, before any component runs: where a host
+    /// binds its keys (Esc's pause), so they answer a scripted press as they answer the keyboard.
+    /// </summary>
+    public Signal DeviceRead { get; } = new();
 
     public int TouchCount => Device.Touches.Count;
 
@@ -46,5 +53,9 @@ public sealed class InputSystem(IInputDevice device)
         return value;
     }
 
-    internal void BeginFrame() => Device.BeginFrame();
+    internal void BeginFrame()
+    {
+        Device.BeginFrame();
+        DeviceRead.Raise();
+    }
 }

@@ -19,4 +19,5 @@ public enum Key
     F12,
     LeftAlt,
     RightAlt,
+    Backspace,
 }

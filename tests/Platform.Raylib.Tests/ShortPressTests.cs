@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using Platform.Logging;
+using Platform.Raylib;
+
+namespace Platform.Raylib.Tests;
+
+/// <summary>Keys typed into a real window by xdotool, each pressed and released at once, as a quick tap between two frames is.</summary>
+public sealed class ShortPressTests
+{
+    private const int Presses = 5;
+
+    [KeyDriverFact]
+    public void A_key_pressed_and_released_between_two_frames_reads_as_pressed_in_one_frame() => OwnProcess.Run(QuickEscapes);
+
+    private static void QuickEscapes(string folder)
+    {
+        string title = "short-press-" + Environment.ProcessId;
+        var pressedIn = new List<(int Frame, bool Held)>();
+        int frames = 0;
+        Task? typist = null;
+        WindowHost? window = null;
+        Action<Engine> onFrame = _ =>
+        {
+            if (++frames == 5)
+            {
+                typist = Task.Run(() =>
+                {
+                    try
+                    {
+                        Xdotool("search", "--sync", "--name", title, "windowfocus", "--sync");
+                        for (int i = 0; i < Presses; i++)
+                        {
+                            // No delay: the release follows the press within the same batch of window events.
+                            Xdotool("key", "--delay", "0", "Escape");
+                            Thread.Sleep(150);
+                        }
+                        Thread.Sleep(300);
+                    }
+                    finally
+                    {
+                        window!.RequestClose();
+                    }
+                });
+            }
+        };
+        var log = new RecordingLogSink();
+        using (WindowHost host = WindowHost.Open(new WindowOptions { FrameLimit = 1800, Sound = false, Title = title, OnFrame = onFrame }, new Logger(log)))
+        {
+            window = host;
+            using var engine = new Engine(new EngineOptions { Input = host.Input, Renderer = host.Renderer, Log = new Logger(log), RethrowComponentFaults = true });
+            engine.Scenes.Register("Test", () => []);
+            engine.LoadSceneNow("Test");
+            engine.Input.DeviceRead.AddListener(() =>
+            {
+                if (engine.Input.KeyDown(Key.Escape))
+                {
+                    pressedIn.Add((frames, engine.Input.KeyHeld(Key.Escape)));
+                }
+            });
+            host.Run(engine);
+        }
+        Assert.NotNull(typist);
+        typist.Wait();
+
+        // Each press is seen, once, and holds the key for that frame although it is already up.
+        Assert.Equal(Presses, pressedIn.Count);
+        Assert.Equal(Presses, pressedIn.Select(p => p.Frame).Distinct().Count());
+        Assert.All(pressedIn, p => Assert.True(p.Held));
+    }
+
+    private static void Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} exited with {process.ExitCode}: {errors}");
+    }
+}
