@@ -17,10 +17,17 @@ namespace Platform.UI;
 /// </summary>
 public sealed class SettingsPage : Component
 {
-    private static readonly Rgba Backdrop = FromHex("#0B1020F2");
+    // Opaque: the pause panel and the game behind it must not show through the page.
+    private static readonly Rgba Backdrop = FromHex("#0B1020");
+    private static readonly Rgba Knob = FromHex("#F4F6FB");
     private static readonly Rgba Plain = FromHex("#3B4A6B");
     private static readonly Rgba Warning = FromHex("#C0392B");
     private static readonly Rgba Go = FromHex("#2E9E5B");
+
+    /// <summary>The width of the page's column: the slider and the buttons line up in it.</summary>
+    private const float ColumnWidth = 800f;
+
+    private const float CaptionSize = 52f;
 
     // The scene a reset of progress leads to; by default the active scene starts again. A game whose
     // levels are scenes of their own names the scene that picks the player's level.
@@ -86,32 +93,40 @@ public sealed class SettingsPage : Component
         SceneObject page = Element(scene, "Settings Page", SceneObject, Vector2.Zero, Vector2.Zero, stretch: true);
         page.GetComponent<UiRect>()!.FillsWindow = true;
         page.AddComponent<Image>().Color = Backdrop;
-        Label(scene, page, "Title", "SETTINGS", new Vector2(0, 560), 90);
-        _volumeLabel = Label(scene, page, "Volume", "VOLUME", new Vector2(0, 400), 56);
+        Label(scene, page, "Title", "SETTINGS", new Vector2(0, 600), 90);
+        _volumeLabel = Label(scene, page, "Volume", "VOLUME", new Vector2(0, 450), 56);
 
-        SceneObject track = Element(scene, "Volume Track", page, new Vector2(0, 300), new Vector2(760, 80));
+        SceneObject track = Element(scene, "Volume Track", page, new Vector2(0, 330), new Vector2(ColumnWidth, 80));
         track.AddComponent<Image>().Color = Plain;
         SceneObject bar = Element(scene, "Volume Slider", track, Vector2.Zero, Vector2.Zero, stretch: true);
         Image fill = bar.AddComponent<Image>();
         fill.Color = FromHex("#FF7A2F");
         fill.Filled = true;
         VolumeSlider = bar.AddComponent<Slider>();
+        // Taller than the track, so it reads as the thing to grab; pressing it grabs the slider.
+        SceneObject handle = Element(scene, "Volume Handle", bar, Vector2.Zero, new Vector2(44, 124));
+        handle.AddComponent<Image>().Color = Knob;
+        VolumeSlider.Handle = handle.GetComponent<UiRect>();
         VolumeSlider.OnValueChanged.AddListener(v => { Settings.SetVolume(v); Refresh(); });
 
-        SoundButton = ButtonAt(scene, page, "Sound", new Vector2(0, 130), Plain, () => Settings.SetMuted(!Settings.Muted));
-        FullscreenButton = ButtonAt(scene, page, "Full Screen", new Vector2(0, -20), Plain, () => Settings.SetFullscreen(!Settings.Fullscreen));
-        ShakeButton = ButtonAt(scene, page, "Screen Shake", new Vector2(0, -170), Plain, () => Settings.SetScreenShake(!Settings.ScreenShake));
-        ResetButton = ButtonAt(scene, page, "Reset Progress", new Vector2(0, -320), Warning, AskToReset);
+        SoundButton = ButtonAt(scene, page, "Sound", new Vector2(0, 170), Plain, () => Settings.SetMuted(!Settings.Muted));
+        FullscreenButton = ButtonAt(scene, page, "Full Screen", new Vector2(0, 20), Plain, () => Settings.SetFullscreen(!Settings.Fullscreen));
+        ShakeButton = ButtonAt(scene, page, "Screen Shake", new Vector2(0, -130), Plain, () => Settings.SetScreenShake(!Settings.ScreenShake));
+        ResetButton = ButtonAt(scene, page, "Reset Progress", new Vector2(0, -280), Warning, AskToReset);
         Caption(ResetButton, "RESET PROGRESS");
 
-        _confirmRow = Element(scene, "Confirm Reset", page, new Vector2(0, -340), new Vector2(900, 260));
-        Label(scene, _confirmRow, "Question", "Reset all progress? This cannot be undone.", new Vector2(0, 80), 40);
-        ConfirmResetButton = ButtonAt(scene, _confirmRow, "Yes", new Vector2(-210, -50), Warning, ConfirmReset, width: 380);
+        // In the reset button's place, below the button above it with room to spare; the same
+        // capitals and outline as every other line of the page.
+        _confirmRow = Element(scene, "Confirm Reset", page, new Vector2(0, -370), new Vector2(ColumnWidth, 320));
+        Label(scene, _confirmRow, "Question", "RESET ALL PROGRESS?", new Vector2(0, 105), CaptionSize);
+        Label(scene, _confirmRow, "Warning", "THIS CANNOT BE UNDONE.", new Vector2(0, 25), 40);
+        float half = (ColumnWidth - 20f) / 2f;
+        ConfirmResetButton = ButtonAt(scene, _confirmRow, "Yes", new Vector2(-(half + 20f) / 2f, -100), Warning, ConfirmReset, width: half, captionSize: 44);
         Caption(ConfirmResetButton, "YES, RESET");
-        CancelResetButton = ButtonAt(scene, _confirmRow, "No", new Vector2(210, -50), Plain, Open, width: 380);
+        CancelResetButton = ButtonAt(scene, _confirmRow, "No", new Vector2((half + 20f) / 2f, -100), Plain, Open, width: half, captionSize: 44);
         Caption(CancelResetButton, "NO");
 
-        BackButton = ButtonAt(scene, page, "Back", new Vector2(0, -560), Go, Close);
+        BackButton = ButtonAt(scene, page, "Back", new Vector2(0, -640), Go, Close);
         Caption(BackButton, "BACK");
         return page;
     }
@@ -131,7 +146,8 @@ public sealed class SettingsPage : Component
         Engine.LoadScene(_sceneAfterReset.Length > 0 ? _sceneAfterReset : Engine.ActiveSceneName);
     }
 
-    private Button ButtonAt(Scene scene, SceneObject parent, string name, Vector2 offset, Rgba colour, Action onClick, float width = 640)
+    private Button ButtonAt(Scene scene, SceneObject parent, string name, Vector2 offset, Rgba colour, Action onClick,
+        float width = ColumnWidth, float captionSize = CaptionSize)
     {
         SceneObject obj = Element(scene, name, parent, offset, new Vector2(width, 120));
         obj.AddComponent<Image>().Color = colour;
@@ -144,7 +160,7 @@ public sealed class SettingsPage : Component
                 Refresh();
             }
         });
-        Label(scene, obj, "Title", string.Empty, Vector2.Zero, 52, stretch: true);
+        Label(scene, obj, "Title", string.Empty, Vector2.Zero, captionSize, stretch: true);
         return button;
     }
 

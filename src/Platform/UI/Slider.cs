@@ -1,17 +1,20 @@
+using System.Numerics;
 using Platform.Common;
 using Platform.Scenes;
 
 namespace Platform.UI;
 
 /// <summary>
-/// A horizontal slider over its own rectangle: pressing on it, or dragging after such a press,
-/// sets <see cref="Value"/> (0 at the left edge, 1 at the right) and raises <see cref="OnValueChanged"/>.
-/// An image on the object shows the filled share when it is marked filled.
+/// A horizontal slider over its own rectangle: pressing on it or on its handle, or dragging after
+/// such a press, sets <see cref="Value"/> (0 at the left edge, 1 at the right) and raises
+/// <see cref="OnValueChanged"/>. An image on the object shows the filled share when it is marked
+/// filled; a <see cref="Handle"/> (a rectangle inside the slider) is kept centred on the value.
 /// </summary>
 public sealed class Slider : Component
 {
     private float _value;
     private bool _dragging;
+    private UiRect? _handle;
 
     public Signal<float> OnValueChanged = new();
 
@@ -25,6 +28,18 @@ public sealed class Slider : Component
             {
                 fill.FillAmount = _value;
             }
+            PlaceHandle();
+        }
+    }
+
+    /// <summary>The knob a player grabs: a child rectangle whose centre follows the value along the slider.</summary>
+    public UiRect? Handle
+    {
+        get => _handle;
+        set
+        {
+            _handle = value;
+            PlaceHandle();
         }
     }
 
@@ -36,7 +51,7 @@ public sealed class Slider : Component
         if (input.MousePressed)
         {
             UiRect? top = Engine.Interface.ElementAt(input.MousePosition);
-            _dragging = top is not null && top.SceneObject == SceneObject;
+            _dragging = top is not null && IsSelfOrInside(top.Transform);
         }
         if (!_dragging)
         {
@@ -59,4 +74,28 @@ public sealed class Slider : Component
     }
 
     protected internal override void OnDisabled() => _dragging = false;
+
+    private bool IsSelfOrInside(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == Transform)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private void PlaceHandle()
+    {
+        if (_handle is null)
+        {
+            return;
+        }
+        _handle.AnchorMin = new Vector2(_value, 0.5f);
+        _handle.AnchorMax = new Vector2(_value, 0.5f);
+        _handle.Pivot = new Vector2(0.5f, 0.5f);
+        _handle.Offset = Vector2.Zero;
+    }
 }
