@@ -89,4 +89,63 @@ public sealed class SettingsPageTests : IDisposable
         Assert.Equal(1f, game.Engine.Clock.TimeScale); // the first level runs again, not paused
         Assert.Equal("heart", game.Game.CurrentFigure!.FigureID);
     }
+
+    [Fact]
+    public void The_page_covers_what_is_behind_it_and_the_reset_question_reads_like_the_rest_with_room_below_the_button_above()
+    {
+        using var game = new GameFixture();
+        SettingsPage page = OpenPage(game);
+        SceneObject backdrop = page.SceneObject.Find("Settings Page")!;
+        Assert.Equal(1f, backdrop.GetComponent<Image>()!.DisplayColor.A);
+        ScreenRect covered = game.Engine.Interface.GetScreenRect(backdrop.GetComponent<UiRect>()!);
+        Assert.True(covered.X <= 0 && covered.Y <= 0 && covered.Width >= game.Engine.Screen.Width && covered.Height >= game.Engine.Screen.Height, $"{covered}");
+
+        game.Press(page.ResetButton!);
+        SceneObject row = game.Engine.Scene.FindObject("Confirm Reset")!;
+        TextLabel question = row.Find("Question")!.GetComponent<TextLabel>()!;
+        TextLabel caption = page.ShakeButton!.SceneObject.GetComponentInChildren<TextLabel>()!;
+        // One look for every line of the page: capitals in the same style; the question at the captions' size.
+        foreach (TextLabel label in backdrop.GetComponentsInChildren<TextLabel>())
+        {
+            Assert.Equal(label.Text.ToUpperInvariant(), label.Text);
+            Assert.Equal(caption.Style, label.Style);
+        }
+        Assert.Equal(caption.FontSize, question.FontSize);
+
+        float scale = game.Engine.Interface.Scale;
+        ScreenRect above = game.Engine.Interface.GetScreenRect(page.ShakeButton!);
+        ScreenRect line = game.Engine.Interface.GetScreenRect(question);
+        ScreenRect warning = game.Engine.Interface.GetScreenRect(row.Find("Warning")!.GetComponent<TextLabel>()!);
+        ScreenRect yes = game.Engine.Interface.GetScreenRect(page.ConfirmResetButton!);
+        // y is up: each line's box ends some way below the one above it.
+        Assert.True(above.Y - (line.Y + line.Height) >= 24 * scale, $"question {line} against the button above {above}");
+        Assert.True(line.Y >= warning.Y + warning.Height, $"question {line} over the warning {warning}");
+        Assert.True(warning.Y - (yes.Y + yes.Height) >= 24 * scale, $"warning {warning} against the buttons below {yes}");
+    }
+
+    [Fact]
+    public void The_volume_slider_has_a_handle_at_its_value_and_dragging_the_handle_moves_both()
+    {
+        using var game = new GameFixture(store: Store());
+        game.Engine.Settings.SetVolume(0.8f);
+        SettingsPage page = OpenPage(game);
+        UiRect handle = page.VolumeSlider!.Handle!;
+        ScreenRect bar = game.Engine.Interface.GetScreenRect(page.VolumeSlider);
+        ScreenRect knob = game.Engine.Interface.GetScreenRect(handle);
+        Assert.Equal(bar.X + bar.Width * 0.8f, knob.Center.X, 0.5f);
+        Assert.True(knob.Height > bar.Height, "the handle stands out of the track");
+
+        // Grabbed by its part above the track, and dragged.
+        Vector2 grab = new(knob.Center.X, knob.Y + knob.Height - 2);
+        Assert.False(bar.Contains(grab));
+        game.Host.Input.PressMouse(grab);
+        game.Host.Frame();
+        game.Host.Input.MoveMouse(new Vector2(bar.X + bar.Width * 0.4f, grab.Y));
+        game.Host.Frame();
+        game.Host.Input.ReleaseMouse();
+        game.Host.Frame();
+
+        Assert.Equal(0.4f, game.Engine.Settings.Volume, 0.01f);
+        Assert.Equal(bar.X + bar.Width * 0.4f, game.Engine.Interface.GetScreenRect(handle).Center.X, 1f);
+    }
 }
