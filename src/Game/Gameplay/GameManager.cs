@@ -12,6 +12,9 @@ public sealed class GameManager : Component, IValidatedContent
     private const float BigBlastDestroyChance = 0.6f;
     private const float SequenceStep = 0.2f;
 
+    /// <summary>The reach whose blast kicks the camera as hard as a heavy impact; kicks grow with reach.</summary>
+    private const float KickReach = 1.5f;
+
     [Authored] private List<SceneObject> _explosiveSpawnLocations = [];
     [Authored] private SceneObject? _figureContent;
     [Authored] private List<ExplosiveData> _availableExplosives = [];
@@ -38,6 +41,11 @@ public sealed class GameManager : Component, IValidatedContent
     [Authored] private AudioFileBase? _tapSound;
     [Authored] private AudioFileBase? _buySound;
     [Authored] private AudioFileBase? _winSound;
+    [Authored] private SceneObject? _shelf;
+    [Authored] private HudNotice? _notice;
+    [Authored] private float _shelfDropMargin = 0.55f;
+    [Authored] private string _shelfFullText = "The shelf is full";
+    [Authored] private string _nothingArmedText = "Drop a bomb on the figure first";
 
     private readonly List<Explosive> _spawnedExplosives = [];
     private readonly List<Explosive> _readyExplosives = [];
@@ -98,6 +106,7 @@ public sealed class GameManager : Component, IValidatedContent
         ContentRange.CheckAbove(file, nameof(_winPercentage), _winPercentage, 0f, 1f, "the share of the figure's pixels that wins the level (0.8 is 80 %)");
         ContentRange.Check(file, nameof(_buyCost), _buyCost, 0f, 1_000_000_000f, "the coins one explosive costs");
         ContentRange.Check(file, nameof(_pixelReward), _pixelReward, 0f, 1_000_000f, "the coins one freed pixel pays");
+        ContentRange.Check(file, nameof(_shelfDropMargin), _shelfDropMargin, 0f, 10f, "how far around the spawn points a drop counts as putting the bomb back");
     }
 
     /// <summary>For tests and benchmarks: play these figures instead of the scene's (on a template, before it is spawned).</summary>
@@ -224,6 +233,10 @@ public sealed class GameManager : Component, IValidatedContent
         // Without a template or a purchase level there is nothing to sell: take no money.
         if (unarmed == _explosiveSpawnLocations.Count || _explosivePrefab is null || _buyID < 0 || _buyID >= _availableExplosives.Count)
         {
+            if (deductAmount && unarmed == _explosiveSpawnLocations.Count)
+            {
+                AnswerFullShelf();
+            }
             return;
         }
         if (deductAmount)
@@ -252,6 +265,48 @@ public sealed class GameManager : Component, IValidatedContent
         explosive.SetData(_availableExplosives[_buyID]);
         explosive.EnableDrag(true);
         _spawnedExplosives.Add(explosive);
+    }
+
+    /// <summary>A press of Buy with every spawn point taken costs nothing, and says why nothing came.</summary>
+    private void AnswerFullShelf()
+    {
+        if (_shelf is not null)
+        {
+            Engine.Tweens.KillAll(_shelf.Transform, complete: true);
+            Engine.Tweens.PunchScale(_shelf.Transform, new Vector3(0.25f, 0.12f, 0f), 0.3f, 8, 0.6f);
+        }
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            if (!e.IsReady && e.Status == DragStatus.Idle)
+            {
+                Engine.Tweens.KillAll(e.Transform, complete: true);
+                Engine.Tweens.PunchScale(e.Transform, new Vector3(0.18f, 0.18f, 0f), 0.3f, 8, 0.6f);
+            }
+        }
+        _notice?.Show(_shelfFullText);
+    }
+
+    /// <summary>
+    /// Whether a point lies on or just over the row of spawn points: a bomb let go there is being
+    /// put back, even when its reach would touch the figure standing just above the shelf.
+    /// </summary>
+    public bool IsOnShelf(Vector3 point)
+    {
+        if (_explosiveSpawnLocations.Count == 0)
+        {
+            return false;
+        }
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        foreach (SceneObject spawn in _explosiveSpawnLocations)
+        {
+            Vector3 p = spawn.Transform.Position;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        return point.X >= minX - _shelfDropMargin && point.X <= maxX + _shelfDropMargin
+            && point.Y >= minY - _shelfDropMargin && point.Y <= maxY + _shelfDropMargin;
     }
 
     private bool IsTaken(Vector3 point)
@@ -338,6 +393,11 @@ public sealed class GameManager : Component, IValidatedContent
 
     private void TryArm(Explosive dragged)
     {
+        if (IsOnShelf(dragged.Transform.Position))
+        {
+            SendHome(dragged);
+            return;
+        }
         Engine.Physics.OverlapSphere(dragged.Transform.Position + dragged.ExplosionOffset, dragged.ExplosiveData!.Radius, _pixelLayer, _query);
         if (_query.Count == 0)
         {
@@ -423,6 +483,7 @@ public sealed class GameManager : Component, IValidatedContent
             if (freed)
             {
                 _tapSound?.Play();
+                KickCamera(_touchExplosionData.Radius);
                 _touchExplosionDelay = _touchExplosionData.Delay;
                 ShowPopup(new Vector3(p.X, p.Y, p.Z - 2f), _touchExplosionData.Reward);
             }
@@ -438,6 +499,10 @@ public sealed class GameManager : Component, IValidatedContent
         if (_detonating || _winStarted)
         {
             return;
+        }
+        if (_readyExplosives.Count == 0)
+        {
+            _notice?.Show(_nothingArmedText);
         }
         StartRoutine(MassExplosionSequence());
     }
@@ -482,6 +547,7 @@ public sealed class GameManager : Component, IValidatedContent
             Engine.Spawn(data.Particles, position, Quaternion.Identity);
         }
         data.Audio?.Play();
+        KickCamera(data.Radius);
         int freed = 0;
         Vector3 blastCentre = position - new Vector3(0, 0, 5);
         foreach (Collider collider in _query)
@@ -507,14 +573,18 @@ public sealed class GameManager : Component, IValidatedContent
         }
         if (freed > 0)
         {
-            // Paid once for the blast: each payment saves the balance and rewrites its labels.
-            CurrencySystem.Current?.AddAmount(_pixelReward * freed);
+            // One payment a pixel, as fractional rewards add up differently than their product;
+            // the balance is saved and the buttons refreshed once for the blast.
+            CurrencySystem.Current?.AddAmount(_pixelReward, freed);
             UpdateBuyButtonStatus();
         }
         ShowPopup(position, _pixelReward * freed);
         UpdateProgress();
         Discard(explosive);
     }
+
+    /// <summary>A blast's kick, in proportion to its reach; on the desktop it shakes the camera unless screen shake is off.</summary>
+    private void KickCamera(float reach) => Engine.Haptics.Play(HapticPattern.HeavyImpact, reach / KickReach);
 
     private void ShowPopup(Vector3 position, float amount)
     {

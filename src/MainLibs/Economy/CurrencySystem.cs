@@ -56,6 +56,25 @@ public class CurrencySystem : PluginSystem
 
     public void AddAmount(float value) => Save(GetCurrentAmount() + value);
 
+    /// <summary>
+    /// Pays <paramref name="value"/> <paramref name="times"/> over: the balance ends as that many
+    /// <see cref="AddAmount(float)"/> calls would leave it, each sum in single precision, but is
+    /// saved and shown once.
+    /// </summary>
+    public void AddAmount(float value, int times)
+    {
+        if (times <= 0)
+        {
+            return;
+        }
+        float balance = GetCurrentAmount();
+        for (int i = 0; i < times; i++)
+        {
+            balance += value;
+        }
+        Save(balance);
+    }
+
     /// <summary>Takes the amount off without a test: callers check affordability first, and the balance may go negative.</summary>
     public void DeductAmount(float amountNeeded) => Save(GetCurrentAmount() - amountNeeded);
 

@@ -33,14 +33,29 @@ public sealed class CameraShake
         _ => (0f, 0f),
     };
 
-    /// <summary>Starts a shake; a stronger running one is not cut short by a weaker one.</summary>
-    public void Start(HapticPattern pattern)
+    /// <summary>The most a request's strength scales a pattern's shake, so one huge blast cannot throw the view off the stage.</summary>
+    public const float MaxStrength = 4f;
+
+    public void Start(HapticPattern pattern) => Start(new HapticRequest(pattern, true));
+
+    /// <summary>
+    /// Starts a shake; a stronger running one is not cut short by a weaker one. The request's
+    /// strength scales the pattern's peak offset, and a stronger kick also rings a little longer.
+    /// </summary>
+    public void Start(HapticRequest request)
     {
         if (!Enabled)
         {
             return;
         }
-        (float amplitude, float duration) = StrengthOf(pattern);
+        float strength = Math.Clamp(request.Strength, 0f, MaxStrength);
+        (float amplitude, float duration) = StrengthOf(request.Pattern);
+        amplitude *= strength;
+        duration *= MathF.Sqrt(Math.Max(strength, 0.25f));
+        if (amplitude <= 0f)
+        {
+            return;
+        }
         if (IsShaking && _amplitude * (_remaining / _duration) >= amplitude)
         {
             return;

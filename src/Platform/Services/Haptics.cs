@@ -24,11 +24,14 @@ public sealed class Haptics
     /// <summary>The most recent patterns played, with their fallback flag.</summary>
     public IReadOnlyList<HapticRequest> Requests => _requests;
 
-    public event Action<HapticPattern>? PatternPlayed;
+    public event Action<HapticRequest>? PatternPlayed;
 
     public void Play(HapticPattern pattern) => Play(pattern, UseFallback);
 
-    public void Play(HapticPattern pattern, bool fallback)
+    /// <summary>Plays a pattern scaled by a strength (1 is the pattern's own), so feedback can follow the size of what caused it.</summary>
+    public void Play(HapticPattern pattern, float strength) => Play(pattern, UseFallback, strength);
+
+    public void Play(HapticPattern pattern, bool fallback, float strength = 1f)
     {
         if (!Enabled)
         {
@@ -40,7 +43,8 @@ public sealed class Haptics
             _requests.RemoveAt(0);
         }
         _played.Add(pattern);
-        _requests.Add(new HapticRequest(pattern, fallback));
-        PatternPlayed?.Invoke(pattern);
+        var request = new HapticRequest(pattern, fallback, float.IsFinite(strength) ? Math.Max(0f, strength) : 0f);
+        _requests.Add(request);
+        PatternPlayed?.Invoke(request);
     }
 }

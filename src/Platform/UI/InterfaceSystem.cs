@@ -19,6 +19,10 @@ public sealed class InterfaceSystem
     private int _screenHeight = Rendering.Screen.ReferenceHeight;
     private Button? _pressed;
     private int _pressedTouchId = -1;
+    private Scene? _laidOutScene;
+    private bool _sceneStart;
+    private long _layoutFrame;
+    private double _layoutTime;
 
     /// <summary>The active canvas rectangles in drawing order, as of the last layout.</summary>
     public IReadOnlyList<UiRect> Elements => _elements;
@@ -50,6 +54,12 @@ public sealed class InterfaceSystem
         {
             return;
         }
+        // What a scene shows from its first layout is there from the start; what comes into view
+        // later has just appeared and waits a moment before it takes a press.
+        _sceneStart = scene != _laidOutScene;
+        _laidOutScene = scene;
+        _layoutFrame = engine.Clock.FrameCount;
+        _layoutTime = engine.Clock.UnscaledTime;
         // Only trees that hold a canvas rectangle or a world canvas can add anything; a figure's
         // thousands of pixels are never walked.
         _canvasRoots.Clear();
@@ -151,9 +161,10 @@ public sealed class InterfaceSystem
         {
             SubmitText();
         }
+        double now = engine.Clock.UnscaledTime;
         if (input.MousePressed)
         {
-            Press(input.MousePosition, -1);
+            Press(input.MousePosition, -1, now);
         }
         else
         {
@@ -162,7 +173,7 @@ public sealed class InterfaceSystem
                 TouchPoint touch = input.GetTouch(i);
                 if (touch.Phase == TouchPhase.Began && _pressed is null)
                 {
-                    Press(touch.Position, touch.Id);
+                    Press(touch.Position, touch.Id, now);
                 }
             }
         }
@@ -194,7 +205,7 @@ public sealed class InterfaceSystem
         }
     }
 
-    private void Press(Vector2 position, int touchId)
+    private void Press(Vector2 position, int touchId, double now)
     {
         ClearPress();
         UiRect? hit = ElementAt(position);
@@ -209,7 +220,7 @@ public sealed class InterfaceSystem
             field.IsFocused = true;
         }
         Button? button = hit is null ? null : FindButton(hit.SceneObject);
-        if (button is not null && button.CanBePressed)
+        if (button is not null && button.CanBePressed && button.TakesPressAt(now))
         {
             _pressed = button;
             _pressedTouchId = touchId;
@@ -333,6 +344,11 @@ public sealed class InterfaceSystem
                 area = rect.Place(parent, Fit.Scale);
                 rect.ScreenRect = rect.FillsWindow ? new ScreenRect(0, 0, _screenWidth, _screenHeight) : area;
                 _elements.Add(rect);
+                Button? button = obj.GetComponent<Button>();
+                if (button is not null && button.IsActiveAndEnabled)
+                {
+                    button.NoteInView(_layoutFrame, _layoutTime, _sceneStart);
+                }
             }
         }
         IReadOnlyList<Transform> children = obj.Transform.Children;

@@ -151,6 +151,25 @@ public sealed class DetonationTests
     }
 
     [Fact]
+    public void A_blast_pays_each_freed_pixel_in_turn_as_fractional_rewards_add_up_in_single_precision()
+    {
+        using var game = WithBlock(10, 1);
+        GameFixture.SetField(game.Game, "_pixelReward", 0.3f);
+        ArmWide(game, game.Idle[0]);
+        float expected = 0f;
+        for (int i = 0; i < 10; i++)
+        {
+            expected += 0.3f; // 2.9999998, where 0.3 × 10 in one step would be 3
+        }
+
+        game.Game.OnExplodeButtonClicked();
+        game.Host.RunFor(0.42);
+
+        Assert.Equal(expected, game.Money);
+        Assert.Equal("2", game.Engine.Scene.FindObject("Money")!.Find("Amount")!.GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
     public void A_blast_that_reaches_the_win_share_wins_only_when_the_sequence_ends()
     {
         using var game = WithBlock(7, 1);

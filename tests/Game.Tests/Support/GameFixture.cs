@@ -82,9 +82,14 @@ internal sealed class GameFixture : IDisposable
         Host.Frame();
     }
 
+    /// <summary>Presses a button by its rectangle; one that has just come into view is first looked at for the moment it needs.</summary>
     public void Press(Button button)
     {
         Vector2 at = Engine.Interface.GetScreenRect(button).Center;
+        while (!button.TakesPressAt(Engine.Clock.UnscaledTime))
+        {
+            Host.Frame();
+        }
         Host.Input.PressMouse(at);
         Host.Frame();
         Host.Input.ReleaseMouse();

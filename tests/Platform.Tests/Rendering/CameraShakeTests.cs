@@ -27,10 +27,35 @@ public sealed class CameraShakeTests
         Assert.True(Peak(HapticPattern.LightImpact) > 0);
     }
 
+    [Theory]
+    [InlineData(0.33f, 1f)]
+    [InlineData(1f, 2f)]
+    public void A_stronger_request_of_one_pattern_shakes_harder(float weaker, float stronger)
+    {
+        float Peak(float strength)
+        {
+            var shake = new CameraShake();
+            shake.Start(new HapticRequest(HapticPattern.HeavyImpact, true, strength));
+            float peak = 0;
+            for (int i = 0; i < 60; i++)
+            {
+                shake.Update(1f / 120f);
+                peak = Math.Max(peak, shake.Offset.Length());
+            }
+            return peak;
+        }
+
+        Assert.True(Peak(stronger) > 1.5f * Peak(weaker), $"{Peak(stronger)} against {Peak(weaker)}");
+    }
+
     [Fact]
     public void With_screen_shake_off_no_pattern_moves_the_camera()
     {
         var shake = new CameraShake { Enabled = false };
+        shake.Start(new HapticRequest(HapticPattern.HeavyImpact, true, 2f));
+        shake.Update(1f / 60f);
+        Assert.False(shake.IsShaking);
+        Assert.Equal(Vector2.Zero, shake.Offset);
         shake.Start(HapticPattern.HeavyImpact);
         shake.Update(1f / 60f);
         Assert.False(shake.IsShaking);

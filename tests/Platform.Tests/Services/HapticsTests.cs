@@ -7,7 +7,7 @@ public sealed class HapticsTests
     {
         var haptics = new Haptics();
         var heard = new List<HapticPattern>();
-        haptics.PatternPlayed += heard.Add;
+        haptics.PatternPlayed += request => heard.Add(request.Pattern);
 
         haptics.Play(HapticPattern.Success, fallback: true);
         haptics.Enabled = false;

@@ -22,6 +22,36 @@ public sealed class ButtonTests
     }
 
     [Fact]
+    public void A_button_that_appears_during_play_takes_no_press_begun_before_it_came_nor_one_in_its_first_moment()
+    {
+        using var ui = new UiFixture();
+        SceneObject panel = ui.Rect("Panel", Vector2.Zero, Vector2.One, Vector2.Zero, new(0.5f, 0.5f)).SceneObject;
+        Button next = ui.Button("Next", Vector2.Zero, panel);
+        int clicks = 0;
+        next.OnClick.AddListener(() => clicks++);
+        Vector2 at = ui.CentreOf(next);
+        panel.SetActive(false);
+        ui.Host.Frame();
+
+        ui.Press(at); // a tap on what lay there before the panel
+        panel.SetActive(true);
+        ui.Host.Frame();
+        ui.Release(at);
+        Assert.Equal(0, clicks);
+
+        ui.Host.RunFor(0.25);
+        ui.Press(at); // a new tap, but the panel is barely there
+        ui.Release(at);
+        Assert.Equal(0, clicks);
+        Assert.False(next.IsPressed);
+
+        ui.Host.RunFor(Button.PressDelayAfterShown - 0.25);
+        ui.Press(at);
+        ui.Release(at);
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void Press_on_one_button_and_release_on_another_clicks_neither()
     {
         using var ui = new UiFixture();

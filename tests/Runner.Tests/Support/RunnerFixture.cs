@@ -50,7 +50,16 @@ internal sealed class RunnerFixture : IDisposable
     /// <summary>A tap in the middle of the play area, below the interface's message.</summary>
     public void TapToStart() => Play(g => g.Click(new Vector2(Engine.Screen.Width * 0.5f, Engine.Screen.Height * 0.35f), settleFrames: 0));
 
-    public void Press(Button button) => Play(g => g.Click(Engine.Interface.GetScreenRect(button).Center, settleFrames: 0));
+    /// <summary>Presses a button by its rectangle; one that has just come into view is first looked at for the moment it needs.</summary>
+    public void Press(Button button)
+    {
+        Vector2 at = Engine.Interface.GetScreenRect(button).Center;
+        while (!button.TakesPressAt(Engine.Clock.UnscaledTime))
+        {
+            Host.Frame();
+        }
+        Play(g => g.Click(at, settleFrames: 0));
+    }
 
     public void Swipe(float dx)
     {
