@@ -1,5 +1,5 @@
 /// <summary>
-/// During warm-up, a tap or click anywhere but on the interface starts play. Nothing else does: a
+/// During warm-up, a tap or click anywhere but on the interface starts play, and so does the start sign's button. Nothing else does: a
 /// newcomer may read the upgrade cards as long as they like without losing the level.
 /// </summary>
 public sealed class TapToStart : Component
@@ -12,6 +12,15 @@ public sealed class TapToStart : Component
     protected override void OnEnabled() => _input?.TouchBeganEvent.AddListener(OnTouch);
 
     protected override void OnDisabled() => _input?.TouchBeganEvent.RemoveListener(OnTouch);
+
+    /// <summary>Starts the run from the warm-up (the start sign's button).</summary>
+    public void StartRun()
+    {
+        if (_machine.IsAlive() && _machine.CurrentState == GameState.Warmup)
+        {
+            _machine.SetState(GameState.Gameplay, "Start sign");
+        }
+    }
 
     private void OnTouch(Vec3 screenPosition)
     {
