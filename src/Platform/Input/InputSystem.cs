@@ -7,13 +7,23 @@ public sealed class InputSystem(IInputDevice device)
 {
     public const string HorizontalAxis = "Horizontal";
 
+    private readonly List<TouchPoint> _mouseTouch = new(1);
+    private Vector2 _lastMouse;
+
     public IInputDevice Device { get; } = device;
 
-    public int TouchCount => Device.Touches.Count;
+    /// <summary>
+    /// While true, a device that reports no touches has the held mouse button read as one touch
+    /// (id 0: began on the press, moved or stationary while held, ended on the release), so what a
+    /// finger drives can be played with the mouse. A scene turns it on with a <see cref="MouseAsTouch"/>.
+    /// </summary>
+    public bool MouseIsTouch { get; set; }
 
-    public IReadOnlyList<TouchPoint> Touches => Device.Touches;
+    public int TouchCount => Touches.Count;
 
-    public TouchPoint GetTouch(int index) => Device.Touches[index];
+    public IReadOnlyList<TouchPoint> Touches => MouseIsTouch && Device.Touches.Count == 0 ? _mouseTouch : Device.Touches;
+
+    public TouchPoint GetTouch(int index) => Touches[index];
 
     public bool MouseHeld => Device.MouseHeld;
 
@@ -46,5 +56,23 @@ public sealed class InputSystem(IInputDevice device)
         return value;
     }
 
-    internal void BeginFrame() => Device.BeginFrame();
+    internal void BeginFrame()
+    {
+        Device.BeginFrame();
+        _mouseTouch.Clear();
+        Vector2 at = Device.MousePosition;
+        if (Device.MousePressed)
+        {
+            _mouseTouch.Add(new TouchPoint(0, at, TouchPhase.Began));
+        }
+        else if (Device.MouseReleased)
+        {
+            _mouseTouch.Add(new TouchPoint(0, at, TouchPhase.Ended));
+        }
+        else if (Device.MouseHeld)
+        {
+            _mouseTouch.Add(new TouchPoint(0, at, Vector2.DistanceSquared(at, _lastMouse) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary));
+        }
+        _lastMouse = at;
+    }
 }
