@@ -16,7 +16,9 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws the engine's scene into the window: the sky gradient, lit meshes drawn instanced and grouped
-/// by mesh and material, camera-facing sprites and particles, world labels, then the canvas on top.
+/// by mesh and material, camera-facing sprites and particles and the world canvases' labels (in the
+/// scene, with depth) as the main camera sees them, then the canvas on top, where a camera image
+/// draws its own camera's view into its rectangle.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -27,6 +29,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly string? _fontPath;
     private readonly Dictionary<long, MeshBatch> _batchByKey = [];
     private readonly List<MeshBatch> _batches = [];
+    private readonly Dictionary<long, MeshBatch> _previewBatchByKey = [];
+    private readonly List<MeshBatch> _previewBatches = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleBurst> _bursts = [];
     private readonly Dictionary<int, Texture2D> _textures = [];
@@ -45,6 +49,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float _scaleX = 1f;
     private float _scaleY = 1f;
     private int _drawHeight;
+    private int _drawWidth;
+    private Scene? _scene;
+    private SceneRenderSettings? _settings;
 
     public RaylibRenderer(Logger log, string? fontPath = null)
     {
@@ -84,6 +91,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         int width = RL.GetScreenWidth();
         int height = RL.GetScreenHeight();
         _drawHeight = height;
+        _drawWidth = width;
         _scaleX = width / (float)Math.Max(1, engine.Screen.Width);
         _scaleY = height / (float)Math.Max(1, engine.Screen.Height);
         RL.ClearBackground(new Color(24, 24, 28, 255));
@@ -91,16 +99,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (scene is not null && !scene.IsUnloaded)
         {
             DrawSky(scene.RenderSettings.Sky, width, height);
-            Collect(scene);
+            _scene = scene;
+            _settings = scene.RenderSettings;
             engine.Interface.Layout(engine);
             Camera? camera = Camera.Main;
             if (camera.IsAlive() && camera.IsActiveAndEnabled)
             {
+                Collect(scene, camera.CullingMask);
                 var view = CameraView.Of(camera, Shake.Offset, width / (float)Math.Max(1, height));
-                Draw3D(view, scene.RenderSettings);
-                DrawWorldLabels(engine.Interface, view, width, height);
+                Draw3D(view, scene.RenderSettings, _batches, engine.Interface);
+                DrawScreenLabels(engine.Interface, view, width, height);
             }
             DrawCanvas(engine.Interface);
+            _scene = null;
         }
         Capture();
         RL.EndDrawing();
@@ -148,7 +159,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawCalls++;
     }
 
-    private void Collect(Scene scene)
+    private void Collect(Scene scene, LayerBits mask)
     {
         foreach (MeshBatch batch in _batches)
         {
@@ -160,21 +171,61 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         IReadOnlyList<SceneObject> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
         {
-            Visit(roots[i]);
+            Visit(roots[i], mask);
         }
     }
 
-    private void Visit(SceneObject obj)
+    /// <summary>The meshes a camera image's camera draws: those on its layers, and nothing else.</summary>
+    private void CollectMeshes(Scene scene, LayerBits mask)
+    {
+        foreach (MeshBatch batch in _previewBatches)
+        {
+            batch.Clear();
+        }
+        IReadOnlyList<SceneObject> roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            VisitMeshes(roots[i], mask);
+        }
+    }
+
+    private void VisitMeshes(SceneObject obj, LayerBits mask)
+    {
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+        {
+            return;
+        }
+        if (mask.Contains(obj.Layer))
+        {
+            IReadOnlyList<Component> components = obj.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false } mesh)
+                {
+                    Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
+                    BatchFor(mesh.Mesh, mesh.Material, _previewBatchByKey, _previewBatches).Add(mesh.Mesh == MeshKind.Quad ? QuadBase * world : world);
+                }
+            }
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            VisitMeshes(children[i].SceneObject, mask);
+        }
+    }
+
+    private void Visit(SceneObject obj, LayerBits mask)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
             return;
         }
         IReadOnlyList<Component> components = obj.Components;
+        bool drawn = mask.Contains(obj.Layer);
         for (int i = 0; i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.Enabled || c.IsDestroyed)
+            if (!c.Enabled || c.IsDestroyed || !drawn)
             {
                 continue;
             }
@@ -182,7 +233,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 case MeshRenderer mesh:
                     Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
-                    BatchFor(mesh.Mesh, mesh.Material).Add(mesh.Mesh == MeshKind.Quad ? QuadBase * world : world);
+                    BatchFor(mesh.Mesh, mesh.Material, _batchByKey, _batches).Add(mesh.Mesh == MeshKind.Quad ? QuadBase * world : world);
                     break;
                 case SpriteRenderer sprite when sprite.Sprite is not null:
                     _sprites.Add(sprite);
@@ -198,25 +249,29 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         IReadOnlyList<Transform> children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i].SceneObject);
+            Visit(children[i].SceneObject, mask);
         }
     }
 
-    private MeshBatch BatchFor(MeshKind mesh, Material? material)
+    private MeshBatch BatchFor(MeshKind mesh, Material? material, Dictionary<long, MeshBatch> byKey, List<MeshBatch> batches)
     {
         long key = ((long)mesh << 32) | (uint)(material?.Id ?? 0);
-        if (!_batchByKey.TryGetValue(key, out MeshBatch? batch))
+        if (!byKey.TryGetValue(key, out MeshBatch? batch))
         {
             Raylib_cs.Material native = RL.LoadMaterialDefault();
             native.Shader = _shader;
             batch = new MeshBatch(mesh, material, native);
-            _batchByKey[key] = batch;
-            _batches.Add(batch);
+            byKey[key] = batch;
+            batches.Add(batch);
         }
         return batch;
     }
 
-    private void Draw3D(in CameraView view, SceneRenderSettings settings)
+    /// <summary>
+    /// Draws meshes as a camera sees them; for the main view (<paramref name="ui"/> given) also the
+    /// shadows, sprites, particles and the labels of the world canvases.
+    /// </summary>
+    private void Draw3D(in CameraView view, SceneRenderSettings settings, List<MeshBatch> batches, InterfaceSystem? ui)
     {
         Rlgl.DrawRenderBatchActive();
         // The 2D pass may carry the display's scale in its model-view matrix; it is put back afterwards.
@@ -239,7 +294,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.SetShaderValue(_shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
 
-        foreach (MeshBatch batch in _batches)
+        foreach (MeshBatch batch in batches)
         {
             if (batch.Count == 0)
             {
@@ -260,6 +315,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             MeshInstances += batch.Count;
         }
         DrawCalls += MeshDrawCalls;
+        if (ui is null)
+        {
+            End3D(screenModelView);
+            return;
+        }
 
         if (_receivers.Count > 0)
         {
@@ -293,6 +353,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawCalls++;
         }
 
+        DrawWorldLabels(ui);
+        End3D(screenModelView);
+    }
+
+    private static void End3D(Matrix4x4 screenModelView)
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -300,6 +366,54 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(screenModelView);
         Rlgl.DisableDepthTest();
+    }
+
+    /// <summary>
+    /// The labels of world canvases drawn in the world: in the label's own plane (x right, y up),
+    /// turned by its transform, a canvas pixel being the canvas's pixel size in world units, centred
+    /// on the label's position. They are hidden by what stands in front of them but, being flat
+    /// text, write no depth of their own.
+    /// </summary>
+    private void DrawWorldLabels(InterfaceSystem ui)
+    {
+        IReadOnlyList<TextLabel> labels = ui.WorldLabels;
+        bool any = false;
+        for (int i = 0; i < labels.Count; i++)
+        {
+            TextLabel label = labels[i];
+            if (!label.IsAlive() || !label.IsActiveAndEnabled || label.Text.Length == 0
+                || label.SceneObject.GetComponentInParent<WorldCanvas>() is not { DrawInWorld: true } canvas)
+            {
+                continue;
+            }
+            if (!any)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                any = true;
+            }
+            float size = label.FontSize;
+            float unit = canvas.UnitsPerPixel;
+            Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
+            float x = label.Alignment switch
+            {
+                TextAlignment.Left => 0f,
+                TextAlignment.Right => -measured.X,
+                _ => -measured.X * 0.5f,
+            };
+            // Text runs down the screen's y; the label's plane runs up its own.
+            Matrix4x4 model = Matrix4x4.CreateScale(unit, -unit, unit) * label.Transform.LocalToWorldMatrix;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
+            DrawText(label, new Vector2(x, -measured.Y * 0.5f), size);
+            Rlgl.PopMatrix();
+            DrawCalls++;
+        }
+        if (any)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     private static void Billboard(Vector3 center, in CameraView view, float width, float height, Color color, uint texture)
@@ -326,13 +440,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    private void DrawWorldLabels(InterfaceSystem ui, in CameraView view, int width, int height)
+    /// <summary>The labels of world canvases that are not drawn in the world: flat screen text at the point they project to.</summary>
+    private void DrawScreenLabels(InterfaceSystem ui, in CameraView view, int width, int height)
     {
         IReadOnlyList<TextLabel> labels = ui.WorldLabels;
         for (int i = 0; i < labels.Count; i++)
         {
             TextLabel label = labels[i];
-            if (!label.IsAlive() || !label.IsActiveAndEnabled || label.Text.Length == 0)
+            if (!label.IsAlive() || !label.IsActiveAndEnabled || label.Text.Length == 0
+                || label.SceneObject.GetComponentInParent<WorldCanvas>() is { DrawInWorld: true })
             {
                 continue;
             }
@@ -374,6 +490,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 DrawImage(image, area);
             }
+            CameraImage? cameraImage = rect.GetComponent<CameraImage>();
+            if (cameraImage is not null && cameraImage.IsActiveAndEnabled)
+            {
+                DrawCameraImage(cameraImage, area);
+            }
             TextInputField? field = rect.GetComponent<TextInputField>();
             if (field is not null && field.IsActiveAndEnabled)
             {
@@ -394,6 +515,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 DrawText(label, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size);
             }
         }
+    }
+
+    /// <summary>The camera's view inside the element's rectangle, over its opaque background, with a depth buffer of its own.</summary>
+    private void DrawCameraImage(CameraImage image, ScreenRect area)
+    {
+        Rectangle box = ToWindow(area);
+        int x = (int)MathF.Round(box.X);
+        int y = (int)MathF.Round(box.Y);
+        int w = (int)MathF.Round(box.Width);
+        int h = (int)MathF.Round(box.Height);
+        if (w <= 0 || h <= 0 || _scene is null || _settings is null)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginScissorMode(x, y, w, h);
+        Rgba back = image.Background;
+        Rlgl.ClearColor(ToByte(back.R), ToByte(back.G), ToByte(back.B), 255);
+        Rlgl.ClearScreenBuffers();
+        DrawCalls++;
+        if (image.Camera is { } camera && camera.IsAlive() && camera.IsActiveAndEnabled)
+        {
+            CollectMeshes(_scene, camera.CullingMask);
+            Rlgl.Viewport(x, _drawHeight - y - h, w, h);
+            var view = CameraView.Of(camera, Vector2.Zero, w / (float)h);
+            Draw3D(view, _settings, _previewBatches, ui: null);
+            Rlgl.Viewport(0, 0, _drawWidth, _drawHeight);
+        }
+        RL.EndScissorMode();
     }
 
     private void DrawImage(UiImage image, ScreenRect area)

@@ -33,7 +33,7 @@ public class PlayerInput : Component
     [NotCloned]
     private IScreenRaycaster? _raycaster;
 
-    [field: Authored]
+    [Authored]
     public bool SingleTouch { get; private set; }
 
     public bool IsTouching { get; private set; }

@@ -26,6 +26,9 @@ public class RunnerPlayerBase : PlayerBase
     protected internal float _maxMovementX;
     private Vec3 _targetPosition;
 
+    /// <summary>How the finger steers: straight to the world x under it, or by relative drags.</summary>
+    public HandlingType Handling => _handlingType;
+
     /// <summary>The steering target of the dynamic mode; only its x is used.</summary>
     public Vec3 TargetPosition => _targetPosition;
 

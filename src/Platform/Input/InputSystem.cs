@@ -8,7 +8,17 @@ public sealed class InputSystem(IInputDevice device)
 {
     public const string HorizontalAxis = "Horizontal";
 
+    private readonly List<TouchPoint> _mouseTouch = new(1);
+    private Vector2 _lastMouse;
+
     public IInputDevice Device { get; } = device;
+
+    /// <summary>
+    /// While true, a device that reports no touches has the held mouse button read as one touch
+    /// (id 0: began on the press, moved or stationary while held, ended on the release), so what a
+    /// finger drives can be played with the mouse. A scene turns it on with a <see cref="MouseAsTouch"/>.
+    /// </summary>
+    public bool MouseIsTouch { get; set; }
 
     /// <summary>
     /// Raised every frame right after the device is read, before any component runs: where a host
@@ -16,11 +26,11 @@ public sealed class InputSystem(IInputDevice device)
     /// </summary>
     public Signal DeviceRead { get; } = new();
 
-    public int TouchCount => Device.Touches.Count;
+    public int TouchCount => Touches.Count;
 
-    public IReadOnlyList<TouchPoint> Touches => Device.Touches;
+    public IReadOnlyList<TouchPoint> Touches => MouseIsTouch && Device.Touches.Count == 0 ? _mouseTouch : Device.Touches;
 
-    public TouchPoint GetTouch(int index) => Device.Touches[index];
+    public TouchPoint GetTouch(int index) => Touches[index];
 
     public bool MouseHeld => Device.MouseHeld;
 
@@ -56,6 +66,21 @@ public sealed class InputSystem(IInputDevice device)
     internal void BeginFrame()
     {
         Device.BeginFrame();
+        _mouseTouch.Clear();
+        Vector2 at = Device.MousePosition;
+        if (Device.MousePressed)
+        {
+            _mouseTouch.Add(new TouchPoint(0, at, TouchPhase.Began));
+        }
+        else if (Device.MouseReleased)
+        {
+            _mouseTouch.Add(new TouchPoint(0, at, TouchPhase.Ended));
+        }
+        else if (Device.MouseHeld)
+        {
+            _mouseTouch.Add(new TouchPoint(0, at, Vector2.DistanceSquared(at, _lastMouse) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary));
+        }
+        _lastMouse = at;
         DeviceRead.Raise();
     }
 }

@@ -6,8 +6,10 @@ namespace Platform.Navigation;
 /// <summary>
 /// A walking agent that heads straight for its destination on the ground plane (its own height is
 /// kept). A new destination is planned during the agent's next frame, so the path is pending for
-/// one frame. The agent stops, and its path is cleared, in the first frame that finds it within
-/// its stopping distance; the frame in which it moved there still reports its velocity.
+/// one frame: an agent without a path waits that frame, one that already walks a path walks on and
+/// takes the new one in the same frame, so frequent re-plans do not slow it. The agent stops, and
+/// its path is cleared, in the first frame that finds it within its stopping distance; the frame in
+/// which it moved there still reports its velocity.
 /// </summary>
 public sealed class NavMeshAgent : Component
 {
@@ -58,11 +60,15 @@ public sealed class NavMeshAgent : Component
         Vector3 position = Transform.Position;
         if (PathPending)
         {
+            bool walking = HasPath && !IsStopped;
             PathPending = false;
             HasPath = true;
             RemainingDistance = PlanarDistance(position, Destination);
-            Velocity = Vector3.Zero;
-            return;
+            if (!walking)
+            {
+                Velocity = Vector3.Zero;
+                return;
+            }
         }
         if (!HasPath || IsStopped)
         {

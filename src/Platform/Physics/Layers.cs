@@ -16,6 +16,9 @@ public static class Layers
     public const int Pickup = 12;
     public const int Stackable = 13;
 
+    /// <summary>Models shown only by a camera that draws into an interface window (see the camera's culling mask).</summary>
+    public const int Preview = 14;
+
     private static readonly Dictionary<string, int> ByName = new(StringComparer.Ordinal)
     {
         ["Default"] = Default,
@@ -28,6 +31,7 @@ public static class Layers
         ["Obstacle"] = Obstacle,
         ["Pickup"] = Pickup,
         ["Stackable"] = Stackable,
+        ["Preview"] = Preview,
     };
 
     public static IReadOnlyDictionary<string, int> Named => ByName;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Platform.Common;
 using Platform.Hosting;
 using Platform.Physics;
 using Platform.Scenes;
@@ -59,6 +60,15 @@ public sealed class Camera : Component
 
     /// <summary>The scene's main camera, used by input, clicks and drawing.</summary>
     public bool IsMain { get; set; } = true;
+
+    /// <summary>
+    /// The layers whose objects this camera draws. Objects on the <see cref="Layers.Preview"/> layer are
+    /// left out unless a camera names it, so a model shown in an interface window stays out of the world.
+    /// </summary>
+    public LayerBits CullingMask { get; set; } = new(LayerBits.All.Bits & ~(1u << Layers.Preview));
+
+    /// <summary>Whether this camera draws the object (by the object's layer).</summary>
+    public bool Draws(SceneObject obj) => CullingMask.Contains(obj.Layer);
 
     /// <summary>The first enabled camera marked main, else the first enabled camera; null when there is none.</summary>
     public static Camera? Main => Engine.CurrentOrNull is { } engine ? MainOf(engine) : null;

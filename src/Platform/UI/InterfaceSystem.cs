@@ -14,6 +14,7 @@ public sealed class InterfaceSystem
 {
     private readonly List<UiRect> _elements = [];
     private readonly List<TextLabel> _worldLabels = [];
+    private readonly List<(Button Button, UiRect Rect, WorldCanvas Canvas)> _worldButtons = [];
     private readonly HashSet<SceneObject> _canvasRoots = new(ReferenceEqualityComparer.Instance);
     private int _screenWidth = Rendering.Screen.ReferenceWidth;
     private int _screenHeight = Rendering.Screen.ReferenceHeight;
@@ -46,6 +47,7 @@ public sealed class InterfaceSystem
     {
         _elements.Clear();
         _worldLabels.Clear();
+        _worldButtons.Clear();
         Fit = CanvasFit.For(engine.Screen.Width, engine.Screen.Height);
         _screenWidth = engine.Screen.Width;
         _screenHeight = engine.Screen.Height;
@@ -70,7 +72,7 @@ public sealed class InterfaceSystem
         {
             if (_canvasRoots.Contains(roots[i]))
             {
-                Visit(roots[i], Fit.Area, inWorld: false);
+                Visit(roots[i], Fit.Area, canvas: null);
             }
         }
     }
@@ -93,8 +95,56 @@ public sealed class InterfaceSystem
         }
     }
 
-    /// <summary>Whether a screen point is over an element that catches the pointer (an image, button or text field).</summary>
-    public bool IsOverElement(Vector2 screenPoint) => ElementAt(screenPoint) is not null;
+    /// <summary>Whether a screen point is over an element that catches the pointer (an image, button or text field, or a button of a world canvas).</summary>
+    public bool IsOverElement(Vector2 screenPoint) => ElementAt(screenPoint) is not null || WorldButtonAt(screenPoint) is not null;
+
+    /// <summary>
+    /// The nearest button of a world canvas under a screen point: a ray from the canvas's event camera
+    /// (the main camera when it has none) through the point, met in the button's own plane inside its
+    /// rectangle (its size in canvas pixels, centred on its object).
+    /// </summary>
+    public Button? WorldButtonAt(Vector2 screenPoint)
+    {
+        Button? nearest = null;
+        float nearestDistance = float.MaxValue;
+        for (int i = 0; i < _worldButtons.Count; i++)
+        {
+            (Button button, UiRect rect, WorldCanvas canvas) = _worldButtons[i];
+            if (!button.IsAlive() || !button.CanBePressed || !canvas.IsAlive())
+            {
+                continue;
+            }
+            Rendering.Camera? camera = canvas.EventCamera.IsAlive() ? canvas.EventCamera : Rendering.Camera.Main;
+            if (camera is null || !camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            Physics.Ray ray = camera.ScreenPointToRay(screenPoint);
+            Transform t = button.Transform;
+            Vector3 normal = t.Forward;
+            float facing = Vector3.Dot(ray.Direction, normal);
+            if (MathF.Abs(facing) < 1e-6f)
+            {
+                continue;
+            }
+            float distance = Vector3.Dot(t.Position - ray.Origin, normal) / facing;
+            if (distance <= 0f || distance >= nearestDistance)
+            {
+                continue;
+            }
+            Vector3 local = Vector3.Transform(ray.Origin + ray.Direction * distance - t.Position, Quaternion.Conjugate(t.Rotation));
+            Vector3 scale = t.LossyScale;
+            float unit = canvas.UnitsPerPixel;
+            float halfWidth = rect.Size.X * 0.5f * unit * MathF.Abs(scale.X);
+            float halfHeight = rect.Size.Y * 0.5f * unit * MathF.Abs(scale.Y);
+            if (MathF.Abs(local.X) <= halfWidth && MathF.Abs(local.Y) <= halfHeight)
+            {
+                nearest = button;
+                nearestDistance = distance;
+            }
+        }
+        return nearest;
+    }
 
     /// <summary>The topmost element under a screen point that catches the pointer.</summary>
     public UiRect? ElementAt(Vector2 screenPoint)
@@ -219,7 +269,7 @@ public sealed class InterfaceSystem
             _focused = field;
             field.IsFocused = true;
         }
-        Button? button = hit is null ? null : FindButton(hit.SceneObject);
+        Button? button = hit is null ? WorldButtonAt(position) : FindButton(hit.SceneObject);
         if (button is not null && button.CanBePressed && button.TakesPressAt(now))
         {
             _pressed = button;
@@ -254,7 +304,7 @@ public sealed class InterfaceSystem
     private Button? ButtonAt(Vector2 position)
     {
         UiRect? hit = ElementAt(position);
-        return hit is null ? null : FindButton(hit.SceneObject);
+        return hit is null ? WorldButtonAt(position) : FindButton(hit.SceneObject);
     }
 
     private void ClearPress()
@@ -316,24 +366,29 @@ public sealed class InterfaceSystem
         return field is not null && field.IsActiveAndEnabled;
     }
 
-    private void Visit(SceneObject obj, ScreenRect parent, bool inWorld)
+    private void Visit(SceneObject obj, ScreenRect parent, WorldCanvas? canvas)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
             return;
         }
         ScreenRect area = parent;
-        if (!inWorld)
+        if (canvas is null && obj.GetComponent<WorldCanvas>() is { IsActiveAndEnabled: true } own)
         {
-            WorldCanvas? canvas = obj.GetComponent<WorldCanvas>();
-            inWorld = canvas is not null && canvas.IsActiveAndEnabled;
+            canvas = own;
         }
-        if (inWorld)
+        if (canvas is not null)
         {
             TextLabel? label = obj.GetComponent<TextLabel>();
             if (label is not null && label.IsActiveAndEnabled)
             {
                 _worldLabels.Add(label);
+            }
+            Button? button = obj.GetComponent<Button>();
+            UiRect? rect = obj.GetComponent<UiRect>();
+            if (button is not null && rect is not null && button.IsActiveAndEnabled)
+            {
+                _worldButtons.Add((button, rect, canvas));
             }
         }
         else
@@ -354,7 +409,7 @@ public sealed class InterfaceSystem
         IReadOnlyList<Transform> children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i].SceneObject, area, inWorld);
+            Visit(children[i].SceneObject, area, canvas);
         }
     }
 }

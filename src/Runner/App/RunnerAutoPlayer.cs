@@ -32,6 +32,9 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     private Button? _restart;
     private float _laneSpacing = float.NaN;
 
+    // Where in the world the held finger is, for steering by relative drags.
+    private float _fingerX;
+
     // Worked out once a frame, not for every position tried: the obstacles ahead (their reach and
     // how far ahead they are) and the x of the coins ahead.
     private readonly List<(float Left, float Right, float Dz)> _ahead = [];
@@ -198,6 +201,13 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
                 bestScore = score;
                 best = x;
             }
+        }
+        if (runner.Handling == HandlingType.DynamicTouchPosition)
+        {
+            // Relative drags: the finger goes down where the runner is, and from then on moves by as
+            // much as the steering target still lacks.
+            _fingerX = _holding ? _fingerX + (best - runner.TargetPosition.X) : at.X;
+            best = _fingerX;
         }
         Vector3 screen = camera.WorldToScreen(new Vector3(best, 0f, at.Z + 6f));
         var point = new Vector2(screen.X, screen.Y);

@@ -1,6 +1,6 @@
 /// <summary>
 /// What every runner has whichever controller steers it: its run speed and what changes it (the
-/// speed upgrade, speed factors, freezing), jumping and falling, the run animation's triggers, and
+/// speed upgrade, speed factors, freezing, stumbling after a hit), jumping and falling, the run animation's triggers, and
 /// what happens when it meets the track. The controllers ask it how far to move each frame.
 /// </summary>
 public sealed class RunnerBody : Component
@@ -22,6 +22,10 @@ public sealed class RunnerBody : Component
     [Authored]
     private float _failDepth = -4f;
     [Authored]
+    private float _stumbleTime = 0.6f;
+    [Authored]
+    private float _stumbleSpeed = 0.3f;
+    [Authored]
     private LayerBits _groundLayers;
     [Authored]
     private Animator? _animator;
@@ -29,6 +33,7 @@ public sealed class RunnerBody : Component
     private float _upgradeFactor = 1f;
     private float _speedFactor = 1f;
     private float _frozenFor;
+    private float _stumblingFor;
     private float _jumpTime = -1f;
     private float _height;
     private float _fallSpeed;
@@ -36,8 +41,13 @@ public sealed class RunnerBody : Component
     private bool _running;
     private bool _failed;
 
-    /// <summary>Forward speed now, in units per second: 0 while frozen.</summary>
-    public float CurrentSpeed => _frozenFor > 0f ? 0f : _runSpeed * _upgradeFactor * _speedFactor;
+    /// <summary>Forward speed now, in units per second: 0 while frozen, slower while stumbling.</summary>
+    public float CurrentSpeed => _frozenFor > 0f ? 0f : RunSpeed * _speedFactor * (_stumblingFor > 0f ? _stumbleSpeed : 1f);
+
+    /// <summary>The speed of a clean run: the base speed with the upgrade, without pads, mud, ice or stumbles.</summary>
+    public float RunSpeed => _runSpeed * _upgradeFactor;
+
+    public bool IsStumbling => _stumblingFor > 0f;
 
     public float SpeedFactor => _speedFactor;
 
@@ -102,11 +112,12 @@ public sealed class RunnerBody : Component
 
     public void EndRun() => SetRunning(false);
 
-    /// <summary>Called by an obstacle the character runs into.</summary>
+    /// <summary>Called by an obstacle the character runs into: it stumbles a moment, and the level's rules decide the rest.</summary>
     public void HitObstacle(Component obstacle)
     {
         if (!_failed)
         {
+            _stumblingFor = MathF.Max(_stumblingFor, _stumbleTime);
             ObstacleHitEvent.Raise(obstacle);
         }
     }
@@ -118,6 +129,7 @@ public sealed class RunnerBody : Component
     public float Advance(float deltaTime)
     {
         bool groundBelow = GroundBelow();
+        _stumblingFor = MathF.Max(0f, _stumblingFor - deltaTime);
         if (_frozenFor > 0f)
         {
             _frozenFor = MathF.Max(0f, _frozenFor - deltaTime);

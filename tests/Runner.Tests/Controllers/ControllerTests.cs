@@ -23,6 +23,39 @@ public class ControllerTests
     }
 
     [Fact]
+    public void On_the_relative_drag_level_the_runner_moves_as_far_as_the_mouse_drags_wherever_it_is_pressed()
+    {
+        using var game = new RunnerFixture(level: 5);
+        DragRunner runner = game.Find<DragRunner>();
+        Assert.Equal(HandlingType.DynamicTouchPosition, runner.Handling);
+        game.TapToStart();
+        Assert.Equal(GameState.Gameplay, game.State);
+        float start = game.Runner.Position.X;
+        Vector2 ScreenAt(float x) => game.ScreenOf(new Vector3(x, 0f, game.Runner.Position.Z + 6f));
+
+        // Pressed two units to the left of the runner: it does not jump there.
+        game.Host.Input.PressMouse(ScreenAt(start - 2f));
+        game.Host.RunFor(0.3);
+        Assert.Equal(start, game.Runner.Position.X, 2);
+
+        // Dragged a unit and a half to the right: the runner follows by as much.
+        for (int i = 1; i <= 10; i++)
+        {
+            game.Host.Input.MoveMouse(ScreenAt(start - 2f + 0.15f * i));
+            game.Host.Frame();
+        }
+        game.Host.RunFor(0.4);
+        Assert.Equal(start + 1.5f, game.Runner.Position.X, 1);
+
+        // Let go and pressed again elsewhere: it keeps its place.
+        game.Release();
+        game.Host.Input.PressMouse(ScreenAt(start + 2.5f));
+        game.Host.RunFor(0.3);
+        Assert.Equal(start + 1.5f, game.Runner.Position.X, 1);
+        Assert.Equal(GameState.Gameplay, game.State);
+    }
+
+    [Fact]
     public void A_block_beside_the_runner_stops_it_steering_into_the_block_until_it_is_passed()
     {
         // Level 3 has a block in the middle at z 24, then blocks on both sides at z 40 with a

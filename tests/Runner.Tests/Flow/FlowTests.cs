@@ -5,11 +5,11 @@ namespace Runner.Tests.Flow;
 public class FlowTests
 {
     [Fact]
-    public void Warmup_holds_the_runner_until_the_first_tap()
+    public void Warmup_holds_the_runner_until_the_first_tap_however_long_the_player_waits()
     {
         using var game = new RunnerFixture(level: 1);
         Vector3 start = game.Runner.Position;
-        game.Host.RunFor(3);
+        game.Host.RunFor(40);
         Assert.Equal(GameState.Warmup, game.State);
         Assert.Equal(start, game.Runner.Position);
         Assert.Equal(game.Machine.TimeLimit, game.Machine.Timer!.GetValue());
@@ -22,9 +22,10 @@ public class FlowTests
     }
 
     [Fact]
-    public void Left_alone_the_first_level_fails_and_its_restart_loads_it_again_without_advancing()
+    public void Left_alone_after_the_tap_the_first_level_fails_and_its_restart_loads_it_again_without_advancing()
     {
         using var game = new RunnerFixture(level: 1);
+        game.TapToStart();
         Assert.True(game.RunUntil(GameState.Fail, seconds: 40));
         game.Host.RunFor(1.5);
         Button restart = game.ButtonAt("Canvas/Fail/Content/Card/Restart");

@@ -7,6 +7,7 @@ namespace Runner.Tests.Support;
 internal sealed class RunnerFixture : IDisposable
 {
     private static ContentLibrary? s_content;
+    private float _fingerX;
 
     public RunnerFixture(int level = 1, int seed = 7, PrefStore? prefs = null, Action<PrefStore>? preferences = null)
     {
@@ -93,15 +94,24 @@ internal sealed class RunnerFixture : IDisposable
     /// of the runner and re-aimed every frame as the camera moves, until <paramref name="done"/> holds;
     /// false if it does not within <paramref name="maxFrames"/>.
     /// </summary>
+    /// On a level steered by relative drags the finger goes down where the runner is and then moves by
+    /// as much as the steering target still lacks, so the runner heads for <paramref name="x"/> all the same.
     public bool HoldOverUntil(Func<float> x, Func<bool> done, int maxFrames, float ahead = 6f)
     {
+        DragRunner? relative = Engine.Scene.FindComponent<DragRunner>() is { Handling: HandlingType.DynamicTouchPosition } d ? d : null;
         for (int i = 0; i < maxFrames; i++)
         {
             if (done())
             {
                 return true;
             }
-            Vector2 at = ScreenOf(new Vector3(x(), 0f, Runner.Position.Z + ahead));
+            float goal = x();
+            if (relative is not null)
+            {
+                _fingerX = Host.Input.MouseHeld ? _fingerX + (goal - relative.TargetPosition.X) : Runner.Position.X;
+                goal = _fingerX;
+            }
+            Vector2 at = ScreenOf(new Vector3(goal, 0f, Runner.Position.Z + ahead));
             if (Host.Input.MouseHeld)
             {
                 Host.Input.MoveMouse(at);

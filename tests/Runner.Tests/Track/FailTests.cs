@@ -24,13 +24,25 @@ public class FailTests
         Assert.Equal("You hit an obstacle", run.Game.Machine.LastStateChangeReason);
         Assert.Contains(HapticPattern.HeavyImpact, run.Host.Haptics.Played);
         Assert.Equal(HapticPattern.Failure, run.Host.Haptics.Played[^1]);
-        Assert.True(run.Game.Find<RunOutcome>().IsRagdoll);
+
+        // First the fail pose: the figure tips over while its animator still poses it.
+        Animator animator = runner.Find("Model")!.GetComponent<Animator>()!;
+        Transform body = runner.Find("Model/Body")!.Transform;
+        RunOutcome outcome = run.Game.Find<RunOutcome>();
+        run.Release();
+        run.Host.RunFor(0.4);
+        Assert.False(outcome.IsRagdoll);
+        Assert.True(animator.Enabled);
+        float tipped = 2f * MathF.Acos(Math.Clamp(MathF.Abs(body.LocalRotation.W), 0f, 1f)) * 180f / MathF.PI;
+        Assert.True(tipped > 60f, $"the body tipped only {tipped} degrees");
+
+        // Then it goes limp.
+        Assert.True(run.Host.RunUntil(() => outcome.IsRagdoll, maxFrames: 60));
         Assert.False(runner.GetComponent<CapsuleCollider>()!.Enabled);
         Assert.False(runner.Find("Model")!.GetComponent<Animator>()!.Enabled);
         Assert.False(leg.IsKinematic);
         Assert.True(leg.GetComponent<BoxCollider>()!.Enabled);
         Vector3 legAt = leg.Transform.Position;
-        run.Release();
         run.Host.RunFor(1);
         Assert.True(Vector3.Distance(legAt, leg.Transform.Position) > 0.05f, "the leg did not move under physics");
     }

@@ -1,4 +1,5 @@
 using MainLibs.Common.Components;
+using Platform.Rendering;
 
 namespace Runner.Tests.Track;
 
@@ -25,6 +26,7 @@ public class TrophyTests
         Assert.True(inspector.InspectEnabled);
         Transform trophy = run.Game.Camera.Transform.SceneObject.Find("Trophy")!.Transform;
         Assert.True(trophy.SceneObject.ActiveInHierarchy);
+        ShowsTheTrophyAloneOverAnOpaqueCard(run, view, trophy.SceneObject);
         Quaternion before = trophy.Rotation;
 
         Vector2 at = run.Game.Engine.Interface.GetScreenRect(view.GetComponent<Image>()!).Center;
@@ -41,5 +43,37 @@ public class TrophyTests
         float turned = 2f * MathF.Acos(Math.Min(1f, MathF.Abs(Quaternion.Dot(before, trophy.Rotation)))) * 180f / MathF.PI;
         Assert.True(turned > 5f, $"the trophy turned {turned} degrees");
         Assert.Equal(GameState.Win, run.Game.State);
+    }
+
+    // The window is a camera of its own that draws the trophy and nothing else, the main camera does
+    // not draw the trophy, and the card's plates and the window cover the card with no gap.
+    private static void ShowsTheTrophyAloneOverAnOpaqueCard(TrackRun run, SceneObject view, SceneObject trophy)
+    {
+        CameraImage window = view.GetComponent<CameraImage>()!;
+        Camera trophyCamera = window.Camera!;
+        Assert.NotSame(run.Game.Camera, trophyCamera);
+        Assert.Same(run.Game.Camera, Camera.Main);
+        Assert.Equal(1f, window.Background.A);
+        List<MeshRenderer> trophyMeshes = trophy.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(trophyMeshes);
+        Assert.All(trophyMeshes, m => Assert.False(run.Game.Camera.Draws(m.SceneObject), $"the world camera draws {m.SceneObject.Name}"));
+        foreach (MeshRenderer mesh in run.Game.Engine.Scene.FindComponents<MeshRenderer>())
+        {
+            Assert.Equal(trophyMeshes.Contains(mesh), trophyCamera.Draws(mesh.SceneObject));
+        }
+
+        SceneObject card = view.Transform.Parent!.SceneObject;
+        ScreenRect cardRect = run.Game.Engine.Interface.GetScreenRect(card.GetComponent<UiRect>()!);
+        float covered = 0f;
+        foreach (string part in new[] { "Top Plate", "Trophy View", "Bottom Plate" })
+        {
+            SceneObject piece = card.Find(part)!;
+            Assert.Equal(1f, piece.GetComponent<Image>()!.Color.A);
+            ScreenRect r = run.Game.Engine.Interface.GetScreenRect(piece.GetComponent<UiRect>()!);
+            Assert.True(cardRect.Encloses(r));
+            Assert.Equal(cardRect.Width, r.Width, 1);
+            covered += r.Height;
+        }
+        Assert.Equal(cardRect.Height, covered, 1);
     }
 }

@@ -5,15 +5,22 @@ using Platform.Animation;
 using Platform.Navigation;
 
 /// <summary>
-/// An enemy that runs after the character once play starts. Its agent heads for where the
-/// character was at the last re-plan; the path signals start and stop its run animation and its
-/// growl, and arriving next to the character catches it, which fails the level.
+/// An enemy that runs after the character once play starts. Its agent heads for the character,
+/// re-planned often, at a pace that follows the character's clean run speed: it keeps the beast a
+/// few steps behind a runner who runs cleanly, so it stays in view, and closes in on one who stops,
+/// wades through mud or stumbles on a hit, until arriving next to the character catches it, which
+/// fails the level. The beast cannot plan a path to a character in mid-air: it loses its path while
+/// the character leaps, growls, charges on the way it was heading, and takes up the chase again on
+/// the landing. The path signals start and stop its run animation.
 /// </summary>
 public sealed class TrackChaser : Component
 {
     public const string RunTrigger = "Run";
     public const string StopTrigger = "Stop";
     public const string FailReason = "Caught by the chaser";
+
+    // Above this the character's feet are off the track: no path leads there.
+    private const float AirborneHeight = 0.3f;
 
     [Authored]
     private NavMeshAgent? _agent;
@@ -26,20 +33,33 @@ public sealed class TrackChaser : Component
     [Authored]
     private float _catchDistance = 1f;
     [Authored]
-    private float _replanInterval = 0.3f;
+    private float _replanInterval = 0.1f;
+    [Authored]
+    private float _followGap = 3f;
+    [Authored]
+    private float _catchUpPerUnit = 0.3f;
+    [Authored]
+    private float _minPace = 0.9f;
+    [Authored]
+    private float _maxPace = 1.7f;
     [Authored]
     private AudioFileBase? _growlSound;
     [Authored]
     private AudioFileBase? _catchSound;
 
     private GameStateMachine? _machine;
+    private RunnerBody? _body;
     private float _untilReplan;
     private bool _growled;
+    private bool _lost;
     private Action? _onPathSet;
     private Action? _onPathLost;
     private Action? _onPathReached;
 
     public bool HasCaught { get; private set; }
+
+    /// <summary>How many times the beast has lost its path to the character in play.</summary>
+    public int PathsLost { get; private set; }
 
     private bool TargetAlive => _target is not null && _target.SceneObject.IsAlive();
 
@@ -75,6 +95,7 @@ public sealed class TrackChaser : Component
     {
         _machine = Engine.Scene.FindComponent<GameStateMachine>();
         _target ??= Engine.Scene.FindComponent<RunnerBody>()?.Transform;
+        _body = _target?.SceneObject.GetComponent<RunnerBody>();
     }
 
     protected override void OnFrame()
@@ -89,6 +110,12 @@ public sealed class TrackChaser : Component
         {
             return;
         }
+        _agent.Speed = Pace();
+        if (_body is { Height: > AirborneHeight })
+        {
+            ChargeOn();
+            return;
+        }
         Vec3 heading = _agent.Velocity;
         heading.Y = 0f;
         if (heading.LengthSquared() > 1e-4f)
@@ -96,16 +123,41 @@ public sealed class TrackChaser : Component
             Transform.Rotation = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.Atan2(heading.X, heading.Z));
         }
         _untilReplan -= Engine.Clock.DeltaTime;
-        if (_untilReplan <= 0f)
+        if (_untilReplan <= 0f || _lost)
         {
+            _lost = false;
             Replan();
         }
+    }
+
+    /// <summary>
+    /// The speed that holds the beast <see cref="_followGap"/> behind a runner at its clean run speed:
+    /// faster when it has fallen further back, slower (down to <see cref="_minPace"/> of the run speed)
+    /// when it is nearer, so a runner who keeps running slowly pulls away again.
+    /// </summary>
+    private float Pace()
+    {
+        float runSpeed = _body?.RunSpeed ?? _agent!.Speed;
+        float gap = _target!.Position.Z - Transform.Position.Z;
+        float pace = Math.Clamp(1f + (gap - _followGap) * _catchUpPerUnit, _minPace, _maxPace);
+        return runSpeed * pace;
+    }
+
+    // The character is in the air: there is no path to it. The beast keeps going the way it faces.
+    private void ChargeOn()
+    {
+        if (_agent!.HasPath || _agent.PathPending)
+        {
+            _agent.ResetPath();
+        }
+        _lost = true;
+        Transform.Position += Transform.Forward * (_agent.Speed * Engine.Clock.DeltaTime);
     }
 
     private void Replan()
     {
         _untilReplan = _replanInterval;
-        _agent!.SetDestination(_target!.Position);
+        _agent!.SetDestination(_target!.Position.ReplaceY(Transform.Position.Y));
     }
 
     private void OnPathSet()
@@ -118,7 +170,17 @@ public sealed class TrackChaser : Component
         }
     }
 
-    private void OnPathLost() => _animator?.SetTrigger(StopTrigger);
+    private void OnPathLost()
+    {
+        if (_lost && !HasCaught)
+        {
+            // Lost the scent in mid-chase: it roars and runs on, so its stride goes on too.
+            PathsLost++;
+            _growlSound?.Play();
+            return;
+        }
+        _animator?.SetTrigger(StopTrigger);
+    }
 
     private void OnPathReached()
     {

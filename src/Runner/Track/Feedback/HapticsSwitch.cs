@@ -10,8 +10,8 @@ using MainLibs.Managers.HapticSystem;
 /// </summary>
 public sealed class HapticsSwitch : Component
 {
-    public const string OnText = "Vibration: on";
-    public const string OffText = "Vibration: off";
+    public const string OnText = "VIBRATION: ON";
+    public const string OffText = "VIBRATION: OFF";
 
     [Authored]
     private Button? _button;

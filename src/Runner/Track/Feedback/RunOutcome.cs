@@ -5,8 +5,8 @@ using MainLibs.StateManagement;
 
 /// <summary>
 /// What the character's run ends in, and how it starts: the stack gets its start count when play
-/// begins; a fail drops the stack, turns the character into a ragdoll and sounds and buzzes the
-/// failure; a win plays the win jingle and the success buzz.
+/// begins; a fail drops the stack, sounds and buzzes the failure, and once the fail pose has shown a
+/// moment turns the character into a ragdoll; a win plays the win jingle and the success buzz.
 /// </summary>
 public sealed class RunOutcome : Component
 {
@@ -17,12 +17,15 @@ public sealed class RunOutcome : Component
     [Authored]
     private Vec3 _knockback = new(0f, 2.5f, -3f);
     [Authored]
+    private float _failPoseTime = 0.6f;
+    [Authored]
     private AudioFileBase? _failSound;
     [Authored]
     private AudioFileBase? _winSound;
 
     private GameStateMachine? _machine;
     private GameState _seen = GameState.Warmup;
+    private float _limpIn = -1f;
 
     public bool IsRagdoll { get; private set; }
 
@@ -36,6 +39,15 @@ public sealed class RunOutcome : Component
 
     protected override void OnFrame()
     {
+        if (_limpIn >= 0f)
+        {
+            _limpIn -= Engine.Clock.DeltaTime;
+            if (_limpIn <= 0f)
+            {
+                _limpIn = -1f;
+                GoLimp();
+            }
+        }
         if (_machine is null || _machine.CurrentState == _seen)
         {
             return;
@@ -60,14 +72,25 @@ public sealed class RunOutcome : Component
     private void Fail()
     {
         _carrier?.Drop();
-        if (_ragdoll.IsAlive())
+        // The ragdoll switches the animator off: it waits, so the player sees the fail pose first.
+        _limpIn = MathF.Max(0f, _failPoseTime);
+        if (_limpIn == 0f)
+        {
+            _limpIn = -1f;
+            GoLimp();
+        }
+        _failSound?.Play();
+        HapticSystem.Current?.ActivateFail();
+    }
+
+    private void GoLimp()
+    {
+        if (_ragdoll.IsAlive() && !IsRagdoll)
         {
             _ragdoll.SetRagdollActive(true);
             IsRagdoll = true;
             KnockOver(_ragdoll.SceneObject);
         }
-        _failSound?.Play();
-        HapticSystem.Current?.ActivateFail();
     }
 
     // A figure balanced on its legs would just stand there: the parts are thrown back as by the blow.

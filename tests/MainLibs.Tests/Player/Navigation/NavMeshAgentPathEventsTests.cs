@@ -77,4 +77,30 @@ public sealed class NavMeshAgentPathEventsTests
 
         Assert.Equal(0, raised);
     }
+
+    [Fact]
+    public void Re_planning_a_walking_agent_costs_it_no_step()
+    {
+        (HeadlessHost host, NavMeshAgent agent, List<string> log) = Load();
+        using (host)
+        {
+            host.Frame();
+            agent.SetDestination(new Vec3(0, 0, 100));
+            host.Frame();
+            log.Clear();
+
+            // Ten frames of 0.1 s at 10 units a second, a new destination every other frame.
+            for (int i = 0; i < 10; i++)
+            {
+                if (i % 2 == 0)
+                {
+                    agent.SetDestination(new Vec3(0, 0, 100 + i));
+                }
+                host.Frame();
+            }
+
+            Assert.Equal(10f, agent.Transform.Position.Z, 3);
+            Assert.Empty(log);
+        }
+    }
 }
