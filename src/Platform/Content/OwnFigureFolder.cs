@@ -44,6 +44,11 @@ public static class OwnFigureFolder
             {
                 log.Warning($"Your figure {e.File} is skipped: it {e.Problem}");
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One picture, whatever is wrong with it, never stops the start.
+                log.Warning($"Your figure {file} is skipped: it could not be made into a figure ({e.GetType().Name}: {e.Message}).");
+            }
         }
         if (added > 0)
         {
