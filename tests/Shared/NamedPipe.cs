@@ -37,7 +37,8 @@ public sealed class NamedPipe : IDisposable
         _writer.Start();
     }
 
-    public string Path { get; }
+    /// <summary>Where the pipe is; a test that sees it moved (renamed aside) says where to, so disposing finds it.</summary>
+    public string Path { get; set; }
 
     public byte[] Contents { get; }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Storage;
@@ -12,6 +13,9 @@ namespace Platform.Storage;
 public sealed class FilePrefStore : PrefStore
 {
     private const int FormatVersion = 1;
+
+    /// <summary>Far more than any game's preferences; a pipe or a device in the file's place is refused, not read.</summary>
+    private const int MaxFileBytes = 16 * 1024 * 1024;
 
     private FilePrefStore(string path) => FilePath = path;
 
@@ -27,7 +31,7 @@ public sealed class FilePrefStore : PrefStore
         }
         try
         {
-            store.Load(Read(File.ReadAllBytes(path)));
+            store.Load(Read(BoundedFile.ReadAll(path, MaxFileBytes)));
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
