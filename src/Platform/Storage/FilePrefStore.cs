@@ -39,11 +39,11 @@ public sealed class FilePrefStore : PrefStore
             try
             {
                 File.Move(path, aside);
-                log.Warning($"The preference file {path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
+                log.Warning($"The preference file {LogText.Escape(path)} could not be read ({LogText.Escape(e.Message)}); it was moved to {LogText.Escape(aside)} and the game starts from defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                log.Warning($"The preference file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); the game starts from defaults.");
+                log.Warning($"The preference file {LogText.Escape(path)} could not be read ({LogText.Escape(e.Message)}) nor moved aside ({LogText.Escape(moveError.Message)}); the game starts from defaults.");
             }
         }
         return store;
@@ -81,7 +81,7 @@ public sealed class FilePrefStore : PrefStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not remove {temporary}, left by a save that did not finish: {e.Message}");
+            log.Warning($"Could not remove {LogText.Escape(temporary)}, left by a save that did not finish: {LogText.Escape(e.Message)}");
         }
     }
 

@@ -40,6 +40,11 @@ public sealed class HostileFiguresTests : IDisposable
             case "cut short":
                 File.WriteAllBytes(path, Star[..100]);
                 return "it is cut short in its IDAT chunk at byte 33";
+            case "chunk of NUL bytes":
+                // The decoder's message names the chunk by its raw bytes.
+                byte[] data = PngFile.ImageData(2, 2, 32, interlaced: false, (_, _) => 0xFF0000FF);
+                File.WriteAllBytes(path, PngFile.Build(2, 2, 8, 6, interlaced: false, data, [("\0\0\0\0", [])]));
+                return @"is not a readable PNG image: \0\0\0\0";
             default:
                 throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
         }
@@ -78,6 +83,7 @@ public sealed class HostileFiguresTests : IDisposable
     [InlineData("link to /dev/zero", "mine.png")]
     [InlineData("bomb", "mine.png")]
     [InlineData("cut short", "truncated\n\t.png")]
+    [InlineData("chunk of NUL bytes", "mine.png")]
     public void A_figure_named_on_the_command_line_that_is_not_what_it_says_stops_the_start_with_one_line(string kind, string name)
     {
         string picture = Path.Combine(_data, name);

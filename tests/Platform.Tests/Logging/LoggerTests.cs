@@ -44,27 +44,4 @@ public sealed class LoggerTests
         Assert.Contains("[warning] The list of other vectors is empty", errors.ToString(), StringComparison.Ordinal);
         Assert.Contains("[error] Value in string was not an int.", errors.ToString(), StringComparison.Ordinal);
     }
-
-    [Fact]
-    public void A_message_about_a_file_whose_name_holds_a_newline_is_one_line_on_the_console_and_in_the_file()
-    {
-        using var folder = new TempFolder();
-        string path = folder.File("demolition.log");
-        var errors = new StringWriter();
-        TextWriter oldError = Console.Error;
-        Console.SetError(errors);
-        try
-        {
-            using var file = new FileLogSink(path);
-            new Logger(file, new ConsoleLogSink()).Warning("Your figure /d/figures/new\nline.png is skipped: it is not a readable PNG image: IDA\0\0.");
-        }
-        finally
-        {
-            Console.SetError(oldError);
-        }
-
-        const string expected = @"[warning] Your figure /d/figures/new\nline.png is skipped: it is not a readable PNG image: IDA\0\0.";
-        Assert.EndsWith(expected, Assert.Single(File.ReadAllLines(path)), StringComparison.Ordinal);
-        Assert.Equal(expected, Assert.Single(errors.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries)));
-    }
 }
