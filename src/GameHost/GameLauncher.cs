@@ -28,7 +28,7 @@ public static class GameLauncher
             instance = DataFolderLock.TryAcquire(options.DataDirectory);
             if (instance is null)
             {
-                Console.Error.WriteLine($"{game.CommandName}: another {game.Name} is running with the data folder {options.DataDirectory}");
+                Console.Error.WriteLine($"{game.CommandName}: another {game.Name} is running with the data folder {OneLine(options.DataDirectory)}");
                 return ExitCodes.BadInput;
             }
             fileLog = new FileLogSink(Path.Combine(options.DataDirectory, game.LogFileName));
@@ -36,7 +36,7 @@ public static class GameLauncher
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             instance?.Dispose();
-            Console.Error.WriteLine($"{game.CommandName}: cannot use the data folder {options.DataDirectory}: {e.Message}");
+            Console.Error.WriteLine($"{game.CommandName}: cannot use the data folder {OneLine(options.DataDirectory)}: {OneLine(e.Message)}");
             return ExitCodes.BadInput;
         }
         using (instance)
@@ -50,13 +50,13 @@ public static class GameLauncher
     {
         // The console keeps to what a player must see; everything, the native library's lines too, is in the file.
         var log = new Logger(new ConsoleLogSink(LogLevel.Warning), fileLog);
-        Console.WriteLine($"{game.CommandName}: the log is at {fileLog.Path}");
+        Console.WriteLine($"{game.CommandName}: the log is at {OneLine(fileLog.Path)}");
         // What we print ourselves, in one line, goes to the log file alone, with the details.
         var fileOnly = new Logger(fileLog);
         UnhandledExceptionEventHandler crashed = (_, e) =>
         {
             fileOnly.Error($"Unhandled exception: {e.ExceptionObject}");
-            Console.Error.WriteLine($"{game.CommandName}: crashed; the log is at {fileLog.Path}");
+            Console.Error.WriteLine($"{game.CommandName}: crashed; the log is at {OneLine(fileLog.Path)}");
         };
         AppDomain.CurrentDomain.UnhandledException += crashed;
         try
@@ -68,26 +68,26 @@ public static class GameLauncher
             foreach (ContentException error in e.Errors)
             {
                 fileOnly.Error(error.Message);
-                Console.Error.WriteLine($"{game.CommandName}: {error.Message}");
+                Console.Error.WriteLine($"{game.CommandName}: {OneLine(error.Message)}");
             }
             return ExitCodes.BadInput;
         }
         catch (ContentException e)
         {
             fileOnly.Error(e.Message);
-            Console.Error.WriteLine($"{game.CommandName}: {e.Message}");
+            Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)}");
             return ExitCodes.BadInput;
         }
         catch (DisplayUnavailableException e)
         {
             fileOnly.Error(e.Message);
-            Console.Error.WriteLine($"{game.CommandName}: {e.Message}");
+            Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)}");
             return ExitCodes.Failure;
         }
         catch (Exception e)
         {
             fileOnly.Error($"Unhandled exception: {e}");
-            Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)} (details in {fileLog.Path})");
+            Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)} (details in {OneLine(fileLog.Path)})");
             return ExitCodes.Failure;
         }
         finally
@@ -103,7 +103,7 @@ public static class GameLauncher
         {
             if (path is not null && OutputFile.Problem(path) is { } problem)
             {
-                Console.Error.WriteLine($"{game.CommandName}: {option} {path} cannot be written: {OneLine(problem)}");
+                Console.Error.WriteLine($"{game.CommandName}: {option} {OneLine(path)} cannot be written: {OneLine(problem)}");
                 return ExitCodes.BadInput;
             }
         }
@@ -153,5 +153,6 @@ public static class GameLauncher
         return content;
     }
 
-    private static string OneLine(string text) => text.ReplaceLineEndings(" ");
+    /// <summary>What this prints itself goes out as the log's lines do: control characters escaped, one line whatever a file's name holds.</summary>
+    private static string OneLine(string text) => LogText.Escape(text);
 }

@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Platform.Content;
+using Platform.Files;
 
 namespace Platform.Audio;
 
@@ -14,7 +15,7 @@ public static class AudioFiles
     public static AudioClip Load(string path)
     {
         string name = Path.GetFileNameWithoutExtension(path);
-        byte[] data = File.ReadAllBytes(path);
+        byte[] data = BoundedFile.ReadAll(path, ContentLibrary.MaxFileBytes);
         return Path.GetExtension(path).ToLowerInvariant() switch
         {
             ".wav" => DecodeWav(name, data, path),

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text.Json;
 using Platform.Audio;
+using Platform.Files;
 using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Scenes;
@@ -20,6 +21,15 @@ public sealed class ContentLibrary
     public const string AssetExtension = ".asset.json";
     public const string FigureIndexPath = "figures/figures.json";
     public const string SoundRecipeExtension = ".sound";
+
+    /// <summary>
+    /// The most a figure's picture file may hold. The image data of 128 by 128 pixels is at most
+    /// 129 KB even at 16 bits a channel and stored uncompressed; the rest is room for what editors add.
+    /// </summary>
+    public const int MaxPictureBytes = 2 * 1024 * 1024;
+
+    /// <summary>The most any other content file (scene, template, asset, sprite, sound) may hold.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
 
     private readonly ContentPaths _paths;
     private readonly Action<ImportedFigure>? _figureDecorator;
@@ -287,10 +297,11 @@ public sealed class ContentLibrary
     /// Adds a picture from outside the content folder (a player's own) as a figure of the
     /// "available" and "all" sets, built by the same importer and decorator as the shipped ones and
     /// given their skies. Call it before loading the scenes that list those sets. The figure's id is
-    /// the file's name without ".png". A file that is no PNG, is larger than
-    /// <see cref="FigureImporter.MaxSide"/> on a side, has no opaque pixel or whose name is
-    /// that of a figure added before throws a <see cref="ContentException"/> naming the file. One
-    /// named like a shipped figure is kept as "name (own)".
+    /// the file's name without ".png". A file that is no regular file (a pipe, a device, links
+    /// followed), holds more than <see cref="MaxPictureBytes"/>, is no PNG, is larger than
+    /// <see cref="FigureImporter.MaxSide"/> on a side, has image data that inflates to more than its
+    /// size needs, has no opaque pixel or whose name is that of a figure added before throws a
+    /// <see cref="ContentException"/> naming the file. One named like a shipped figure is kept as "name (own)".
     /// </summary>
     public FigureDescription AddOwnFigure(string path)
     {
@@ -309,17 +320,7 @@ public sealed class ContentLibrary
         {
             throw new ContentException(path, "file", $"is named as a figure added before (\"{id}\"), expected another file name.");
         }
-        byte[] bytes = ReadBytes(path, path);
-        if (PngHeader.SizeOf(bytes) is not (int width, int height))
-        {
-            throw new ContentException(path, "file", "is not a PNG picture (its first bytes are not a PNG signature and header).");
-        }
-        if (width > FigureImporter.MaxSide || height > FigureImporter.MaxSide)
-        {
-            // Refused before decoding, so a huge picture costs no memory.
-            throw new ContentException(path, "image", $"is {width} by {height} pixels, expected at most {FigureImporter.MaxSide} by {FigureImporter.MaxSide}.");
-        }
-        RgbaImage image = Decode(path, bytes);
+        RgbaImage image = DecodeFigure(path, ReadBytes(path, path, MaxPictureBytes));
         List<Material> skies = index is null ? [] : [.. index.Figures.SelectMany(f => f.SkyMaterials).Distinct()];
         var description = new FigureDescription(id, skies);
         SceneObject root = new FigureImporter(index?.PixelSize ?? FigureIndex.DefaultPixelSize).Import(image, description, _figureDecorator, path);
@@ -339,7 +340,7 @@ public sealed class ContentLibrary
             ?? throw new ContentException(file, place, $"there is no figure \"{id}\" in \"{FigureIndexPath}\"; known figures: {string.Join(", ", index.Figures.Select(f => f.Id))}.");
         string image = index.ImagePathOf(id);
         string normal = Resolve(image, FigureIndexPath, ContentJson.Join("figures", id), ".png", out string full);
-        root = new FigureImporter(index.PixelSize).Import(Decode(normal, full), description, _figureDecorator, normal);
+        root = new FigureImporter(index.PixelSize).Import(DecodeFigure(normal, ReadBytes(normal, full, MaxPictureBytes)), description, _figureDecorator, normal);
         _figures.Add(id, root);
         return root;
     }
@@ -396,16 +397,42 @@ public sealed class ContentLibrary
 
     private static JsonDocument Read(string normal, string full) => ContentJson.Parse(normal, ReadBytes(normal, full));
 
-    private static byte[] ReadBytes(string normal, string full)
+    /// <summary>A file's bytes: only a regular file (links followed), and no more than <paramref name="limit"/> bytes of it.</summary>
+    private static byte[] ReadBytes(string normal, string full, int limit = MaxFileBytes)
     {
         try
         {
-            return File.ReadAllBytes(full);
+            return BoundedFile.ReadAll(full, limit);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (UnusableFileException e) when (e.TooLarge)
         {
+            throw new ContentException(normal, "file", limit == MaxPictureBytes
+                ? $"{e.Problem}, more than any picture of at most {FigureImporter.MaxSide} by {FigureImporter.MaxSide} pixels needs."
+                : $"{e.Problem}, more than a content file may hold.");
+        }
+        catch (UnusableFileException e)
+        {
+            throw new ContentException(normal, "file", $"{e.Problem}; only regular files are read.");
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever the system says (no permission, a vanished disk, a name it cannot take) is one line naming the file.
             throw new ContentException(normal, "file", $"cannot be read: {e.Message}");
         }
+    }
+
+    /// <summary>A figure's picture: a PNG of at most <see cref="FigureImporter.MaxSide"/> on a side, refused by its header before decoding.</summary>
+    private static RgbaImage DecodeFigure(string normal, byte[] bytes)
+    {
+        if (PngHeader.SizeOf(bytes) is not (int width, int height))
+        {
+            throw new ContentException(normal, "file", "is not a PNG picture (its first bytes are not a PNG signature and header).");
+        }
+        if (width > FigureImporter.MaxSide || height > FigureImporter.MaxSide)
+        {
+            throw new ContentException(normal, "image", $"is {width} by {height} pixels, expected at most {FigureImporter.MaxSide} by {FigureImporter.MaxSide}.");
+        }
+        return Decode(normal, bytes);
     }
 
     private static RgbaImage Decode(string normal, string full) => Decode(normal, ReadBytes(normal, full));
@@ -418,7 +445,7 @@ public sealed class ContentLibrary
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
-            throw new ContentException(normal, "file", $"is not a readable PNG image: {e.Message}");
+            throw new ContentException(normal, "file", $"is not a readable PNG image: {e.Message.TrimEnd('.')}.");
         }
     }
 

@@ -24,7 +24,7 @@ public static class OwnFigureFolder
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Your figures in {folder} cannot be read: {e.Message}");
+            log.Warning($"Your figures in {LogText.Escape(folder)} cannot be read: {LogText.Escape(e.Message)}");
             return 0;
         }
         Array.Sort(files, StringComparer.Ordinal);
@@ -42,12 +42,17 @@ public static class OwnFigureFolder
             }
             catch (ContentException e)
             {
-                log.Warning($"Your figure {e.File} is skipped: it {e.Problem}");
+                log.Warning($"Your figure {LogText.Escape(e.File)} is skipped: it {LogText.Escape(e.Problem)}");
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // One picture, whatever is wrong with it, never stops the start.
+                log.Warning($"Your figure {LogText.Escape(file)} is skipped: it could not be made into a figure ({e.GetType().Name}: {LogText.Escape(e.Message)}).");
             }
         }
         if (added > 0)
         {
-            log.Info($"Added {added} figure(s) of your own from {folder}.");
+            log.Info($"Added {added} figure(s) of your own from {LogText.Escape(folder)}.");
         }
         return added;
     }

@@ -25,9 +25,18 @@ public sealed class RgbaImage
 
     public byte[] Rgba { get; }
 
-    /// <summary>Decodes a PNG (or any format the decoder knows) into RGBA.</summary>
+    /// <summary>
+    /// Decodes a PNG into RGBA. Its chunks and the size its image data inflates to are checked
+    /// first, so a file that is no PNG or whose data inflates to more than its size needs throws an
+    /// <see cref="InvalidDataException"/> before the decoder allocates anything for it.
+    /// </summary>
     public static RgbaImage Decode(byte[] encoded)
     {
+        ArgumentNullException.ThrowIfNull(encoded);
+        if (PngImageData.ProblemOf(encoded) is { } problem)
+        {
+            throw new InvalidDataException(problem);
+        }
         ImageResult result = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
         return new RgbaImage(result.Width, result.Height, result.Data);
     }

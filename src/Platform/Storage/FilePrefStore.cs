@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Storage;
@@ -12,6 +13,9 @@ namespace Platform.Storage;
 public sealed class FilePrefStore : PrefStore
 {
     private const int FormatVersion = 1;
+
+    /// <summary>Far more than any game's preferences; a pipe or a device in the file's place is refused, not read.</summary>
+    private const int MaxFileBytes = 16 * 1024 * 1024;
 
     private FilePrefStore(string path) => FilePath = path;
 
@@ -27,7 +31,7 @@ public sealed class FilePrefStore : PrefStore
         }
         try
         {
-            store.Load(Read(File.ReadAllBytes(path)));
+            store.Load(Read(BoundedFile.ReadAll(path, MaxFileBytes)));
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
@@ -35,11 +39,11 @@ public sealed class FilePrefStore : PrefStore
             try
             {
                 File.Move(path, aside);
-                log.Warning($"The preference file {path} could not be read ({e.Message}); it was moved to {aside} and the game starts from defaults.");
+                log.Warning($"The preference file {LogText.Escape(path)} could not be read ({LogText.Escape(e.Message)}); it was moved to {LogText.Escape(aside)} and the game starts from defaults.");
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                log.Warning($"The preference file {path} could not be read ({e.Message}) nor moved aside ({moveError.Message}); the game starts from defaults.");
+                log.Warning($"The preference file {LogText.Escape(path)} could not be read ({LogText.Escape(e.Message)}) nor moved aside ({LogText.Escape(moveError.Message)}); the game starts from defaults.");
             }
         }
         return store;
@@ -77,7 +81,7 @@ public sealed class FilePrefStore : PrefStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Could not remove {temporary}, left by a save that did not finish: {e.Message}");
+            log.Warning($"Could not remove {LogText.Escape(temporary)}, left by a save that did not finish: {LogText.Escape(e.Message)}");
         }
     }
 

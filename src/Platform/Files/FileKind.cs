@@ -1,0 +1,16 @@
+namespace Platform.Files;
+
+/// <summary>What a path is on disk, links followed.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Folder,
+    NamedPipe,
+    Device,
+    Socket,
+    Other,
+
+    /// <summary>The system would not say (no permission to look, a loop of links).</summary>
+    Unknown,
+}
