@@ -17,6 +17,7 @@ public sealed class ShortPressTests
         string title = "short-press-" + Environment.ProcessId;
         var pressedIn = new List<(int Frame, bool Held)>();
         int frames = 0;
+        int seen = 0;
         Task? typist = null;
         WindowHost? window = null;
         Action<Engine> onFrame = _ =>
@@ -32,7 +33,9 @@ public sealed class ShortPressTests
                         {
                             // No delay: the release follows the press within the same batch of window events.
                             Xdotool("key", "--delay", "0", "Escape");
-                            Thread.Sleep(150);
+                            // The next press waits for the frame that sees this one (or gives up), so a
+                            // busy machine's slow frames cannot merge two presses into one frame.
+                            SpinWait.SpinUntil(() => Volatile.Read(ref seen) > i, TimeSpan.FromSeconds(5));
                         }
                         Thread.Sleep(300);
                     }
@@ -55,6 +58,7 @@ public sealed class ShortPressTests
                 if (engine.Input.KeyDown(Key.Escape))
                 {
                     pressedIn.Add((frames, engine.Input.KeyHeld(Key.Escape)));
+                    Interlocked.Increment(ref seen);
                 }
             });
             host.Run(engine);
