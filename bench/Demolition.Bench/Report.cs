@@ -42,6 +42,12 @@ internal static class Report
         ("raw Jitter2: total, same steps (ms)", "raw_total_ms", r => r.RawTotalMs, "F0"),
         ("raw Jitter2: pixels on the floor at end", "raw_pixels_on_floor", r => r.RawPile.OnFloor, "F0"),
         ("raw Jitter2: pile spread (units)", "raw_pile_spread", r => r.RawPile.Spread, "F2"),
+        ("raw Jitter2 as the game configures it: frame max (ms)", "like_frame_ms_max", r => r.LikeMaxMs, "F2"),
+        ("raw Jitter2 as the game configures it: total, same steps (ms)", "like_total_ms", r => r.LikeTotalMs, "F0"),
+        ("raw Jitter2 as the game configures it: pixels on the floor at end", "like_pixels_on_floor", r => r.LikePile.OnFloor, "F0"),
+        ("raw Jitter2 as the game configures it: pile spread (units)", "like_pile_spread", r => r.LikePile.Spread, "F2"),
+        ("collapse: engine's share of physics time (%)", "collapse_engine_share_percent", r => r.EngineSharePercent, "F1"),
+        ("collapse realtime (simulated s per wall s)", "collapse_realtime", r => r.Realtime, "F2"),
     ];
 
     public static string Markdown(IReadOnlyList<SizeSummary> sizes, int cores, int threads)
@@ -68,7 +74,10 @@ internal static class Report
         }
         Row(text, "**overhead ratio (game / raw)**", sizes, s => "**" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture) + "**");
         Row(text, "median of per-run ratios", sizes, s => s.PairedRatio.ToString("F2", CultureInfo.InvariantCulture));
-        text.Append("\nMedians over the runs. Ratio: the game's full-collapse wall time (10 s simulated) over raw Jitter2's time for the same 0.02 s steps;\n");
+        Row(text, "**overhead ratio, like-for-like (game / raw as the game configures it)**", sizes, s => "**" + s.LikeRatio.ToString("F2", CultureInfo.InvariantCulture) + "**");
+        text.Append("\nMedians over the runs. Ratio: the game's collapse wall time (10 s simulated; the quick mode's biggest figure 3 s, see the steps row) over raw Jitter2's time for the same 0.02 s steps;\n");
+        text.Append("like-for-like: over raw Jitter2 at the game's scale, sleep thresholds, freezing of still pixels, pair filter and debris removal;\n");
+        text.Append("engine share: physics time outside the solver's own step (building, forces, write-back, freezing, triggers) over all physics time.\n");
         text.Append("game and raw runs alternate which goes first. Pile: pixels above y = -0.5, spread = RMS distance across the floor from their middle.\n");
         text.Append(CultureInfo.InvariantCulture, $"Frames wait up to the window's {GameSession.WindowPhysicsWait.TotalMilliseconds:F0} ms for their steps; a longer step ends beside the frames after it, and the benchmark then idles\n");
         text.Append("until the step ends or a frame's time is up. Longest step: what the pile stands still for while the picture goes on.\n");
@@ -81,6 +90,15 @@ internal static class Report
 
     public static string RatioLine(IReadOnlyList<SizeSummary> sizes) =>
         "overhead ratio: " + string.Join(' ', sizes.Select(s => Short(s.Pixels) + "=" + s.Ratio.ToString("F2", CultureInfo.InvariantCulture)));
+
+    public static string LikeRatioLine(IReadOnlyList<SizeSummary> sizes) =>
+        "overhead ratio (like-for-like): " + string.Join(' ', sizes.Select(s => Short(s.Pixels) + "=" + s.LikeRatio.ToString("F2", CultureInfo.InvariantCulture)));
+
+    public static string EngineShareLine(IReadOnlyList<SizeSummary> sizes) =>
+        "engine share: " + string.Join(' ', sizes.Select(s => Short(s.Pixels) + "=" + s.EngineSharePercent.ToString("F1", CultureInfo.InvariantCulture) + "%"));
+
+    public static string RealtimeLine(IReadOnlyList<SizeSummary> sizes) =>
+        "collapse realtime: " + string.Join(' ', sizes.Select(s => Short(s.Pixels) + "=" + s.Realtime.ToString("F2", CultureInfo.InvariantCulture)));
 
     private static string Short(int pixels) =>
         pixels % 1000 == 0 ? (pixels / 1000).ToString(CultureInfo.InvariantCulture) + "k" : pixels.ToString(CultureInfo.InvariantCulture);
@@ -114,6 +132,9 @@ internal static class Report
                     ["runs"] = s.Runs.Count,
                     ["overhead_ratio"] = Math.Round(s.Ratio, 4),
                     ["overhead_ratio_paired_median"] = Math.Round(s.PairedRatio, 4),
+                    ["overhead_ratio_like_for_like"] = Math.Round(s.LikeRatio, 4),
+                    ["engine_share_percent"] = Math.Round(s.EngineSharePercent, 2),
+                    ["collapse_realtime"] = Math.Round(s.Realtime, 4),
                 };
                 foreach ((_, string key, Func<RunFigures, double> figure, _) in Rows)
                 {

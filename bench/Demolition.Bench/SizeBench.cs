@@ -19,9 +19,10 @@ internal sealed class SizeBench
     private readonly IReadOnlyList<SceneObject> _roots;
     private readonly ExplosiveData _largest;
 
-    public SizeBench(ContentLibrary library, int pixels)
+    public SizeBench(ContentLibrary library, int pixels, int collapseSteps = CollapseSteps)
     {
         Pixels = pixels;
+        StepsToCollapse = collapseSteps;
         Side = FigureImages.SideFor(pixels);
         string id = "bench-" + pixels.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject figure = library.BuildFigure(FigureImages.Square(pixels), new FigureDescription(id, []));
@@ -37,6 +38,9 @@ internal sealed class SizeBench
 
     public int Pixels { get; }
 
+    /// <summary>The 0.02 s steps a collapse runs for.</summary>
+    public int StepsToCollapse { get; }
+
     public int Side { get; }
 
     public float PixelSize { get; }
@@ -44,6 +48,7 @@ internal sealed class SizeBench
     public IReadOnlyList<SceneObject> Roots() => _roots;
 
     private BodyLayout? _layout;
+    private GameRules? _rules;
     private List<int>? _schedule;
     private RawDetonation _blast;
 
@@ -89,7 +94,8 @@ internal sealed class SizeBench
             Check(run);
             run.Frames(SettleFrames);
             _layout ??= BodyLayout.Of(run.Engine.Scene, run.Figure);
-            List<int> schedule = Collapse(run, figures);
+            _rules ??= GameRules.Of(run);
+            List<int> schedule = Collapse(run, figures, StepsToCollapse);
             _schedule ??= schedule;
         }
         Collect();
@@ -104,6 +110,11 @@ internal sealed class SizeBench
         figures.RawMaxMs = Samples.Max(raw);
         figures.RawTotalMs = Samples.Sum(raw);
         figures.RawPile = pile;
+        Collect();
+        (List<double> like, Pile likePile) = GameRuleCollapse.Run(_layout!, _rules!, _schedule!);
+        figures.LikeMaxMs = Samples.Max(like);
+        figures.LikeTotalMs = Samples.Sum(like);
+        figures.LikePile = likePile;
         Collect();
         figures.RawDetonationMs = RawCollapse.Detonate(_layout!, _blast);
         Collect();
@@ -215,7 +226,7 @@ internal sealed class SizeBench
     /// returns the steps each frame that ran any took in, for the raw package to run alike. Frames go
     /// on while a long step runs, so there may be more than 600 of them; the total is the wall time.
     /// </summary>
-    private static List<int> Collapse(GameRun run, RunFigures figures)
+    private static List<int> Collapse(GameRun run, RunFigures figures, int collapseSteps)
     {
         PhysicsWorld physics = run.Engine.Physics;
         run.Figure.ActivateAllPixels();
@@ -224,10 +235,12 @@ internal sealed class SizeBench
         var schedule = new List<int>(CollapseFrames);
         double longestStep = 0;
         long stepsAtStart = physics.StepCount;
+        double solverBefore = physics.TotalSolverMilliseconds;
+        double stepBefore = physics.TotalStepMilliseconds;
         long threadBefore = GC.GetAllocatedBytesForCurrentThread();
         long processBefore = GC.GetTotalAllocatedBytes(precise: true);
         long start = Stopwatch.GetTimestamp();
-        while (physics.StepCount - stepsAtStart < CollapseSteps && frames.Count < CollapseFrames * 100)
+        while (physics.StepCount - stepsAtStart < collapseSteps && frames.Count < CollapseFrames * 100)
         {
             double physicsBefore = physics.TotalStepMilliseconds;
             long stepsBefore = physics.StepCount;
@@ -242,6 +255,8 @@ internal sealed class SizeBench
         }
         figures.CollapseTotalMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         physics.AwaitStep();
+        double physicsMs = physics.TotalStepMilliseconds - stepBefore;
+        figures.EngineSharePercent = physicsMs > 0 ? 100 * (physicsMs - (physics.TotalSolverMilliseconds - solverBefore)) / physicsMs : 0;
         figures.CollapseFrames = frames.Count;
         figures.CollapseBytesPerFrameThread = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)frames.Count;
         figures.CollapseBytesPerFrameProcess = (GC.GetTotalAllocatedBytes(precise: true) - processBefore) / (double)frames.Count;
