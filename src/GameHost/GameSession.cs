@@ -16,6 +16,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     public static readonly TimeSpan WindowPhysicsWait = TimeSpan.FromMilliseconds(8);
 
     private readonly FrameStats _stats = new();
+    private readonly LevelStartWatch _levelStart = new();
     private IBuiltInPlayer? _player;
 
     public GameDescriptor Game => game;
@@ -57,9 +58,11 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         while (!ShouldStop(frames) && !engine.QuitRequested)
         {
             BeforeFrame(engine);
+            _levelStart.BeginFrame();
             _stats.BeginFrame();
             engine.Frame(HeadlessFrameTime);
             _stats.EndFrame();
+            _levelStart.EndFrame(engine.ActiveScene);
             frames++;
         }
         Finish(engine);
@@ -73,6 +76,8 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
     internal FrameStats Stats => _stats;
+
+    internal LevelStartWatch LevelStart => _levelStart;
 
     internal bool ShouldStop(long frames)
     {
@@ -101,6 +106,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         if (options.StatsPath is string path)
         {
             Dictionary<string, object> figures = _stats.Figures(engine.Physics.TotalStepMilliseconds);
+            figures["level_start_frame_ms_max"] = Math.Round(_levelStart.WorstMilliseconds, 4);
             figures["levels_won"] = _player?.LevelsWon ?? 0;
             figures["state_hash"] = FinalState(engine).ToString();
             game.AddStats?.Invoke(engine, figures);
