@@ -4,20 +4,19 @@ namespace GameHost;
 
 /// <summary>
 /// The worst frame of each level's first seconds, where building a big figure would show as a
-/// hitch. A level starts with the frame that brings in a new scene; the session's first scene is
-/// left out, since its frames also carry the process's own start.
+/// hitch. A level starts with the frame that first runs a new scene (the session's first scene
+/// too: a player meets its frames as they are, the process's own start in them).
 /// </summary>
 public sealed class LevelStartWatch
 {
     public static readonly TimeSpan Window = TimeSpan.FromSeconds(2);
 
     private object? _scene;
-    private bool _sawFirst;
     private bool _counting;
     private long _levelStart;
     private long _frameStart;
 
-    /// <summary>Milliseconds of the longest frame in the first <see cref="Window"/> of any level after the first scene.</summary>
+    /// <summary>Milliseconds of the longest frame in the first <see cref="Window"/> of any level.</summary>
     public double WorstMilliseconds { get; private set; }
 
     public void BeginFrame() => _frameStart = Stopwatch.GetTimestamp();
@@ -28,8 +27,7 @@ public sealed class LevelStartWatch
         long end = Stopwatch.GetTimestamp();
         if (!ReferenceEquals(scene, _scene))
         {
-            _counting = _sawFirst && scene is not null;
-            _sawFirst = true;
+            _counting = scene is not null;
             _scene = scene;
             _levelStart = _frameStart;
         }

@@ -2,7 +2,7 @@ namespace Game.Tests.App;
 
 public sealed class LevelStartWatchTests
 {
-    private static void Frame(LevelStartWatch watch, object scene, int sleepMilliseconds)
+    private static void Frame(LevelStartWatch watch, object? scene, int sleepMilliseconds)
     {
         watch.BeginFrame();
         Thread.Sleep(sleepMilliseconds);
@@ -10,18 +10,19 @@ public sealed class LevelStartWatchTests
     }
 
     [Fact]
-    public void A_slow_frame_counts_at_a_later_levels_start_but_not_in_the_sessions_first_scene()
+    public void A_slow_frame_at_any_levels_start_counts_and_frames_without_a_scene_do_not()
     {
         var watch = new LevelStartWatch();
-        object entry = new(), level = new();
+        object first = new(), second = new();
 
-        Frame(watch, entry, 60);
-        Frame(watch, entry, 0);
+        Frame(watch, null, 60);
         Assert.Equal(0, watch.WorstMilliseconds);
 
-        Frame(watch, level, 40);
-        Frame(watch, level, 0);
+        Frame(watch, first, 40);
         Assert.InRange(watch.WorstMilliseconds, 40, double.MaxValue);
+
+        Frame(watch, second, 70);
+        Assert.InRange(watch.WorstMilliseconds, 70, double.MaxValue);
     }
 
     [Fact]
