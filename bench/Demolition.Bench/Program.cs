@@ -11,12 +11,13 @@ namespace Demolition.Bench;
 internal static class Program
 {
     /// <summary>
-    /// Runs per size, and the simulated seconds of each collapse: the biggest figure collapses for
-    /// its first, hardest, seconds only, so the quick mode ends within five minutes.
+    /// Runs per size, the simulated seconds of each collapse and whether raw Jitter2 at its defaults
+    /// runs too: the biggest figure collapses for its first, hardest, second only, beside the raw
+    /// package as the game configures it, so the quick mode ends within five minutes.
     /// </summary>
-    private static readonly (int Pixels, int Runs, int Seconds)[] QuickSizes = [(1_000, 5, 10), (4_000, 3, 10), (16_000, 2, 10), (64_000, 1, 3)];
+    private static readonly (int Pixels, int Runs, int Seconds, bool Raw)[] QuickSizes = [(1_000, 5, 10, true), (4_000, 3, 10, true), (16_000, 2, 10, true), (64_000, 1, 1, false)];
 
-    private static readonly (int Pixels, int Runs, int Seconds)[] FullSizes = [(1_000, 11, 10), (4_000, 7, 10), (16_000, 3, 10), (64_000, 1, 10)];
+    private static readonly (int Pixels, int Runs, int Seconds, bool Raw)[] FullSizes = [(1_000, 11, 10, true), (4_000, 7, 10, true), (16_000, 3, 10, true), (64_000, 1, 3, true)];
 
     /// <summary>The quick mode must end within five minutes: further runs stop once they would not fit.</summary>
     private static readonly TimeSpan QuickBudget = TimeSpan.FromSeconds(200);
@@ -59,7 +60,7 @@ internal static class Program
         {
             args = args[1..];
         }
-        (int Pixels, int Runs, int Seconds)[] sizes = full ? FullSizes : QuickSizes;
+        (int Pixels, int Runs, int Seconds, bool Raw)[] sizes = full ? FullSizes : QuickSizes;
         TimeSpan budget = full ? FullBudget : QuickBudget;
         double scale = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 1;
 
@@ -71,9 +72,9 @@ internal static class Program
         var summaries = new List<SizeSummary>();
         // Further arguments keep only the sizes named, for a quick look at one of them.
         var only = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
-        foreach ((int pixels, int runs, int seconds) in sizes.Where(s => only.Count == 0 || only.Contains(s.Pixels)))
+        foreach ((int pixels, int runs, int seconds, bool raw) in sizes.Where(s => only.Count == 0 || only.Contains(s.Pixels)))
         {
-            var bench = new SizeBench(library, pixels, seconds * RawCollapse.StepsPerSecond);
+            var bench = new SizeBench(library, pixels, seconds * RawCollapse.StepsPerSecond, raw);
             var results = new List<RunFigures>();
             TimeSpan lastRunStart = total.Elapsed;
             int count = Math.Max(1, (int)Math.Round(runs * scale));

@@ -41,6 +41,9 @@ internal sealed class RunFigures
 
     public double CollapseBytesPerFrameThread { get; set; }
 
+    /// <summary>The process's resident memory during the collapse, sampled every 30 frames.</summary>
+    public double CollapsePeakResidentMb { get; set; }
+
     public double CollapseBytesPerFrameProcess { get; set; }
 
     public double RawBytesPerFrameProcess { get; set; }

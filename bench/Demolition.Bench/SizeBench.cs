@@ -19,10 +19,11 @@ internal sealed class SizeBench
     private readonly IReadOnlyList<SceneObject> _roots;
     private readonly ExplosiveData _largest;
 
-    public SizeBench(ContentLibrary library, int pixels, int collapseSteps = CollapseSteps)
+    public SizeBench(ContentLibrary library, int pixels, int collapseSteps = CollapseSteps, bool rawAtDefaults = true)
     {
         Pixels = pixels;
         StepsToCollapse = collapseSteps;
+        RawAtDefaults = rawAtDefaults;
         Side = FigureImages.SideFor(pixels);
         string id = "bench-" + pixels.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject figure = library.BuildFigure(FigureImages.Square(pixels), new FigureDescription(id, []));
@@ -40,6 +41,9 @@ internal sealed class SizeBench
 
     /// <summary>The 0.02 s steps a collapse runs for.</summary>
     public int StepsToCollapse { get; }
+
+    /// <summary>Whether the raw package at its defaults runs too: at 64,000 pixels it takes minutes and gigabytes.</summary>
+    public bool RawAtDefaults { get; }
 
     public int Side { get; }
 
@@ -103,20 +107,28 @@ internal sealed class SizeBench
 
     private void RunRaw(RunFigures figures)
     {
-        (List<double> raw, long rawBytes, Pile pile) = RawCollapse.Run(_layout!, _schedule!);
-        figures.RawBytesPerFrameProcess = rawBytes / (double)raw.Count;
-        figures.RawMedianMs = Samples.Median(raw);
-        figures.RawP99Ms = Samples.Percentile(raw, 0.99);
-        figures.RawMaxMs = Samples.Max(raw);
-        figures.RawTotalMs = Samples.Sum(raw);
-        figures.RawPile = pile;
-        Collect();
+        if (RawAtDefaults)
+        {
+            (List<double> raw, long rawBytes, Pile pile) = RawCollapse.Run(_layout!, _schedule!);
+            figures.RawBytesPerFrameProcess = rawBytes / (double)raw.Count;
+            figures.RawMedianMs = Samples.Median(raw);
+            figures.RawP99Ms = Samples.Percentile(raw, 0.99);
+            figures.RawMaxMs = Samples.Max(raw);
+            figures.RawTotalMs = Samples.Sum(raw);
+            figures.RawPile = pile;
+            Collect();
+            figures.RawDetonationMs = RawCollapse.Detonate(_layout!, _blast);
+            Collect();
+        }
+        else
+        {
+            figures.RawBytesPerFrameProcess = figures.RawMedianMs = figures.RawP99Ms = figures.RawMaxMs = figures.RawTotalMs = figures.RawDetonationMs = double.NaN;
+            figures.RawPile = new Pile(-1, double.NaN);
+        }
         (List<double> like, Pile likePile) = GameRuleCollapse.Run(_layout!, _rules!, _schedule!);
         figures.LikeMaxMs = Samples.Max(like);
         figures.LikeTotalMs = Samples.Sum(like);
         figures.LikePile = likePile;
-        Collect();
-        figures.RawDetonationMs = RawCollapse.Detonate(_layout!, _blast);
         Collect();
     }
 
@@ -245,6 +257,10 @@ internal sealed class SizeBench
             double physicsBefore = physics.TotalStepMilliseconds;
             long stepsBefore = physics.StepCount;
             frames.Add(run.Frame());
+            if (frames.Count % 30 == 0)
+            {
+                figures.CollapsePeakResidentMb = Math.Max(figures.CollapsePeakResidentMb, Environment.WorkingSet / (1024.0 * 1024.0));
+            }
             physicsPerFrame.Add(physics.TotalStepMilliseconds - physicsBefore);
             int steps = (int)(physics.StepCount - stepsBefore);
             if (steps > 0)

@@ -58,11 +58,11 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         while (!ShouldStop(frames) && !engine.QuitRequested)
         {
             BeforeFrame(engine);
-            _levelStart.BeginFrame();
             _stats.BeginFrame();
+            _levelStart.BeginFrame();
             engine.Frame(HeadlessFrameTime);
-            _stats.EndFrame();
             _levelStart.EndFrame(engine.ActiveScene);
+            _stats.EndFrame();
             frames++;
         }
         Finish(engine);
@@ -107,6 +107,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         {
             Dictionary<string, object> figures = _stats.Figures(engine.Physics.TotalStepMilliseconds);
             figures["level_start_frame_ms_max"] = Math.Round(_levelStart.WorstMilliseconds, 4);
+            figures["bytes_allocated_per_frame_after_level_start"] = _levelStart.SteadyBytesPerFrame;
             figures["levels_won"] = _player?.LevelsWon ?? 0;
             figures["state_hash"] = FinalState(engine).ToString();
             game.AddStats?.Invoke(engine, figures);

@@ -63,11 +63,11 @@ internal static class WindowedSession
             while (!session.ShouldStop(frames) && !engine.QuitRequested)
             {
                 session.BeforeFrame(engine);
-                session.LevelStart.BeginFrame();
                 session.Stats.BeginFrame();
+                session.LevelStart.BeginFrame();
                 bool running = host.RunFrame(engine);
-                session.Stats.EndFrame();
                 session.LevelStart.EndFrame(engine.ActiveScene);
+                session.Stats.EndFrame();
                 if (!running)
                 {
                     break;
