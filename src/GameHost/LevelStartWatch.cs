@@ -5,7 +5,8 @@ namespace GameHost;
 /// <summary>
 /// The worst frame of each level's first seconds, where building a big figure would show as a
 /// hitch. A level starts with the frame that first runs a new scene (the session's first scene
-/// too: a player meets its frames as they are, the process's own start in them). Beside it, what
+/// too: a player meets its frames as they are, the process's own start in them), and its first
+/// seconds are counted from that frame's end, so a long first frame does not hide the ones after it. Beside it, what
 /// the frames after every level's start allocate on the main thread, where the loading is done.
 /// </summary>
 public sealed class LevelStartWatch
@@ -41,7 +42,7 @@ public sealed class LevelStartWatch
         {
             _counting = scene is not null;
             _scene = scene;
-            _levelStart = _frameStart;
+            _levelStart = end;
         }
         if (_counting && Stopwatch.GetElapsedTime(_levelStart, _frameStart) > Window)
         {

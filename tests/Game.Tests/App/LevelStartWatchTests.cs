@@ -2,10 +2,14 @@ namespace Game.Tests.App;
 
 public sealed class LevelStartWatchTests
 {
-    private static void Frame(LevelStartWatch watch, object? scene, int sleepMilliseconds)
+    private static void Frame(LevelStartWatch watch, object? scene, int sleepMilliseconds, int allocateBytes = 0)
     {
         watch.BeginFrame();
         Thread.Sleep(sleepMilliseconds);
+        if (allocateBytes > 0)
+        {
+            GC.KeepAlive(new byte[allocateBytes]);
+        }
         watch.EndFrame(scene);
     }
 
@@ -39,5 +43,20 @@ public sealed class LevelStartWatchTests
 
         Assert.Equal(before, watch.WorstMilliseconds);
         Assert.True(before < 200);
+    }
+
+    [Fact]
+    public void A_first_frame_longer_than_the_window_leaves_the_frames_after_it_in_the_levels_start()
+    {
+        var watch = new LevelStartWatch();
+        object level = new();
+        Frame(watch, level, (int)LevelStartWatch.Window.TotalMilliseconds + 100);
+
+        Frame(watch, level, 0, allocateBytes: 1_000_000);
+        Assert.Equal(0, watch.SteadyBytesPerFrame);
+
+        Thread.Sleep(LevelStartWatch.Window + TimeSpan.FromMilliseconds(50));
+        Frame(watch, level, 0, allocateBytes: 1_000_000);
+        Assert.InRange(watch.SteadyBytesPerFrame, 1_000_000, long.MaxValue);
     }
 }
