@@ -10,10 +10,19 @@ namespace Demolition.Bench;
 /// </summary>
 internal static class Program
 {
-    private static readonly (int Pixels, int Runs)[] Sizes = [(1_000, 11), (4_000, 7), (16_000, 3)];
+    /// <summary>
+    /// Runs per size, the simulated seconds of each collapse and whether raw Jitter2 at its defaults
+    /// runs too: the biggest figure collapses for its first, hardest, second only, beside the raw
+    /// package as the game configures it, so the quick mode ends within five minutes.
+    /// </summary>
+    private static readonly (int Pixels, int Runs, int Seconds, bool Raw)[] QuickSizes = [(1_000, 5, 10, true), (4_000, 3, 10, true), (16_000, 2, 10, true), (64_000, 1, 1, false)];
 
-    /// <summary>The whole command must end within five minutes: further runs stop once they would not fit.</summary>
-    private static readonly TimeSpan Budget = TimeSpan.FromSeconds(230);
+    private static readonly (int Pixels, int Runs, int Seconds, bool Raw)[] FullSizes = [(1_000, 11, 10, true), (4_000, 7, 10, true), (16_000, 3, 10, true), (64_000, 1, 3, true)];
+
+    /// <summary>The quick mode must end within five minutes: further runs stop once they would not fit.</summary>
+    private static readonly TimeSpan QuickBudget = TimeSpan.FromSeconds(200);
+
+    private static readonly TimeSpan FullBudget = TimeSpan.FromSeconds(900);
 
     private const int MinimumRuns = 2;
 
@@ -46,6 +55,13 @@ internal static class Program
             JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
             return PileAtScales.Run(library, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 16_000);
         }
+        bool full = args is ["full", ..];
+        if (full)
+        {
+            args = args[1..];
+        }
+        (int Pixels, int Runs, int Seconds, bool Raw)[] sizes = full ? FullSizes : QuickSizes;
+        TimeSpan budget = full ? FullBudget : QuickBudget;
         double scale = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 1;
 
         JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
@@ -56,16 +72,16 @@ internal static class Program
         var summaries = new List<SizeSummary>();
         // Further arguments keep only the sizes named, for a quick look at one of them.
         var only = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
-        foreach ((int pixels, int runs) in Sizes.Where(s => only.Count == 0 || only.Contains(s.Pixels)))
+        foreach ((int pixels, int runs, int seconds, bool raw) in sizes.Where(s => only.Count == 0 || only.Contains(s.Pixels)))
         {
-            var bench = new SizeBench(library, pixels);
+            var bench = new SizeBench(library, pixels, seconds * RawCollapse.StepsPerSecond, raw);
             var results = new List<RunFigures>();
             TimeSpan lastRunStart = total.Elapsed;
             int count = Math.Max(1, (int)Math.Round(runs * scale));
             for (int i = 0; i < count; i++)
             {
                 TimeSpan before = total.Elapsed;
-                if (i >= MinimumRuns && before + (before - lastRunStart) > Budget)
+                if (i >= MinimumRuns && before + (before - lastRunStart) > budget)
                 {
                     Console.Error.WriteLine($"{pixels} px: stopping after {i} runs to stay within the time budget.");
                     break;
@@ -73,7 +89,7 @@ internal static class Program
                 lastRunStart = before;
                 RunFigures r = bench.Run(rawFirst: i % 2 == 1);
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{pixels} px run {i + 1}/{count}: collapse {r.CollapseTotalMs:F0} ms, raw {r.RawTotalMs:F0} ms, ratio {r.Ratio:F2}; max {r.CollapseMaxMs:F0}/{r.RawMaxMs:F0} ms; detonation {r.DetonationNextFrameMs:F0}/{r.RawDetonationMs:F0} ms; floor {r.Pile.OnFloor}/{r.RawPile.OnFloor}; held {r.HeldMedianMs:F3} ms, {r.HeldBytesPerFrameThread:F0} B/frame ({total.Elapsed.TotalSeconds:F0} s)"));
+                    $"{pixels} px run {i + 1}/{count}: collapse {r.CollapseTotalMs:F0} ms, raw {r.RawTotalMs:F0} ms, ratio {r.Ratio:F2}, like-for-like {r.LikeTotalMs:F0} ms, ratio {r.LikeRatio:F2}; engine {r.EngineSharePercent:F1} %; realtime {r.Realtime:F2}; max {r.CollapseMaxMs:F0}/{r.RawMaxMs:F0} ms; detonation {r.DetonationNextFrameMs:F0}/{r.RawDetonationMs:F0} ms; floor {r.Pile.OnFloor}/{r.RawPile.OnFloor}; held {r.HeldMedianMs:F3} ms, {r.HeldBytesPerFrameThread:F0} B/frame ({total.Elapsed.TotalSeconds:F0} s)"));
                 results.Add(r);
             }
             summaries.Add(new SizeSummary(bench, results));
@@ -82,7 +98,8 @@ internal static class Program
         int cores = Environment.ProcessorCount;
         int threads = JitterThreads.Instance.ThreadCount;
         string markdown = Report.Markdown(summaries, cores, threads);
-        string ratio = Report.PairedRatioLine(summaries) + "\n" + Report.RatioLine(summaries);
+        string ratio = string.Join('\n', Report.PairedRatioLine(summaries), Report.RatioLine(summaries),
+            Report.LikeRatioLine(summaries), Report.EngineShareLine(summaries), Report.RealtimeLine(summaries));
         string outDir = Path.Combine(repo, "bench", "results");
         Directory.CreateDirectory(outDir);
         File.WriteAllText(Path.Combine(outDir, "latest.md"), markdown + "\n" + ratio + "\n");

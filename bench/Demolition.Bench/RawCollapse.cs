@@ -100,7 +100,7 @@ internal static class RawCollapse
     }
 
     /// <summary>The scene's statics and every pixel a dynamic box, as at the moment of a collapse.</summary>
-    private static List<RigidBody> AddCollapse(World world, BodyLayout layout, float unit = 1f)
+    internal static List<RigidBody> AddCollapse(World world, BodyLayout layout, float unit = 1f)
     {
         AddStatics(world, layout, unit);
         return layout.Pixels.Select(box => AddPixel(world, box, unit)).ToList();

@@ -41,6 +41,9 @@ internal sealed class RunFigures
 
     public double CollapseBytesPerFrameThread { get; set; }
 
+    /// <summary>The process's resident memory during the collapse, sampled every 30 frames.</summary>
+    public double CollapsePeakResidentMb { get; set; }
+
     public double CollapseBytesPerFrameProcess { get; set; }
 
     public double RawBytesPerFrameProcess { get; set; }
@@ -62,9 +65,24 @@ internal sealed class RunFigures
 
     public double RawDetonationMs { get; set; }
 
+    /// <summary>The collapse in raw Jitter2 configured as the game configures it (see <see cref="GameRuleCollapse"/>).</summary>
+    public double LikeTotalMs { get; set; }
+
+    public double LikeMaxMs { get; set; }
+
+    public Pile LikePile { get; set; }
+
+    /// <summary>The engine's own work around the solver (building, forces, write-back, freezing, triggers), as a share of the collapse's physics time.</summary>
+    public double EngineSharePercent { get; set; }
+
     public Pile Pile { get; set; }
 
     public Pile RawPile { get; set; }
 
     public double Ratio => RawTotalMs > 0 ? CollapseTotalMs / RawTotalMs : double.NaN;
+
+    public double LikeRatio => LikeTotalMs > 0 ? CollapseTotalMs / LikeTotalMs : double.NaN;
+
+    /// <summary>Simulated seconds of the collapse per wall second.</summary>
+    public double Realtime => CollapseTotalMs > 0 ? CollapseSteps * (double)RawCollapse.Step / (CollapseTotalMs / 1000) : double.NaN;
 }

@@ -19,9 +19,11 @@ internal sealed class SizeBench
     private readonly IReadOnlyList<SceneObject> _roots;
     private readonly ExplosiveData _largest;
 
-    public SizeBench(ContentLibrary library, int pixels)
+    public SizeBench(ContentLibrary library, int pixels, int collapseSteps = CollapseSteps, bool rawAtDefaults = true)
     {
         Pixels = pixels;
+        StepsToCollapse = collapseSteps;
+        RawAtDefaults = rawAtDefaults;
         Side = FigureImages.SideFor(pixels);
         string id = "bench-" + pixels.ToString(System.Globalization.CultureInfo.InvariantCulture);
         SceneObject figure = library.BuildFigure(FigureImages.Square(pixels), new FigureDescription(id, []));
@@ -37,6 +39,12 @@ internal sealed class SizeBench
 
     public int Pixels { get; }
 
+    /// <summary>The 0.02 s steps a collapse runs for.</summary>
+    public int StepsToCollapse { get; }
+
+    /// <summary>Whether the raw package at its defaults runs too: at 64,000 pixels it takes minutes and gigabytes.</summary>
+    public bool RawAtDefaults { get; }
+
     public int Side { get; }
 
     public float PixelSize { get; }
@@ -44,6 +52,7 @@ internal sealed class SizeBench
     public IReadOnlyList<SceneObject> Roots() => _roots;
 
     private BodyLayout? _layout;
+    private GameRules? _rules;
     private List<int>? _schedule;
     private RawDetonation _blast;
 
@@ -89,7 +98,8 @@ internal sealed class SizeBench
             Check(run);
             run.Frames(SettleFrames);
             _layout ??= BodyLayout.Of(run.Engine.Scene, run.Figure);
-            List<int> schedule = Collapse(run, figures);
+            _rules ??= GameRules.Of(run);
+            List<int> schedule = Collapse(run, figures, StepsToCollapse);
             _schedule ??= schedule;
         }
         Collect();
@@ -97,15 +107,28 @@ internal sealed class SizeBench
 
     private void RunRaw(RunFigures figures)
     {
-        (List<double> raw, long rawBytes, Pile pile) = RawCollapse.Run(_layout!, _schedule!);
-        figures.RawBytesPerFrameProcess = rawBytes / (double)raw.Count;
-        figures.RawMedianMs = Samples.Median(raw);
-        figures.RawP99Ms = Samples.Percentile(raw, 0.99);
-        figures.RawMaxMs = Samples.Max(raw);
-        figures.RawTotalMs = Samples.Sum(raw);
-        figures.RawPile = pile;
-        Collect();
-        figures.RawDetonationMs = RawCollapse.Detonate(_layout!, _blast);
+        if (RawAtDefaults)
+        {
+            (List<double> raw, long rawBytes, Pile pile) = RawCollapse.Run(_layout!, _schedule!);
+            figures.RawBytesPerFrameProcess = rawBytes / (double)raw.Count;
+            figures.RawMedianMs = Samples.Median(raw);
+            figures.RawP99Ms = Samples.Percentile(raw, 0.99);
+            figures.RawMaxMs = Samples.Max(raw);
+            figures.RawTotalMs = Samples.Sum(raw);
+            figures.RawPile = pile;
+            Collect();
+            figures.RawDetonationMs = RawCollapse.Detonate(_layout!, _blast);
+            Collect();
+        }
+        else
+        {
+            figures.RawBytesPerFrameProcess = figures.RawMedianMs = figures.RawP99Ms = figures.RawMaxMs = figures.RawTotalMs = figures.RawDetonationMs = double.NaN;
+            figures.RawPile = new Pile(-1, double.NaN);
+        }
+        (List<double> like, Pile likePile) = GameRuleCollapse.Run(_layout!, _rules!, _schedule!);
+        figures.LikeMaxMs = Samples.Max(like);
+        figures.LikeTotalMs = Samples.Sum(like);
+        figures.LikePile = likePile;
         Collect();
     }
 
@@ -215,7 +238,7 @@ internal sealed class SizeBench
     /// returns the steps each frame that ran any took in, for the raw package to run alike. Frames go
     /// on while a long step runs, so there may be more than 600 of them; the total is the wall time.
     /// </summary>
-    private static List<int> Collapse(GameRun run, RunFigures figures)
+    private static List<int> Collapse(GameRun run, RunFigures figures, int collapseSteps)
     {
         PhysicsWorld physics = run.Engine.Physics;
         run.Figure.ActivateAllPixels();
@@ -224,14 +247,20 @@ internal sealed class SizeBench
         var schedule = new List<int>(CollapseFrames);
         double longestStep = 0;
         long stepsAtStart = physics.StepCount;
+        double solverBefore = physics.TotalSolverMilliseconds;
+        double stepBefore = physics.TotalStepMilliseconds;
         long threadBefore = GC.GetAllocatedBytesForCurrentThread();
         long processBefore = GC.GetTotalAllocatedBytes(precise: true);
         long start = Stopwatch.GetTimestamp();
-        while (physics.StepCount - stepsAtStart < CollapseSteps && frames.Count < CollapseFrames * 100)
+        while (physics.StepCount - stepsAtStart < collapseSteps && frames.Count < CollapseFrames * 100)
         {
             double physicsBefore = physics.TotalStepMilliseconds;
             long stepsBefore = physics.StepCount;
             frames.Add(run.Frame());
+            if (frames.Count % 30 == 0)
+            {
+                figures.CollapsePeakResidentMb = Math.Max(figures.CollapsePeakResidentMb, Environment.WorkingSet / (1024.0 * 1024.0));
+            }
             physicsPerFrame.Add(physics.TotalStepMilliseconds - physicsBefore);
             int steps = (int)(physics.StepCount - stepsBefore);
             if (steps > 0)
@@ -242,6 +271,8 @@ internal sealed class SizeBench
         }
         figures.CollapseTotalMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         physics.AwaitStep();
+        double physicsMs = physics.TotalStepMilliseconds - stepBefore;
+        figures.EngineSharePercent = physicsMs > 0 ? 100 * (physicsMs - (physics.TotalSolverMilliseconds - solverBefore)) / physicsMs : 0;
         figures.CollapseFrames = frames.Count;
         figures.CollapseBytesPerFrameThread = (GC.GetAllocatedBytesForCurrentThread() - threadBefore) / (double)frames.Count;
         figures.CollapseBytesPerFrameProcess = (GC.GetTotalAllocatedBytes(precise: true) - processBefore) / (double)frames.Count;

@@ -16,6 +16,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     public static readonly TimeSpan WindowPhysicsWait = TimeSpan.FromMilliseconds(8);
 
     private readonly FrameStats _stats = new();
+    private readonly LevelStartWatch _levelStart = new();
     private IBuiltInPlayer? _player;
 
     public GameDescriptor Game => game;
@@ -69,7 +70,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         {
             BeforeFrame(engine);
             _stats.BeginFrame();
+            _levelStart.BeginFrame();
             engine.Frame(HeadlessFrameTime);
+            _levelStart.EndFrame(engine.ActiveScene);
             _stats.EndFrame();
             frames++;
         }
@@ -84,6 +87,8 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
     internal FrameStats Stats => _stats;
+
+    internal LevelStartWatch LevelStart => _levelStart;
 
     internal bool ShouldStop(long frames)
     {
@@ -112,6 +117,8 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         if (options.StatsPath is string path)
         {
             Dictionary<string, object> figures = _stats.Figures(engine.Physics.TotalStepMilliseconds);
+            figures["level_start_frame_ms_max"] = Math.Round(_levelStart.WorstMilliseconds, 4);
+            figures["bytes_allocated_per_frame_after_level_start"] = _levelStart.SteadyBytesPerFrame;
             figures["levels_won"] = _player?.LevelsWon ?? 0;
             figures["state_hash"] = FinalState(engine).ToString();
             game.AddStats?.Invoke(engine, figures);

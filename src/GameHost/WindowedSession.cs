@@ -60,7 +60,9 @@ internal static class WindowedSession
             {
                 session.BeforeFrame(engine);
                 session.Stats.BeginFrame();
+                session.LevelStart.BeginFrame();
                 bool running = host.RunFrame(engine);
+                session.LevelStart.EndFrame(engine.ActiveScene);
                 session.Stats.EndFrame();
                 if (!running)
                 {

@@ -23,8 +23,8 @@ public sealed class ContentLibrary
     public const string SoundRecipeExtension = ".sound";
 
     /// <summary>
-    /// The most a figure's picture file may hold. The image data of 128 by 128 pixels is at most
-    /// 129 KB even at 16 bits a channel and stored uncompressed; the rest is room for what editors add.
+    /// The most a figure's picture file may hold. The image data of 256 by 256 pixels is at most
+    /// 513 KB even at 16 bits a channel and stored uncompressed; the rest is room for what editors add.
     /// </summary>
     public const int MaxPictureBytes = 2 * 1024 * 1024;
 

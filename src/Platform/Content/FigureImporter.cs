@@ -14,7 +14,7 @@ namespace Platform.Content;
 /// </summary>
 public sealed class FigureImporter
 {
-    public const int MaxSide = 128;
+    public const int MaxSide = 256;
 
     /// <summary>How far each shade leans towards black (negative) or white (positive).</summary>
     private static readonly float[] Shades = [-0.08f, 0f, 0.08f];

@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// fresh process that is not compiled ahead). 500 a step kept those frames to 26-62 ms on a busy
     /// machine, where 2,000 took 99-207 ms; the pile takes about half a second longer to be held.
     /// </summary>
-    private const int MaximumFreezesPerStep = 500;
+    internal const int MaximumFreezesPerStep = 500;
 
     /// <summary>
     /// A body let go by code (a held body made free) is not frozen in its first seconds, however still.
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld : IDisposable
     /// of 16,000 pixels let go at once, 6 % more stayed on the floor than with the solver alone, 4 %
     /// with this. Sleeping by the solver's islands is not held back.
     /// </summary>
-    private const float ReleasedSettleSeconds = 2.5f;
+    internal const float ReleasedSettleSeconds = 2.5f;
 
     /// <summary>A still body is woken by something moving at this many times its still speed.</summary>
     private const float WakeSpeedFactor = 2f;

@@ -22,6 +22,8 @@ public sealed class AutoplayTests : IDisposable
         Assert.Equal(["level_started 0", "level_completed 0", "level_started 1", "level_completed 1", "level_started 2", "level_completed 2"], events);
         using JsonDocument stats = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, "stats.json")));
         Assert.Equal(3, stats.RootElement.GetProperty("levels_won").GetInt32());
+        // Every level is a scene of its own, whose first frames are watched.
+        Assert.True(stats.RootElement.GetProperty("level_start_frame_ms_max").GetDouble() > 0);
     }
 
     [Fact]

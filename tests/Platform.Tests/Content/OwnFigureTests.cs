@@ -42,7 +42,7 @@ public sealed class OwnFigureTests : IDisposable
         { "photo.jpg", PngFile.Encode(RgbaImage.Filled(2, 2, 1, 2, 3)), "is not a .png file" },
         { "text.png", "hello"u8.ToArray(), "is not a PNG picture" },
         { "cut.png", PngFile.Encode(RgbaImage.Filled(4, 4, 1, 2, 3))[..40], "is not a readable PNG image" },
-        { "wide.png", PngFile.Encode(RgbaImage.Filled(129, 1, 1, 2, 3)), "is 129 by 1 pixels, expected at most 128 by 128" },
+        { "wide.png", PngFile.Encode(RgbaImage.Filled(257, 1, 1, 2, 3)), "is 257 by 1 pixels, expected at most 256 by 256" },
         { "clear.png", PngFile.Encode(RgbaImage.Filled(5, 5, 1, 2, 3, a: 10)), "has no opaque pixel" },
     };
 
