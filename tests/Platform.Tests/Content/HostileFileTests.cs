@@ -48,7 +48,7 @@ public sealed class HostileFileTests : IDisposable
                 Directory.CreateDirectory(path);
                 break;
             case "too large":
-                // A real picture with a comment chunk no picture of 128 by 128 pixels needs.
+                // A real picture with a comment chunk no picture of 256 by 256 pixels needs.
                 byte[] picture = Picture;
                 File.WriteAllBytes(path, [.. picture[..^12], .. new byte[3 * 1024 * 1024], .. picture[^12..]]);
                 break;
@@ -67,7 +67,7 @@ public sealed class HostileFileTests : IDisposable
         { "link to /dev/urandom", "is a link to \"/dev/urandom\", a device, not a regular file" },
         { "link to a link to /dev/zero", "is a link to \"/dev/zero\", a device" },
         { "link to nothing", ".gone\", which does not exist" },
-        { "too large", "holds more than 2 MiB, more than any picture of at most 128 by 128 pixels needs." },
+        { "too large", "holds more than 2 MiB, more than any picture of at most 256 by 256 pixels needs." },
         { "bomb", "is not a readable PNG image: its image data inflates to more than the 65,664 bytes that 128 by 128 pixels need." },
     };
 
