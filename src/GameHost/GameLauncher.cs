@@ -31,7 +31,8 @@ public static class GameLauncher
                 Console.Error.WriteLine($"{game.CommandName}: another {game.Name} is running with the data folder {options.DataDirectory}");
                 return ExitCodes.BadInput;
             }
-            fileLog = new FileLogSink(Path.Combine(options.DataDirectory, game.LogFileName));
+            // The log cannot hold the news that it cannot be written: that one warning goes to the console.
+            fileLog = new FileLogSink(Path.Combine(options.DataDirectory, game.LogFileName), new ConsoleLogSink(LogLevel.Warning));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
