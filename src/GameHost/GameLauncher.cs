@@ -79,6 +79,12 @@ public static class GameLauncher
             Console.Error.WriteLine($"{game.CommandName}: {e.Message}");
             return ExitCodes.BadInput;
         }
+        catch (ResultNotWrittenException e)
+        {
+            fileOnly.Error(e.Message);
+            Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)}");
+            return ExitCodes.Failure;
+        }
         catch (DisplayUnavailableException e)
         {
             fileOnly.Error(e.Message);

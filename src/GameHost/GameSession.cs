@@ -104,7 +104,14 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             figures["levels_won"] = _player?.LevelsWon ?? 0;
             figures["state_hash"] = FinalState(engine).ToString();
             game.AddStats?.Invoke(engine, figures);
-            FrameStats.Write(path, figures);
+            try
+            {
+                FrameStats.Write(path, figures);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ResultNotWrittenException("--stats", path, e.Message);
+            }
         }
     }
 }

@@ -77,6 +77,10 @@ internal static class WindowedSession
             host.RunFrame(engine);
             RememberWindowSize(host, options, prefs);
             session.Finish(engine);
+            if (options.ScreenshotPath is { } picture && host.Renderer.LastCapture != picture)
+            {
+                throw new ResultNotWrittenException("--screenshot", picture, "the picture was not saved (the log says why)");
+            }
         }
         return ExitCodes.Success;
     }
