@@ -42,12 +42,13 @@ public static class GameLauncher
         }
         using (instance)
         using (fileLog)
+        using (StopSignals stop = StopSignals.Listen())
         {
-            return RunLogged(options, game, fileLog);
+            return RunLogged(options, game, fileLog, stop);
         }
     }
 
-    private static int RunLogged(GameOptions options, GameDescriptor game, FileLogSink fileLog)
+    private static int RunLogged(GameOptions options, GameDescriptor game, FileLogSink fileLog, StopSignals stop)
     {
         // The console keeps to what a player must see; everything, the native library's lines too, is in the file.
         var log = new Logger(new ConsoleLogSink(LogLevel.Warning), fileLog);
@@ -62,7 +63,7 @@ public static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += crashed;
         try
         {
-            return RunWith(options, game, log);
+            return RunWith(options, game, log, stop);
         }
         catch (BadContentException e)
         {
@@ -117,7 +118,7 @@ public static class GameLauncher
         return null;
     }
 
-    private static int RunWith(GameOptions options, GameDescriptor game, Logger log)
+    private static int RunWith(GameOptions options, GameDescriptor game, Logger log, StopSignals stop)
     {
         string prefsPath = Path.Combine(options.DataDirectory, DataFolder.PreferenceFileName);
         FilePrefStore prefs = FilePrefStore.Open(prefsPath, log);
@@ -126,7 +127,7 @@ public static class GameLauncher
             prefs.DeleteAll();
         }
         ContentLibrary content = LoadContent(options.ContentDirectory ?? DefaultContentDirectory, game, options, log);
-        var session = new GameSession(game, options, log, prefs, content);
+        var session = new GameSession(game, options, log, prefs, content) { Stop = stop };
         return options.Headless ? session.RunHeadless() : session.RunWindowed();
     }
 

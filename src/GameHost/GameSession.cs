@@ -22,6 +22,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
 
     public GameOptions Options => options;
 
+    /// <summary>Signals that end the run as a normal end does; none in a session built by a test.</summary>
+    public StopSignals? Stop { get; init; }
+
     public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer)
     {
         var engine = new Engine(new EngineOptions
@@ -63,7 +66,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             frames++;
         }
         Finish(engine);
-        return ExitCodes.Success;
+        return ExitStatus();
     }
 
     public int RunWindowed() => WindowedSession.Run(this, log, prefs);
@@ -76,6 +79,10 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
 
     internal bool ShouldStop(long frames)
     {
+        if (Stop is { Requested: true })
+        {
+            return true;
+        }
         if (options.Frames is long limit && frames >= limit)
         {
             return true;
@@ -95,8 +102,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         return hash;
     }
 
+    /// <summary>Success, or the signal's conventional status when a signal ended the run.</summary>
+    internal int ExitStatus() => Stop is { Requested: true } stop ? stop.ExitCode : ExitCodes.Success;
+
     internal void Finish(Engine engine)
     {
+        if (Stop is { Requested: true } stop)
+        {
+            log.Info($"{stop.Name} received: the run ends as a normal end does, saving what it keeps.");
+        }
         engine.FlushPrefs();
         if (options.StatsPath is string path)
         {

@@ -82,7 +82,7 @@ internal static class WindowedSession
                 throw new ResultNotWrittenException("--screenshot", picture, "the picture was not saved (the log says why)");
             }
         }
-        return ExitCodes.Success;
+        return session.ExitStatus();
     }
 
     /// <summary>A remembered window side, unless the file holds one no window can have.</summary>
