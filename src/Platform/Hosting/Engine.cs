@@ -44,7 +44,7 @@ public sealed class Engine : IDisposable
         Input = new InputSystem(_options.Input ?? new ScriptedInputDevice());
         Audio = _options.Audio ?? new NullAudioDevice();
         Renderer = _options.Renderer ?? new NullRenderer();
-        Settings = new Settings.PlayerSettings(Prefs, Audio);
+        Settings = new Settings.PlayerSettings(Prefs, Audio, Log);
         Random = new RandomStream(_options.Seed);
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
         Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
