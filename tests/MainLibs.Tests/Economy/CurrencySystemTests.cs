@@ -71,10 +71,12 @@ public sealed class CurrencySystemTests : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
-            _host.Prefs.SetFloat("g-crncy", balance);
             (CurrencySystem.CurrencySystem currency, TextLabel label) = Build(shortened: shortened, prefix: "");
-
             currency.Initialize("g");
+            // Set during the run, as a deduction would: a negative balance saved by an earlier run is not taken.
+            _host.Prefs.SetFloat("g-crncy", balance);
+
+            currency.UpdateUI();
 
             Assert.Equal(expected, label.Text);
         }
