@@ -52,7 +52,14 @@ public static class GameLauncher
     {
         // The console keeps to what a player must see; everything, the native library's lines too, is in the file.
         var log = new Logger(new ConsoleLogSink(LogLevel.Warning), fileLog);
-        Console.WriteLine($"{game.CommandName}: the log is at {fileLog.Path}");
+        try
+        {
+            Console.WriteLine($"{game.CommandName}: the log is at {fileLog.Path}");
+        }
+        catch (IOException)
+        {
+            // Standard output on a full disk: the game plays on without telling where its log is.
+        }
         // What we print ourselves, in one line, goes to the log file alone, with the details.
         var fileOnly = new Logger(fileLog);
         UnhandledExceptionEventHandler crashed = (_, e) =>
