@@ -31,7 +31,7 @@ public static class CommandLine
         var content = ValueOption.Path("--content-dir", "Read the game's content from another folder.", "DIR", "a content folder");
 
         var root = new RootCommand(game.Summary);
-        var figure = new Option<string?>("--figure") { Description = "Play this PNG picture (at most 256 by 256 pixels) as the next level.", HelpName = "FILE" };
+        var figure = ValueOption.Path("--figure", "Play this PNG picture (at most 256 by 256 pixels) as the next level.", "FILE", "the PNG picture to play");
         foreach (Option option in new Option[] { dataDir, seed, reset, headless, frames, autoplay, levels, screenshot, stats, width, height, fullscreen, mute, content })
         {
             root.Options.Add(option);

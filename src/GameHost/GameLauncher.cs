@@ -31,7 +31,8 @@ public static class GameLauncher
                 Console.Error.WriteLine($"{game.CommandName}: another {game.Name} is running with the data folder {OneLine(options.DataDirectory)}");
                 return ExitCodes.BadInput;
             }
-            fileLog = new FileLogSink(Path.Combine(options.DataDirectory, game.LogFileName));
+            // The log cannot hold the news that it cannot be written: that one warning goes to the console.
+            fileLog = new FileLogSink(Path.Combine(options.DataDirectory, game.LogFileName), new ConsoleLogSink(LogLevel.Warning));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -41,16 +42,24 @@ public static class GameLauncher
         }
         using (instance)
         using (fileLog)
+        using (StopSignals stop = StopSignals.Listen())
         {
-            return RunLogged(options, game, fileLog);
+            return RunLogged(options, game, fileLog, stop);
         }
     }
 
-    private static int RunLogged(GameOptions options, GameDescriptor game, FileLogSink fileLog)
+    private static int RunLogged(GameOptions options, GameDescriptor game, FileLogSink fileLog, StopSignals stop)
     {
         // The console keeps to what a player must see; everything, the native library's lines too, is in the file.
         var log = new Logger(new ConsoleLogSink(LogLevel.Warning), fileLog);
-        Console.WriteLine($"{game.CommandName}: the log is at {OneLine(fileLog.Path)}");
+        try
+        {
+            Console.WriteLine($"{game.CommandName}: the log is at {OneLine(fileLog.Path)}");
+        }
+        catch (IOException)
+        {
+            // Standard output on a full disk: the game plays on without telling where its log is.
+        }
         // What we print ourselves, in one line, goes to the log file alone, with the details.
         var fileOnly = new Logger(fileLog);
         UnhandledExceptionEventHandler crashed = (_, e) =>
@@ -61,7 +70,7 @@ public static class GameLauncher
         AppDomain.CurrentDomain.UnhandledException += crashed;
         try
         {
-            return RunWith(options, game, log);
+            return RunWith(options, game, log, stop);
         }
         catch (BadContentException e)
         {
@@ -77,6 +86,12 @@ public static class GameLauncher
             fileOnly.Error(e.Message);
             Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)}");
             return ExitCodes.BadInput;
+        }
+        catch (ResultNotWrittenException e)
+        {
+            fileOnly.Error(e.Message);
+            Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)}");
+            return ExitCodes.Failure;
         }
         catch (DisplayUnavailableException e)
         {
@@ -110,7 +125,7 @@ public static class GameLauncher
         return null;
     }
 
-    private static int RunWith(GameOptions options, GameDescriptor game, Logger log)
+    private static int RunWith(GameOptions options, GameDescriptor game, Logger log, StopSignals stop)
     {
         string prefsPath = Path.Combine(options.DataDirectory, DataFolder.PreferenceFileName);
         FilePrefStore prefs = FilePrefStore.Open(prefsPath, log);
@@ -119,7 +134,7 @@ public static class GameLauncher
             prefs.DeleteAll();
         }
         ContentLibrary content = LoadContent(options.ContentDirectory ?? DefaultContentDirectory, game, options, log);
-        var session = new GameSession(game, options, log, prefs, content);
+        var session = new GameSession(game, options, log, prefs, content) { Stop = stop };
         return options.Headless ? session.RunHeadless() : session.RunWindowed();
     }
 

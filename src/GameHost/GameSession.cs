@@ -23,6 +23,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
 
     public GameOptions Options => options;
 
+    /// <summary>Signals that end the run as a normal end does; none in a session built by a test.</summary>
+    public StopSignals? Stop { get; init; }
+
     public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer)
     {
         var engine = new Engine(new EngineOptions
@@ -77,7 +80,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             frames++;
         }
         Finish(engine);
-        return ExitCodes.Success;
+        return ExitStatus();
     }
 
     public int RunWindowed() => WindowedSession.Run(this, log, prefs);
@@ -92,6 +95,10 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
 
     internal bool ShouldStop(long frames)
     {
+        if (Stop is { Requested: true })
+        {
+            return true;
+        }
         if (options.Frames is long limit && frames >= limit)
         {
             return true;
@@ -111,8 +118,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         return hash;
     }
 
+    /// <summary>Success, or the signal's conventional status when a signal ended the run.</summary>
+    internal int ExitStatus() => Stop is { Requested: true } stop ? stop.ExitCode : ExitCodes.Success;
+
     internal void Finish(Engine engine)
     {
+        if (Stop is { Requested: true } stop)
+        {
+            log.Info($"{stop.Name} received: the run ends as a normal end does, saving what it keeps.");
+        }
         engine.FlushPrefs();
         if (options.StatsPath is string path)
         {
@@ -122,7 +136,14 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             figures["levels_won"] = _player?.LevelsWon ?? 0;
             figures["state_hash"] = FinalState(engine).ToString();
             game.AddStats?.Invoke(engine, figures);
-            FrameStats.Write(path, figures);
+            try
+            {
+                FrameStats.Write(path, figures);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new ResultNotWrittenException("--stats", path, e.Message);
+            }
         }
     }
 }

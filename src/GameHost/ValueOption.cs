@@ -20,7 +20,7 @@ internal static class ValueOption
         };
         option.CustomParser = result =>
         {
-            if (result.Tokens.Count == 0 || result.Tokens[0].Value.Length == 0)
+            if (LacksValue(result) || result.Tokens[0].Value.Length == 0)
             {
                 result.AddError($"{name} needs a value: {helpName}, {expected}.");
                 return null;
@@ -44,7 +44,7 @@ internal static class ValueOption
 
     private static long? Parse(ArgumentResult result, string name, string helpName, long min, long max, string expected)
     {
-        if (result.Tokens.Count == 0)
+        if (LacksValue(result))
         {
             result.AddError($"{name} needs a value: {helpName}, {expected}.");
             return null;
@@ -57,4 +57,11 @@ internal static class ValueOption
         }
         return value;
     }
+
+    /// <summary>
+    /// No value, or fewer values than the option was named: the parser gathers the values of every
+    /// occurrence, so "--frames 10 --frames" has one value for two names, and its last one has none.
+    /// </summary>
+    private static bool LacksValue(ArgumentResult result) =>
+        result.Tokens.Count == 0 || (result.Parent is OptionResult option && option.IdentifierTokenCount > result.Tokens.Count);
 }

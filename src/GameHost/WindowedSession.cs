@@ -75,8 +75,12 @@ internal static class WindowedSession
             host.RunFrame(engine);
             RememberWindowSize(host, options, prefs);
             session.Finish(engine);
+            if (options.ScreenshotPath is { } picture && host.Renderer.LastCapture != picture)
+            {
+                throw new ResultNotWrittenException("--screenshot", picture, "the picture was not saved (the log says why)");
+            }
         }
-        return ExitCodes.Success;
+        return session.ExitStatus();
     }
 
     /// <summary>A remembered window side, unless the file holds one no window can have.</summary>

@@ -118,7 +118,8 @@ public sealed class GameManager : Component, IValidatedContent
 
     protected override void OnCreated()
     {
-        int level = Engine.Prefs.GetInt(_currentLevelID, 0);
+        // A count of levels won below 0 cannot have been saved by the game: it starts again from 0.
+        int level = Engine.Prefs.GetIntWithin(_currentLevelID, 0, 0, int.MaxValue, Engine.Log);
         Figure? template = _request?.Take() ?? ChooseFigure(level);
         if (template is null)
         {

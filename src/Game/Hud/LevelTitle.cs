@@ -10,7 +10,7 @@ public sealed class LevelTitle : Component
     {
         if (_label is not null)
         {
-            long level = Engine.Prefs.GetInt("CurrentLevel", 0) + 1L;
+            long level = Engine.Prefs.GetIntWithin("CurrentLevel", 0, 0, int.MaxValue, Engine.Log) + 1L;
             _label.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         }
     }

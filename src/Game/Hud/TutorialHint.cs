@@ -13,7 +13,7 @@ public sealed class TutorialHint : Component
         {
             return;
         }
-        int level = Engine.Prefs.GetInt("CurrentLevel", 0);
+        int level = Engine.Prefs.GetIntWithin("CurrentLevel", 0, 0, int.MaxValue, Engine.Log);
         bool show = level >= 0 && level < _hints.Count;
         _label.Text = show ? _hints[level] : string.Empty;
         _label.SceneObject.SetActive(show);

@@ -41,8 +41,11 @@ public class CurrencySystem : PluginSystem
     public override void Initialize(string gamePrefix)
     {
         _gamePrefix = gamePrefix;
+        // A balance this game could not have saved (damaged or edited by hand) starts again from 0;
+        // during a run a deduction may still take it below zero.
+        float stored = Engine.Prefs.GetFloatWithin(GetSaveName(), 0f, 0f, float.MaxValue, Engine.Log);
         // The minimum tops up what is stored; it never replaces a balance.
-        if (_minStartAmount > GetCurrentAmount())
+        if (_minStartAmount > stored)
         {
             AddAmount(_minStartAmount);
         }

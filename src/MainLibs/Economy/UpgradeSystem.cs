@@ -10,6 +10,8 @@ public class UpgradeSystem : PluginSystem
 {
     public static UpgradeSystem? Current;
 
+    private const int DefaultLevel = 1;
+
     [Authored]
     private List<Upgrade?> _availableUpgrades = [];
     [Authored]
@@ -36,10 +38,21 @@ public class UpgradeSystem : PluginSystem
         return null;
     }
 
-    /// <summary>The stored level; 1 for an upgrade never bought.</summary>
-    public int GetUpgradeLevel(Upgrade upgrade) => GetUpgradeLevel(upgrade.UpgradeID);
+    /// <summary>
+    /// The stored level; 1 for an upgrade never bought. A level this shop could not have sold (below
+    /// both 1 and <see cref="Upgrade.MinLevel"/>, or above <see cref="Upgrade.MaxLevel"/>) is put back to 1.
+    /// </summary>
+    public int GetUpgradeLevel(Upgrade upgrade)
+    {
+        int lowest = Math.Max(0, Math.Min(DefaultLevel, upgrade.MinLevel));
+        int highest = Math.Max(Math.Max(DefaultLevel, upgrade.MinLevel), upgrade.MaxLevel);
+        return Engine.Prefs.GetIntWithin(GetUpgradeSaveName(upgrade.UpgradeID), DefaultLevel, lowest, highest, Engine.Log);
+    }
 
-    public int GetUpgradeLevel(string upgradeID) => Engine.Prefs.GetInt(GetUpgradeSaveName(upgradeID), 1);
+    /// <summary>The stored level of the first upgrade with this id; of an id no upgrade has, any level not below 0.</summary>
+    public int GetUpgradeLevel(string upgradeID) => GetUpgradeData(upgradeID) is { } upgrade
+        ? GetUpgradeLevel(upgrade)
+        : Engine.Prefs.GetIntWithin(GetUpgradeSaveName(upgradeID), DefaultLevel, 0, int.MaxValue, Engine.Log);
 
     public float GetUpgradePrice(Upgrade upgrade) => upgrade.DefaultPrice + upgrade.PriceIncrement * GetUpgradeLevel(upgrade);
 

@@ -79,11 +79,44 @@ public class LevelProgression : Component
         return false;
     }
 
-    private int GetTotalAdvancedLevels() => Engine.Prefs.GetInt(TotalAdvancedLevelsKey, 1);
+    // The stored values are checked as they are read: a damaged or hand-edited file must not send
+    // the player to a level that does not exist, from which no level can be won.
+    private int GetTotalAdvancedLevels() => Engine.Prefs.GetIntWithin(TotalAdvancedLevelsKey, 1, 1, int.MaxValue, Engine.Log);
 
-    private int GetLastUnfinishedLevel() => Engine.Prefs.GetInt(LastUnfinishedLevelKey, 1);
+    private int GetLastUnfinishedLevel() =>
+        Engine.Prefs.GetIntWithin(LastUnfinishedLevelKey, 1, 1, Math.Max(1, _currentData?.MaxAvailableLevels ?? 1), Engine.Log);
 
-    private List<int> GetCurrentLevelPool() => Helpers.GetIntsFromString(Engine.Prefs.GetString(LevelPoolKey, string.Empty), PoolSeparator);
+    /// <summary>
+    /// The stored pool. Pieces that are not numbers (each logged as it is read) and numbers of levels
+    /// that do not exist are dropped, with one warning, and the mended pool is stored, so it is said once.
+    /// </summary>
+    private List<int> GetCurrentLevelPool()
+    {
+        string stored = Engine.Prefs.GetString(LevelPoolKey, string.Empty);
+        List<int> pool = Helpers.GetIntsFromString(stored, PoolSeparator);
+        int unreadable = stored.Split(PoolSeparator, StringSplitOptions.RemoveEmptyEntries).Length - pool.Count;
+        int last = _currentData?.MaxAvailableLevels ?? 0;
+        List<int> missing = pool.FindAll(n => n < 1 || n > last);
+        if (unreadable == 0 && missing.Count == 0)
+        {
+            return pool;
+        }
+        pool.RemoveAll(n => n < 1 || n > last);
+        var dropped = new List<string>();
+        if (unreadable > 0)
+        {
+            dropped.Add(string.Format(CultureInfo.InvariantCulture, "{0} piece(s) that are not numbers", unreadable));
+        }
+        if (missing.Count > 0)
+        {
+            dropped.Add(string.Format(CultureInfo.InvariantCulture, "levels that do not exist ({0}; the levels are 1 to {1})", string.Join(", ", missing), last));
+        }
+        Engine.Log.Warning(string.Format(CultureInfo.InvariantCulture,
+            "The saved value of \"{0}\" held {1}; they were dropped and the {2} other level(s) kept in order.",
+            LevelPoolKey, string.Join(" and ", dropped), pool.Count));
+        Engine.Prefs.SetString(LevelPoolKey, FormatPool(pool));
+        return pool;
+    }
 
     private int AdvanceLevel()
     {

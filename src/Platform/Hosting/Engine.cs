@@ -33,6 +33,9 @@ public sealed class Engine : IDisposable
     private readonly long? _physicsWaitTicks;
     private bool _prefsSaveFailing;
 
+    /// <summary>While saving fails, the frame's save waits until this stopwatch time before it tries again.</summary>
+    private long _prefsRetryAt;
+
     public Engine(EngineOptions? options = null)
     {
         _options = options ?? new EngineOptions();
@@ -41,7 +44,7 @@ public sealed class Engine : IDisposable
         Input = new InputSystem(_options.Input ?? new ScriptedInputDevice());
         Audio = _options.Audio ?? new NullAudioDevice();
         Renderer = _options.Renderer ?? new NullRenderer();
-        Settings = new Settings.PlayerSettings(Prefs, Audio);
+        Settings = new Settings.PlayerSettings(Prefs, Audio, Log);
         Random = new RandomStream(_options.Seed);
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
         Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
@@ -190,7 +193,10 @@ public sealed class Engine : IDisposable
             SwitchScene(name);
         }
         Renderer.Render(this);
-        FlushPrefs();
+        if (!_prefsSaveFailing || Stopwatch.GetTimestamp() >= _prefsRetryAt)
+        {
+            FlushPrefs();
+        }
     }
 
     private void StepPhysics(Scene scene)
@@ -239,7 +245,10 @@ public sealed class Engine : IDisposable
         scene.BuildFrom(Scenes.Build(name));
     }
 
-    /// <summary>Writes the preference store if anything changed; a failure is logged, never lost silently.</summary>
+    /// <summary>
+    /// Writes the preference store if anything changed. A failure (a full disk) is one warning, not
+    /// one per frame; the changes stay in memory and frames try again once a second, not every frame.
+    /// </summary>
     public void FlushPrefs()
     {
         try
@@ -249,12 +258,12 @@ public sealed class Engine : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // The store stays dirty and is retried every frame; report the failure once, not every frame.
             if (!_prefsSaveFailing)
             {
-                Log.Error($"Could not save preferences: {e.Message}");
+                Log.Warning($"Could not save preferences: {e.Message}; the game plays on and tries again.");
             }
             _prefsSaveFailing = true;
+            _prefsRetryAt = Stopwatch.GetTimestamp() + Stopwatch.Frequency;
         }
     }
 

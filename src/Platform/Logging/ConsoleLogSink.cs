@@ -10,6 +10,13 @@ public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
             return;
         }
         TextWriter writer = level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(LogFormat.Line(level, message, includeTime: false));
+        try
+        {
+            writer.WriteLine(LogFormat.Line(level, message, includeTime: false));
+        }
+        catch (IOException)
+        {
+            // Output sent to a full disk or a closed pipe: the log file still has the line.
+        }
     }
 }

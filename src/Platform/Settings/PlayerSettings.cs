@@ -1,4 +1,5 @@
 using Platform.Audio;
+using Platform.Logging;
 using Platform.Storage;
 
 namespace Platform.Settings;
@@ -20,11 +21,12 @@ public sealed class PlayerSettings
     private readonly IAudioDevice _audio;
     private IWindowSettings? _window;
 
-    public PlayerSettings(PrefStore prefs, IAudioDevice audio)
+    /// <param name="log">Where a saved volume outside 0..1 is reported as it is replaced by full volume.</param>
+    public PlayerSettings(PrefStore prefs, IAudioDevice audio, Logger? log = null)
     {
         _prefs = prefs;
         _audio = audio;
-        Volume = prefs.GetFloat(VolumeKey, 1f);
+        Volume = prefs.GetFloatWithin(VolumeKey, 1f, 0f, 1f, log ?? new Logger());
         Muted = prefs.GetInt(MutedKey, 0) == 1;
         ScreenShake = prefs.GetInt(ScreenShakeKey, 1) == 1;
         Fullscreen = prefs.GetInt(FullscreenKey, 0) == 1;

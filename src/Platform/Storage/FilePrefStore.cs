@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Platform.Files;
 using Platform.Logging;
@@ -8,7 +9,8 @@ namespace Platform.Storage;
 /// <summary>
 /// A store kept in one JSON file. Each flush writes a temporary file, flushes it to the disk and
 /// renames it over the old one, so a crash leaves either the old or the new file, never a torn one.
-/// A file that cannot be read is moved aside, with a warning, and the store starts empty.
+/// A file that cannot be read is moved aside, with a warning, and the store starts empty; an entry
+/// of the wrong type is dropped alone, with a warning naming its key.
 /// </summary>
 public sealed class FilePrefStore : PrefStore
 {
@@ -16,6 +18,8 @@ public sealed class FilePrefStore : PrefStore
 
     /// <summary>Far more than any game's preferences; a pipe or a device in the file's place is refused, not read.</summary>
     private const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private static readonly JsonSerializerOptions RelaxedJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private FilePrefStore(string path) => FilePath = path;
 
@@ -29,13 +33,14 @@ public sealed class FilePrefStore : PrefStore
         {
             return store;
         }
+        var dropped = new List<DroppedPref>();
         try
         {
-            store.Load(Read(BoundedFile.ReadAll(path, MaxFileBytes)));
+            store.Load(PrefFileReader.Read(BoundedFile.ReadAll(path, MaxFileBytes), dropped));
         }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
-            string aside = path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture);
+            string aside = AsidePathOf(path);
             try
             {
                 File.Move(path, aside);
@@ -45,24 +50,88 @@ public sealed class FilePrefStore : PrefStore
             {
                 log.Warning($"The preference file {LogText.Escape(path)} could not be read ({LogText.Escape(e.Message)}) nor moved aside ({LogText.Escape(moveError.Message)}); the game starts from defaults.");
             }
+            return store;
+        }
+        if (dropped.Count > 0)
+        {
+            store.DropBadEntries(dropped, log);
         }
         return store;
     }
+
+    /// <summary>
+    /// The good values stand; the file as it was is copied aside once, for the player, and replaced at
+    /// once by one without the bad entries, so the next start neither warns nor copies again.
+    /// </summary>
+    private void DropBadEntries(List<DroppedPref> dropped, Logger log)
+    {
+        string aside = AsidePathOf(FilePath);
+        string kept;
+        try
+        {
+            File.Copy(FilePath, aside);
+            kept = $"the file as it was is kept at {aside}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"the file as it was could not be copied aside ({e.Message})";
+        }
+        foreach (DroppedPref entry in dropped)
+        {
+            log.Warning($"The preference file {FilePath} has a bad value for {Quoted(entry.Key)}: {entry.Problem}; that value was dropped and the others kept; {kept}.");
+        }
+        MarkDirty();
+        try
+        {
+            Flush();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"The preference file {FilePath} is rewritten without the bad values later: {e.Message}");
+        }
+    }
+
+    private static string AsidePathOf(string path) =>
+        path + ".broken-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssfffZ", CultureInfo.InvariantCulture);
+
+    /// <summary>A key as the file spells it, quoted and escaped, so a key with a line break stays on one line.</summary>
+    private static string Quoted(string key) => JsonSerializer.Serialize(key, RelaxedJson);
 
     protected override void Persist()
     {
         string directory = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
         Directory.CreateDirectory(directory);
         string temporary = TemporaryPathOf(FilePath);
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                Write(writer);
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    Write(writer);
+                }
+                stream.Flush(flushToDisk: true);
             }
-            stream.Flush(flushToDisk: true);
+            File.Move(temporary, FilePath, overwrite: true);
         }
-        File.Move(temporary, FilePath, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The old file stands; a half-written temporary one would only take the disk's last bytes.
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Removed at the next start instead.
+        }
     }
 
     private static string TemporaryPathOf(string path) => path + ".tmp";
@@ -112,44 +181,5 @@ public sealed class FilePrefStore : PrefStore
         }
         writer.WriteEndObject();
         writer.WriteEndObject();
-    }
-
-    private static List<KeyValuePair<string, PrefValue>> Read(byte[] bytes)
-    {
-        using JsonDocument document = JsonDocument.Parse(bytes);
-        JsonElement root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("values", out JsonElement values) || values.ValueKind != JsonValueKind.Object)
-        {
-            throw new InvalidDataException("expected an object with \"values\"");
-        }
-        var result = new List<KeyValuePair<string, PrefValue>>();
-        foreach (JsonProperty entry in values.EnumerateObject())
-        {
-            if (entry.Value.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException($"the value of \"{entry.Name}\" is not an object");
-            }
-            PrefValue value;
-            if (entry.Value.TryGetProperty("int", out JsonElement i))
-            {
-                value = PrefValue.Of(i.GetInt32());
-            }
-            else if (entry.Value.TryGetProperty("float", out JsonElement f))
-            {
-                value = PrefValue.Of(f.ValueKind == JsonValueKind.String
-                    ? float.Parse(f.GetString()!, CultureInfo.InvariantCulture)
-                    : f.GetSingle());
-            }
-            else if (entry.Value.TryGetProperty("string", out JsonElement s))
-            {
-                value = PrefValue.Of(s.GetString() ?? string.Empty);
-            }
-            else
-            {
-                throw new InvalidDataException($"\"{entry.Name}\" holds no int, float or string");
-            }
-            result.Add(new(entry.Name, value));
-        }
-        return result;
     }
 }

@@ -70,6 +70,9 @@ public abstract class PrefStore
 
     protected abstract void Persist();
 
+    /// <summary>Asks for a write at the next flush although no value changed (the file on disk is out of date).</summary>
+    protected void MarkDirty() => IsDirty = true;
+
     /// <summary>Fills the store from what was persisted, without marking it dirty.</summary>
     protected void Load(IEnumerable<KeyValuePair<string, PrefValue>> values)
     {

@@ -36,5 +36,28 @@ public sealed class CommandLineTests : IDisposable
         Assert.DoesNotContain("`1", line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("--frames 10 --frames", "--frames needs a value")]
+    [InlineData("--data-dir DATA --data-dir", "--data-dir needs a value")]
+    [InlineData("--seed 3 --seed", "--seed needs a value")]
+    [InlineData("--stats DATA/s.json --stats", "--stats needs a value")]
+    [InlineData("--width 300 --width", "--width needs a value")]
+    [InlineData("--frames 10 --frames --mute", "--frames needs a value")]
+    [InlineData("--figure", "--figure needs a value: FILE")]
+    [InlineData("--figure --mute", "--figure needs a value: FILE")]
+    [InlineData("--content-dir --frames 3", "--content-dir needs a value")]
+    public void An_option_without_its_value_is_refused_wherever_it_stands_even_when_named_before_with_one(string options, string expected)
+    {
+        // Last on the line, where a missing value leaves nothing after it.
+        string[] data = options.Contains("--data-dir", StringComparison.Ordinal) ? [] : ["--data-dir", _data];
+        string[] args = ["--headless", .. data, .. options.Replace("DATA", _data, StringComparison.Ordinal).Split(' ')];
+
+        (int status, string[] errors) = GameRun.Demolition(args);
+
+        Assert.Equal(ExitCodes.BadInput, status);
+        Assert.StartsWith("demolition: " + expected, Assert.Single(errors), StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(_data, DataFolder.AnalyticsFileName)), "the game ran");
+    }
+
     public void Dispose() => Directory.Delete(_data, recursive: true);
 }

@@ -33,6 +33,20 @@ public sealed class SetUpTests
         Assert.False(game.Game.ExplodeButton!.Interactable);
     }
 
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    public void A_saved_level_below_zero_plays_the_first_level_with_one_warning(int saved)
+    {
+        using var game = new GameFixture(currentLevel: saved);
+
+        Assert.Equal("heart", game.Figure.FigureID);
+        Assert.Single(game.Host.Analytics.Events, e => e.Event == "level_started" && e.Level == 0);
+        Assert.Equal("Level 1", game.Engine.Scene.FindObject("Canvas")!.Find("Hud/Level/Text")!.GetComponent<TextLabel>()!.Text);
+        Assert.Equal(0, game.Host.Prefs.GetInt("CurrentLevel", -1));
+        Assert.Contains("\"CurrentLevel\"", Assert.Single(game.Host.Log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Of_two_figures_with_the_saved_id_the_first_in_the_list_is_played()
     {

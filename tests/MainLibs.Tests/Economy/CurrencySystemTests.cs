@@ -71,10 +71,12 @@ public sealed class CurrencySystemTests : IDisposable
         CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
         try
         {
-            _host.Prefs.SetFloat("g-crncy", balance);
             (CurrencySystem.CurrencySystem currency, TextLabel label) = Build(shortened: shortened, prefix: "");
-
             currency.Initialize("g");
+            // Set during the run, as a deduction would: a negative balance saved by an earlier run is not taken.
+            _host.Prefs.SetFloat("g-crncy", balance);
+
+            currency.UpdateUI();
 
             Assert.Equal(expected, label.Text);
         }
@@ -129,5 +131,27 @@ public sealed class CurrencySystemTests : IDisposable
 
         Assert.Null(CurrencySystem.CurrencySystem.Current);
         Assert.Equal(5f, _host.Prefs.GetFloat("-crncy", 0f));
+    }
+
+    [Theory]
+    [InlineData(float.PositiveInfinity, 0f)]
+    [InlineData(float.NegativeInfinity, 0f)]
+    [InlineData(float.NaN, 0f)]
+    [InlineData(-5f, 0f)]
+    [InlineData(float.MaxValue, float.MaxValue)]
+    [InlineData(30f, 30f)]
+    [InlineData(0f, 0f)]
+    public void A_saved_balance_that_is_not_finite_or_below_zero_starts_again_from_zero_with_one_warning(float stored, float balance)
+    {
+        _host.Prefs.SetFloat("g-crncy", stored);
+        (CurrencySystem.CurrencySystem currency, TextLabel label) = Build();
+
+        currency.Initialize("g");
+        currency.Initialize("g"); // a new scene's balance reads what was mended
+
+        Assert.Equal(balance, currency.GetCurrentAmount());
+        Assert.Equal(balance < 1000f ? balance.ToString(CultureInfo.InvariantCulture) : "2147483647", label.Text);
+        Assert.Equal(stored.Equals(balance) ? 0 : 1, _host.Log.Messages(LogLevel.Warning).Count(w => w.Contains("\"g-crncy\"", StringComparison.Ordinal)));
+        Assert.Equal(stored.Equals(balance) ? 0 : 1, _host.Log.Entries.Count);
     }
 }

@@ -96,4 +96,28 @@ public sealed class UpgradeSystemTests
         shop.System.Initialize("Other");
         Assert.Equal(1, shop.System.GetUpgradeLevel("speed"));
     }
+
+    [Theory]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(-1, 1)]
+    [InlineData(0, 1)] // below both the first level and the default
+    [InlineData(6, 1)] // above the top
+    [InlineData(int.MaxValue, 1)]
+    [InlineData(1, 1)]
+    [InlineData(5, 5)]
+    public void A_saved_level_the_shop_could_not_have_sold_is_put_back_to_level_one_with_one_warning(int stored, int level)
+    {
+        using var shop = new UpgradeFixture(0, Speed(maxLevel: 5));
+        shop.Host.Prefs.SetInt("G-upg-speed", stored);
+        shop.Host.Log.Clear();
+
+        shop.System.RefreshButtons();
+
+        Assert.Equal(level, shop.System.GetUpgradeLevel("speed"));
+        Assert.Equal(level, shop.Host.Prefs.GetInt("G-upg-speed", -1));
+        Assert.Equal(100f + 50f * level, shop.System.GetUpgradePrice("speed"));
+        Assert.Equal(level < 5 ? "Level " + level : "Max Level", shop.Text(0, "Level"));
+        Assert.Equal(stored == level ? 0 : 1, shop.Host.Log.Messages(LogLevel.Warning).Count(w => w.Contains("\"G-upg-speed\"", StringComparison.Ordinal)));
+        Assert.Equal(stored == level ? 0 : 1, shop.Host.Log.Entries.Count);
+    }
 }

@@ -180,4 +180,70 @@ public sealed class LevelProgressionTests
         Assert.Equal(TestScenes.Name, host.Engine.ActiveSceneName);
         Assert.Equal(3, host.Log.Messages(LogLevel.Error).Count());
     }
+
+    [Theory]
+    [InlineData(-5, 1)]
+    [InlineData(0, 1)]
+    [InlineData(7, 1)] // the set ends at 6
+    [InlineData(int.MaxValue, 1)]
+    [InlineData(6, 6)]
+    [InlineData(1, 1)]
+    public void A_restart_from_a_saved_level_that_does_not_exist_loads_level_one_with_one_warning(int stored, int loaded)
+    {
+        using HeadlessHost host = Start(p => p.SetInt("DemoLUL", stored));
+
+        host.Live<LevelProgression>().RestartLevel();
+        host.Frame();
+
+        Assert.Equal(Prefix + loaded, host.Engine.ActiveSceneName);
+        Assert.Equal(loaded, host.Prefs.GetInt("DemoLUL", -1));
+        Assert.Equal(stored == loaded ? 0 : 1, host.Log.Messages(LogLevel.Warning).Count(w => w.Contains("\"DemoLUL\"", StringComparison.Ordinal)));
+        Assert.Equal(stored == loaded ? 0 : 1, host.Log.Entries.Count);
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
+    [InlineData(int.MinValue, 1)]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    public void A_saved_level_count_below_one_shows_level_one_and_counts_on_from_there(int stored, int shown)
+    {
+        using HeadlessHost host = Start(p => p.SetInt("DemoTAL", stored));
+        var progression = host.Live<LevelProgression>();
+
+        Assert.Equal("Level " + shown, host.Live<TextLabel>().Text);
+        Assert.Equal(shown, progression.GetPlayerProgressionLevel());
+        progression.LoadNextLevel();
+        host.Frame();
+        Assert.Equal(shown == int.MaxValue ? shown : shown + 1, host.Prefs.GetInt("DemoTAL", -1));
+        Assert.Equal(stored == shown ? 0 : 1, host.Log.Messages(LogLevel.Warning).Count());
+    }
+
+    [Theory]
+    [InlineData("-5...4...99...2...", "4", "2...", "levels that do not exist (-5, 99")]
+    [InlineData("0...7...", null, null, "(0, 7")] // nothing left: a shuffled refill from the tutorial level
+    [InlineData("x...2147483647...-2147483648...5...", "5", "", "1 piece(s) that are not numbers and levels that do not exist (2147483647, -2147483648")]
+    public void Saved_pool_entries_naming_levels_that_do_not_exist_are_dropped_with_one_warning_and_the_others_kept(
+        string pool, string? loaded, string? left, string named)
+    {
+        using HeadlessHost host = Start(p =>
+        {
+            p.SetInt("DemoLUL", 3);
+            p.SetString("DemoLP", pool);
+        });
+
+        host.Live<LevelProgression>().LoadNextLevel();
+        host.Frame();
+
+        string warning = Assert.Single(host.Log.Messages(LogLevel.Warning));
+        Assert.Contains("\"DemoLP\"", warning, StringComparison.Ordinal);
+        Assert.Contains(named, warning, StringComparison.Ordinal);
+        if (loaded is not null)
+        {
+            Assert.Equal(Prefix + loaded, host.Engine.ActiveSceneName);
+            Assert.Equal(left, host.Prefs.GetString("DemoLP", "absent"));
+        }
+        // Whatever was taken, the level loaded exists: the player can win it.
+        Assert.True(host.Engine.Scenes.Contains(host.Engine.ActiveSceneName), host.Engine.ActiveSceneName);
+    }
 }

@@ -44,4 +44,38 @@ public sealed class LoggerTests
         Assert.Contains("[warning] The list of other vectors is empty", errors.ToString(), StringComparison.Ordinal);
         Assert.Contains("[error] Value in string was not an int.", errors.ToString(), StringComparison.Ordinal);
     }
+
+    /// <summary>Standard output sent to a full disk: every write fails.</summary>
+    private sealed class FullDiskWriter : TextWriter
+    {
+        public override System.Text.Encoding Encoding => System.Text.Encoding.UTF8;
+
+        public override void Write(char value) => throw new IOException("No space left on device");
+
+        public override void WriteLine(string? value) => throw new IOException("No space left on device");
+    }
+
+    [Fact]
+    public void A_console_that_cannot_be_written_loses_its_lines_and_the_log_file_keeps_them()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("game.log");
+        TextWriter oldOut = Console.Out, oldError = Console.Error;
+        Console.SetOut(new FullDiskWriter());
+        Console.SetError(new FullDiskWriter());
+        try
+        {
+            using var file = new FileLogSink(path);
+            var log = new Logger(new ConsoleLogSink(), file);
+            log.Info("Changing state to Play");
+            log.Warning("The list of other vectors is empty");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldError);
+        }
+
+        Assert.Equal(2, File.ReadAllLines(path).Length);
+    }
 }

@@ -68,4 +68,36 @@ public sealed class PlayerSettingsTests
         Assert.False(prefs.HasKey("settingsless"));
         Assert.Equal(0.7f, prefs.GetFloat(PlayerSettings.VolumeKey));
     }
+
+    [Theory]
+    [InlineData(-5f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NegativeInfinity, 1f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 0.25f)]
+    [InlineData(1f, 1f)]
+    public void A_saved_volume_outside_0_to_100_percent_is_replaced_by_full_volume_with_one_warning(float saved, float used)
+    {
+        var prefs = new MemoryPrefStore();
+        prefs.SetFloat(PlayerSettings.VolumeKey, saved);
+        var audio = new RecordingAudioDevice(() => 0);
+        var log = new RecordingLogSink();
+
+        var settings = new PlayerSettings(prefs, audio, new Logger(log));
+        _ = new PlayerSettings(prefs, audio, new Logger(log)); // the next start reads what was mended
+
+        Assert.Equal(used, settings.Volume);
+        Assert.Equal(used, audio.MasterVolume);
+        Assert.Equal(used, prefs.GetFloat(PlayerSettings.VolumeKey));
+        if (saved == used)
+        {
+            Assert.Empty(log.Entries);
+        }
+        else
+        {
+            Assert.Contains("\"settings.volume\"", Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+        }
+    }
 }

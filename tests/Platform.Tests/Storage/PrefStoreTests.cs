@@ -60,10 +60,7 @@ public sealed class PrefStoreTests
     [InlineData("{\"values\": {\"a\": {\"int\": 1}")]
     [InlineData("\u00ff\u00fe garbage")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"values\": {\"a\": {\"int\": \"one\"}}}")]
-    [InlineData("{\"values\": {\"a\": {\"int\": 1e40}}}")]
-    [InlineData("{\"values\": {\"a\": {\"float\": \"lots\"}}}")]
-    [InlineData("{\"values\": {\"a\": {\"bool\": true}}}")]
+    [InlineData("{\"values\": [1]}")]
     public void A_file_that_cannot_be_read_is_kept_under_a_new_name_and_the_game_starts_from_defaults(string content)
     {
         using var folder = new TempFolder();
@@ -84,6 +81,89 @@ public sealed class PrefStoreTests
         store.SetInt("a", 6);
         store.Flush();
         Assert.Equal(6, FilePrefStore.Open(path, new Logger(log)).GetInt("a"));
+    }
+
+    [Theory]
+    [InlineData("{\"float\": \"loud\"}", "\"float\" holds a string")]
+    [InlineData("{\"int\": 5.5}", "\"int\" holds 5.5")]
+    [InlineData("{\"int\": \"one\"}", "\"int\" holds a string")]
+    [InlineData("{\"int\": 1e40}", "\"int\" holds 1e40")]
+    [InlineData("{\"int\": {\"x\": 1}}", "\"int\" holds an object")]
+    [InlineData("{\"float\": 1e40}", "\"float\" holds 1e40")]
+    [InlineData("{\"string\": 3}", "\"string\" holds 3")]
+    [InlineData("{\"bool\": true}", "holds no \"int\", \"float\" or \"string\"")]
+    [InlineData("{}", "holds no \"int\"")]
+    [InlineData("7", "7, where an object")]
+    [InlineData("[\"a\"]", "a list, where an object")]
+    public void One_entry_of_the_wrong_type_is_dropped_alone_with_a_warning_naming_its_key_and_the_file_is_kept_aside_once(string entry, string problem)
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        string content = "{\"version\": 1, \"values\": {\"CurrentLevel\": {\"int\": 12}, \"settings.volume\": " + entry
+            + ", \"Zentrix_Map_ID\": {\"string\": \"cat\"}, \"money\": {\"float\": \"Infinity\"}}}";
+        File.WriteAllText(path, content);
+        var log = new RecordingLogSink();
+
+        FilePrefStore store = FilePrefStore.Open(path, new Logger(log));
+
+        Assert.Equal(12, store.GetInt("CurrentLevel"));
+        Assert.Equal("cat", store.GetString("Zentrix_Map_ID"));
+        Assert.Equal(float.PositiveInfinity, store.GetFloat("money"));
+        Assert.False(store.HasKey("settings.volume"));
+        string aside = Assert.Single(Directory.GetFiles(folder.Path), f => f != path);
+        Assert.StartsWith(path + ".broken-", aside, StringComparison.Ordinal);
+        Assert.Equal(content, File.ReadAllText(aside));
+        string warning = Assert.Single(log.Entries).Message;
+        Assert.Contains("\"settings.volume\"", warning, StringComparison.Ordinal);
+        Assert.Contains(problem, warning, StringComparison.Ordinal);
+        Assert.Contains(aside, warning, StringComparison.Ordinal);
+
+        // The file was rewritten without the bad entry: the next start neither warns nor copies again.
+        log.Clear();
+        FilePrefStore reopened = FilePrefStore.Open(path, new Logger(log));
+        Assert.Equal(12, reopened.GetInt("CurrentLevel"));
+        Assert.Empty(log.Entries);
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
+    }
+
+    [Fact]
+    public void Each_bad_entry_is_one_warning_and_a_key_with_a_line_break_stays_on_one_line()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        File.WriteAllText(path, "{\"values\": {\"a\\nb\": {\"int\": 0.5}, \"good\": {\"int\": 1}, \"c\": {\"float\": null}}}");
+        var log = new RecordingLogSink();
+
+        FilePrefStore store = FilePrefStore.Open(path, new Logger(log));
+
+        Assert.Equal(1, store.GetInt("good"));
+        Assert.Collection(log.Messages(LogLevel.Warning),
+            w => Assert.Contains("\"a\\nb\"", w, StringComparison.Ordinal),
+            w => Assert.Contains("\"c\"", w, StringComparison.Ordinal));
+        Assert.DoesNotContain(log.Entries, e => e.Message.Contains('\n', StringComparison.Ordinal));
+        Assert.Equal(2, Directory.GetFiles(folder.Path).Length);
+    }
+
+    [LinuxFact]
+    public void A_save_on_a_full_disk_throws_leaves_the_last_good_file_and_no_temporary_one_and_the_store_keeps_the_change()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        FilePrefStore store = FilePrefStore.Open(path, new Logger(new RecordingLogSink()));
+        store.SetInt("CurrentLevel", 4);
+        store.Flush();
+        byte[] good = File.ReadAllBytes(path);
+        File.CreateSymbolicLink(path + ".tmp", "/dev/full");
+
+        store.SetInt("CurrentLevel", 5);
+        Assert.ThrowsAny<IOException>(store.Flush);
+
+        Assert.Equal(good, File.ReadAllBytes(path));
+        Assert.Equal(["prefs.json"], Directory.GetFileSystemEntries(folder.Path).Select(Path.GetFileName));
+        Assert.True(store.IsDirty);
+        Assert.Equal(5, store.GetInt("CurrentLevel"));
+        store.Flush();
+        Assert.Equal(5, FilePrefStore.Open(path, new Logger(new RecordingLogSink())).GetInt("CurrentLevel"));
     }
 
     [Fact]
@@ -173,5 +253,45 @@ public sealed class PrefStoreTests
         host.Dispose();
         Assert.Equal(2, store.FlushCount);
         Assert.False(store.IsDirty);
+    }
+
+    /// <summary>A store on a full disk: every save fails until the disk has room again.</summary>
+    private sealed class FullDiskPrefStore : PrefStore
+    {
+        public bool Full { get; set; } = true;
+
+        public int Saves { get; private set; }
+
+        protected override void Persist()
+        {
+            if (Full)
+            {
+                throw new IOException("No space left on device");
+            }
+            Saves++;
+        }
+    }
+
+    [Fact]
+    public void Saves_that_fail_frame_after_frame_are_one_warning_the_game_plays_on_and_the_changes_are_saved_once_there_is_room()
+    {
+        var store = new FullDiskPrefStore();
+        var host = new HeadlessHost(prefs: store);
+        TestScenes.Open(host);
+
+        for (int i = 0; i < 120; i++)
+        {
+            store.SetInt("CurrentLevel", i);
+            host.Frame();
+        }
+        store.Full = false;
+        host.Dispose();
+
+        string warning = Assert.Single(host.Log.Entries, e => e.Message.Contains("preferences", StringComparison.Ordinal)).Message;
+        Assert.Equal(LogLevel.Warning, Assert.Single(host.Log.Entries).Level);
+        Assert.Contains("No space left on device", warning, StringComparison.Ordinal);
+        Assert.Equal(1, store.Saves);
+        Assert.False(store.IsDirty);
+        Assert.Equal(119, store.GetInt("CurrentLevel"));
     }
 }

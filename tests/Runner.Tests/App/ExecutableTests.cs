@@ -25,6 +25,32 @@ public sealed class ExecutableTests : IDisposable
         Assert.Equal("", values.GetProperty("CubeDashLP").GetProperty("string").GetString());
     }
 
+    [Theory]
+    [InlineData("CubeDashLUL", "{\"int\": -5}")]
+    [InlineData("CubeDashLUL", "{\"int\": 2147483647}")]
+    [InlineData("CubeDashLP", "{\"string\": \"abc...-5...99...\"}")]
+    [InlineData("CubeDash-upg-speed", "{\"int\": -2147483648}")]
+    [InlineData("CubeDash-upg-speed", "{\"int\": 2147483647}")]
+    [InlineData("CubeDash-crncy", "{\"float\": \"Infinity\"}")]
+    [InlineData("settings.volume", "{\"float\": \"NaN\"}")]
+    [InlineData("settings.volume", "{\"float\": \"loud\"}")]
+    public void A_saved_value_out_of_range_or_of_the_wrong_type_is_one_warning_naming_it_and_the_level_is_won(string key, string value)
+    {
+        File.WriteAllText(Path.Combine(_game.DataFolder, "prefs.json"),
+            $"{{\"version\": 1, \"values\": {{\"{key}\": {value}, \"CubeDashTAL\": {{\"int\": 4}}}}}}");
+
+        (int exit, string output) = _game.Run(TimeSpan.FromMinutes(1), "--headless", "--autoplay", "--levels", "1", "--seed", "7");
+
+        Assert.True(exit == 0, output);
+        Assert.Equal(1, _game.Count("Changing state to Win"));
+        string[] warnings = [.. output.Split('\n').Where(l => l.StartsWith("[warning]", StringComparison.Ordinal))];
+        Assert.Contains($"\"{key}\"", Assert.Single(warnings), StringComparison.Ordinal);
+        Assert.DoesNotContain("There is no scene", _game.Log, StringComparison.Ordinal);
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(_game.DataFolder, "prefs.json")));
+        // The good value stands beside the mended one: the player's level number went on from 4.
+        Assert.Equal(5, prefs.RootElement.GetProperty("values").GetProperty("CubeDashTAL").GetProperty("int").GetInt32());
+    }
+
     [Fact]
     public void Help_names_the_game_and_the_shared_options()
     {

@@ -44,11 +44,12 @@ public sealed class ProgressionBasedActivatorTests
     [Theory]
     [InlineData(3, ProgressionActivateType.Odd, true)]
     [InlineData(3, ProgressionActivateType.Even, false)]
-    [InlineData(0, ProgressionActivateType.Odd, false)]
-    [InlineData(0, ProgressionActivateType.Even, true)]
-    [InlineData(-3, ProgressionActivateType.Odd, false)]
-    [InlineData(-3, ProgressionActivateType.Even, false)]
-    [InlineData(-2, ProgressionActivateType.Even, true)]
+    [InlineData(4, ProgressionActivateType.Odd, false)]
+    [InlineData(4, ProgressionActivateType.Even, true)]
+    [InlineData(1, ProgressionActivateType.Odd, true)]
+    // The player's level is never below 1: a saved 0 or -2 is read as 1, which is odd.
+    [InlineData(0, ProgressionActivateType.Even, false)]
+    [InlineData(-2, ProgressionActivateType.Odd, true)]
     public void Parity_rules_follow_the_player_level(int level, ProgressionActivateType type, bool expected)
     {
         using HeadlessHost host = Load(level, type);
