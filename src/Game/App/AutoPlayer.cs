@@ -35,6 +35,8 @@ public sealed class AutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?>
 
     public IReadOnlyList<double> LevelSeconds => _watch.Seconds;
 
+    public void AddStats(IDictionary<string, object> figures) => figures["level_figures"] = _watch.Figures.ToArray();
+
     private bool _sawWinPanel;
 
     /// <summary>Called before each frame of the engine: continues the gesture under way or chooses the next one.</summary>

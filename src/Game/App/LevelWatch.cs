@@ -5,12 +5,16 @@
 public sealed class LevelWatch
 {
     private readonly LevelTimes _times = new();
+    private readonly List<string> _figures = [];
     private Scene? _scene;
     private bool _won;
 
     public GameManager? Game { get; private set; }
 
     public IReadOnlyList<double> Seconds => _times.Seconds;
+
+    /// <summary>The figure of each level played, in order (as many as <see cref="LevelTimes.Capacity"/>).</summary>
+    public IReadOnlyList<string> Figures => _figures;
 
     /// <summary>True on the first look at a new level.</summary>
     public bool NewLevel { get; private set; }
@@ -28,6 +32,10 @@ public sealed class LevelWatch
             {
                 NewLevel = true;
                 _times.Begin(engine.Clock.GameTime);
+                if (_figures.Count < LevelTimes.Capacity)
+                {
+                    _figures.Add(Game.CurrentFigure?.FigureID ?? string.Empty);
+                }
             }
         }
         if (Game is { IsWon: true } && !_won)

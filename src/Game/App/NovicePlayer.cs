@@ -38,7 +38,11 @@ public sealed class NovicePlayer(ScriptedGestures gestures, Func<Button, Vector2
     /// <summary>The merges made in each level, in the order the levels were played.</summary>
     public IReadOnlyList<int> Merges => _merges;
 
-    public void AddStats(IDictionary<string, object> figures) => figures["level_merges"] = _merges.Take(LevelTimes.Capacity).ToArray();
+    public void AddStats(IDictionary<string, object> figures)
+    {
+        figures["level_figures"] = _watch.Figures.ToArray();
+        figures["level_merges"] = _merges.Take(LevelTimes.Capacity).ToArray();
+    }
 
     public void BeforeFrame(Engine engine)
     {

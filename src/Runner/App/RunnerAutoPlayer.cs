@@ -53,6 +53,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
 
     private readonly LevelTimes _times = new();
     private readonly List<int> _tries = [];
+    private readonly List<string> _wonScenes = [];
     private bool _timedWin;
     private int _triesThisLevel;
 
@@ -65,7 +66,11 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     /// <summary>The tries each won level took, in order; a try ends at the finish or at a fall.</summary>
     public IReadOnlyList<int> LevelTries => _tries;
 
-    public void AddStats(IDictionary<string, object> figures) => figures["level_tries"] = _tries.ToArray();
+    public void AddStats(IDictionary<string, object> figures)
+    {
+        figures["level_scenes"] = _wonScenes.ToArray();
+        figures["level_tries"] = _tries.ToArray();
+    }
 
     /// <summary>Called before each frame of the engine: continues the gesture under way or chooses the next one.</summary>
     public void BeforeFrame(Engine engine)
@@ -102,6 +107,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             if (_tries.Count < LevelTimes.Capacity)
             {
                 _tries.Add(_triesThisLevel + 1);
+                _wonScenes.Add(engine.ActiveSceneName);
             }
             _triesThisLevel = 0;
         }
