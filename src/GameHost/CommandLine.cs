@@ -19,7 +19,14 @@ public static class CommandLine
         var reset = new Option<bool>("--reset-progress") { Description = "Start from an empty preference store." };
         var headless = new Option<bool>("--headless") { Description = "No window and no sound; fixed 1/60 s frames as fast as possible." };
         var frames = ValueOption.Number("--frames", "Stop after N frames.", "N", 0, long.MaxValue, "a whole number of frames, 0 or more");
-        var autoplay = new Option<bool>("--autoplay") { Description = game.AutoplaySummary };
+        var autoplay = new Option<string?>("--autoplay")
+        {
+            Description = game.CreateNovice is null
+                ? game.AutoplaySummary
+                : $"{game.AutoplaySummary} \"--autoplay novice\" plays as a newcomer does: late, plainly, and missing things.",
+            HelpName = game.CreateNovice is null ? "expert" : "expert|novice",
+            Arity = ArgumentArity.ZeroOrOne,
+        };
         var levels = ValueOption.Number("--levels", "With --autoplay, stop after N won levels.", "N", 1, int.MaxValue, "a whole number of levels, 1 or more");
         var screenshot = ValueOption.Path("--screenshot", "Save a PNG of the last frame before exiting (windowed).", "FILE", "the PNG file to write");
         var stats = ValueOption.Path("--stats", "Write frame figures as JSON.", "FILE", "the JSON file to write");
@@ -46,6 +53,10 @@ public static class CommandLine
             {
                 result.AddError("--levels needs --autoplay.");
             }
+            if (result.GetResult(autoplay) is { } player && PlayerKind(player.Tokens.Count == 0 ? null : player.Tokens[0].Value, game) is null)
+            {
+                result.AddError($"--autoplay expects {(game.CreateNovice is null ? "no value or \"expert\"" : "no value, \"expert\" or \"novice\"")}, not \"{player.Tokens[0].Value}\".");
+            }
         });
         root.SetAction(parsed => run(new GameOptions
         {
@@ -54,7 +65,8 @@ public static class CommandLine
             ResetProgress = parsed.GetValue(reset),
             Headless = parsed.GetValue(headless),
             Frames = parsed.GetValue(frames),
-            Autoplay = parsed.GetValue(autoplay),
+            Autoplay = parsed.GetResult(autoplay) is not null,
+            Player = PlayerKind(parsed.GetValue(autoplay), game) ?? BuiltInPlayerKind.Expert,
             Levels = (int?)parsed.GetValue(levels),
             ScreenshotPath = parsed.GetValue(screenshot) is { Length: > 0 } s ? Path.GetFullPath(s) : null,
             StatsPath = parsed.GetValue(stats) is { Length: > 0 } st ? Path.GetFullPath(st) : null,
@@ -67,6 +79,14 @@ public static class CommandLine
         }));
         return root;
     }
+
+    /// <summary>The player a value of --autoplay names; null when it names none this game has.</summary>
+    private static BuiltInPlayerKind? PlayerKind(string? value, GameDescriptor game) => value switch
+    {
+        null or "expert" => BuiltInPlayerKind.Expert,
+        "novice" when game.CreateNovice is not null => BuiltInPlayerKind.Novice,
+        _ => null,
+    };
 
     /// <summary>Parses and runs; a bad argument is one line on standard error and exit status 2.</summary>
     public static int Run(string[] args, GameDescriptor game, Func<GameOptions, int> run)

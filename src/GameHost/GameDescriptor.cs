@@ -27,6 +27,12 @@ public sealed record GameDescriptor
     /// <summary>Builds the built-in player for --autoplay on the scripted input device it alone drives.</summary>
     public required Func<ScriptedInputDevice, Engine, IBuiltInPlayer> CreatePlayer { get; init; }
 
+    /// <summary>
+    /// Builds the newcomer-like player for --autoplay novice, with the seed of its own random choices
+    /// (the run's --seed, so a seeded run repeats); null when the game has none.
+    /// </summary>
+    public Func<ScriptedInputDevice, Engine, int, IBuiltInPlayer>? CreateNovice { get; init; }
+
     /// <summary>The game's version, written into the log at start.</summary>
     public string Version { get; init; } = "0.0.0";
 

@@ -15,6 +15,9 @@ public sealed record GameOptions
 
     public bool Autoplay { get; init; }
 
+    /// <summary>Which built-in player plays, with <see cref="Autoplay"/>.</summary>
+    public BuiltInPlayerKind Player { get; init; }
+
     public int? Levels { get; init; }
 
     public string? ScreenshotPath { get; init; }

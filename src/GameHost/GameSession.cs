@@ -60,7 +60,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         using Engine engine = CreateEngine(input, new NullAudioDevice(), null);
         if (options.Autoplay)
         {
-            _player = game.CreatePlayer(input, engine);
+            _player = CreatePlayer(input, engine);
         }
         log.Info($"{game.Name} {game.Version} headless on {Environment.OSVersion}; data in {options.DataDirectory}");
         if (options.ScreenshotPath is not null)
@@ -88,6 +88,16 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     internal void BeforeFrame(Engine engine) => _player?.BeforeFrame(engine);
 
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
+
+    /// <summary>The built-in player --autoplay asked for, on the scripted device it alone drives.</summary>
+    internal IBuiltInPlayer CreatePlayer(ScriptedInputDevice input, Engine engine)
+    {
+        if (options.Player == BuiltInPlayerKind.Novice && game.CreateNovice is { } novice)
+        {
+            return novice(input, engine, options.Seed ?? Environment.TickCount);
+        }
+        return game.CreatePlayer(input, engine);
+    }
 
     internal FrameStats Stats => _stats;
 
@@ -134,6 +144,8 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             figures["level_start_frame_ms_max"] = Math.Round(_levelStart.WorstMilliseconds, 4);
             figures["bytes_allocated_per_frame_after_level_start"] = _levelStart.SteadyBytesPerFrame;
             figures["levels_won"] = _player?.LevelsWon ?? 0;
+            figures["level_seconds"] = (_player?.LevelSeconds ?? []).Select(s => Math.Round(s, 2)).ToArray();
+            _player?.AddStats(figures);
             figures["state_hash"] = FinalState(engine).ToString();
             game.AddStats?.Invoke(engine, figures);
             try

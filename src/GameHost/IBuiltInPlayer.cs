@@ -6,6 +6,14 @@ public interface IBuiltInPlayer
     /// <summary>Levels won so far; --levels stops the run when it is reached.</summary>
     int LevelsWon { get; }
 
+    /// <summary>The game time each won level took, in order (the first levels only, see <see cref="LevelTimes"/>).</summary>
+    IReadOnlyList<double> LevelSeconds { get; }
+
     /// <summary>Called before each frame of the engine.</summary>
     void BeforeFrame(Engine engine);
+
+    /// <summary>Adds what the player noted of its levels (tries, merges) to the --stats file.</summary>
+    void AddStats(IDictionary<string, object> figures)
+    {
+    }
 }

@@ -34,7 +34,7 @@ internal static class WindowedSession
             using Engine engine = session.CreateEngine(scripted ?? (IInputDevice)host.Input, host.Audio, host.Renderer);
             if (scripted is not null)
             {
-                session.AttachPlayer(game.CreatePlayer(scripted, engine));
+                session.AttachPlayer(session.CreatePlayer(scripted, engine));
             }
             // The built-in player cannot resume a pause, so it plays on in the background.
             if (game.WentToBackground is { } background && scripted is null)

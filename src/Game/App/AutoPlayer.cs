@@ -29,13 +29,20 @@ public sealed class AutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?>
     private int _stalls;
     private (int Held, float Money, int Spawned, int Ready, float Levels) _lastProgress;
 
+    private readonly LevelWatch _watch = new();
+
     public int LevelsWon { get; private set; }
+
+    public IReadOnlyList<double> LevelSeconds => _watch.Seconds;
+
+    public void AddStats(IDictionary<string, object> figures) => figures["level_figures"] = _watch.Figures.ToArray();
 
     private bool _sawWinPanel;
 
     /// <summary>Called before each frame of the engine: continues the gesture under way or chooses the next one.</summary>
     public void BeforeFrame(Engine engine)
     {
+        _watch.Look(engine);
         if (gestures.Advance())
         {
             return;
@@ -45,7 +52,7 @@ public sealed class AutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?>
             _idleFrames--;
             return;
         }
-        GameManager? game = engine.ActiveScene?.FindComponent<GameManager>();
+        GameManager? game = _watch.Game;
         Camera? camera = Camera.Main;
         if (game is null || camera is null)
         {

@@ -12,6 +12,7 @@ public static class DemolitionGame
         EntrySceneName = "Entry",
         Version = typeof(DemolitionGame).Assembly.GetName().Version?.ToString() ?? "0.0.0",
         CreatePlayer = (input, engine) => new AutoPlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center),
+        CreateNovice = (input, engine, seed) => new NovicePlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center, seed),
         DecorateFigure = FigureBuilder.Decorate,
         OwnFiguresFolderName = "figures",
         PlayFigureNext = (content, id) => GameplayTemplate(content).PlayNext(content.LoadFigure(id).GetComponent<Figure>()!),

@@ -16,6 +16,8 @@ public static class CubeDashGame
         AutoplaySummary = "A built-in player buys upgrades, taps to start, steers to coins and round obstacles and continues after each win.",
         EntrySceneName = "Entry",
         CreatePlayer = (input, engine) => new RunnerAutoPlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center),
+        CreateNovice = (input, engine, seed) =>
+            new RunnerAutoPlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center, new NoviceHandicap(seed)),
         // Esc toggles the pause panel; the window going to the background only ever pauses.
         Pause = engine => engine.ActiveScene?.FindComponent<RunnerPause>()?.Toggle(),
         WentToBackground = engine => engine.ActiveScene?.FindComponent<RunnerPause>()?.Pause(),

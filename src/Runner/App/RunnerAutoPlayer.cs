@@ -3,9 +3,12 @@
 /// acts only through the scripted input device: it buys upgrades it can afford on the warm-up
 /// panel, taps to start, steers (drag, swipe or jump, as the level's runner needs) to coins and
 /// round obstacles, and presses the win panel's continue or the fail panel's restart. What it looks
-/// for in a level is found once when the level opens; a frame of play allocates nothing.
+/// for in a level is found once when the level opens; a frame of play allocates nothing. With a
+/// <see cref="NoviceHandicap"/> it plays as a newcomer: its steering, swipes and jumps come a
+/// quarter of a second after it saw their reason (jumps it sees coming, with a little error either
+/// way), and it overlooks some coins.
 /// </summary>
-public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?> buttonCentre) : IBuiltInPlayer
+public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?> buttonCentre, NoviceHandicap? novice = null) : IBuiltInPlayer
 {
     private const float Lookahead = 16f;
     private const float Margin = 0.5f;
@@ -40,9 +43,34 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     private readonly List<(float Left, float Right, float Dz)> _ahead = [];
     private readonly List<float> _coinsAhead = [];
 
+    // The novice's late hand: steering points seen but not yet acted on, a swipe or jump decided but not yet made.
+    private readonly Random? _noviceRandom = novice is null ? null : new Random(novice.Seed);
+    private readonly Queue<float> _seenTargets = new();
+    private readonly HashSet<CoinPickup> _overlooked = [];
+    private TrackAdvice? _judgedCoins;
+    private int _pendingFrames = -1;
+    private float _pendingSwipe;
+
+    private readonly LevelTimes _times = new();
+    private readonly List<int> _tries = [];
+    private readonly List<string> _wonScenes = [];
+    private bool _timedWin;
+    private int _triesThisLevel;
+
     public int LevelsWon { get; private set; }
 
     public int LevelsFailed { get; private set; }
+
+    public IReadOnlyList<double> LevelSeconds => _times.Seconds;
+
+    /// <summary>The tries each won level took, in order; a try ends at the finish or at a fall.</summary>
+    public IReadOnlyList<int> LevelTries => _tries;
+
+    public void AddStats(IDictionary<string, object> figures)
+    {
+        figures["level_scenes"] = _wonScenes.ToArray();
+        figures["level_tries"] = _tries.ToArray();
+    }
 
     /// <summary>Called before each frame of the engine: continues the gesture under way or chooses the next one.</summary>
     public void BeforeFrame(Engine engine)
@@ -63,6 +91,25 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
             _waitFrames = 10;
             _lookedUp = false;
             _laneSpacing = float.NaN;
+            _seenTargets.Clear();
+            _pendingFrames = -1;
+            _timedWin = false;
+            if (_scene is not null && _scene.FindComponent<RunnerStateMachine>() is not null)
+            {
+                // A retry keeps the level's first start.
+                _times.Begin(engine.Clock.GameTime);
+            }
+        }
+        if (!_timedWin && _machine is { } playing && playing.IsAlive() && playing.CurrentState == GameState.Win)
+        {
+            _timedWin = true;
+            _times.Won(engine.Clock.GameTime);
+            if (_tries.Count < LevelTimes.Capacity)
+            {
+                _tries.Add(_triesThisLevel + 1);
+                _wonScenes.Add(engine.ActiveSceneName);
+            }
+            _triesThisLevel = 0;
         }
         if (gestures.Advance())
         {
@@ -98,6 +145,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
                 if (PressWhenShown(ref _sawFail, _restart))
                 {
                     LevelsFailed++;
+                    _triesThisLevel++;
                 }
                 break;
         }
@@ -153,11 +201,17 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
                 break;
             case LaneRunner lanes:
                 Release();
-                ChooseLane(lanes, engine);
+                if (!MakePending(engine))
+                {
+                    ChooseLane(lanes, engine);
+                }
                 break;
             case JumpRunner jumper:
                 Release();
-                TimeJumps(jumper, engine);
+                if (!MakePending(engine))
+                {
+                    TimeJumps(jumper, engine);
+                }
                 break;
         }
     }
@@ -201,6 +255,12 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
                 bestScore = score;
                 best = x;
             }
+        }
+        if (novice is not null)
+        {
+            // The hand goes where the eye wanted it a moment ago.
+            _seenTargets.Enqueue(best);
+            best = _seenTargets.Count > novice.ReactionFrames ? _seenTargets.Dequeue() : _holding ? runner.TargetPosition.X : at.X;
         }
         if (runner.Handling == HandlingType.DynamicTouchPosition)
         {
@@ -261,7 +321,7 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         }
         if (best != current)
         {
-            Swipe(engine, best > current ? 1f : -1f);
+            Later(engine, best > current ? 1f : -1f);
         }
     }
 
@@ -300,15 +360,34 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         }
         _coinsAhead.Clear();
         IReadOnlyList<CoinPickup> coins = advice.Coins;
+        JudgeCoins(advice);
         for (int i = 0; i < coins.Count; i++)
         {
-            if (coins[i].IsAlive())
+            if (coins[i].IsAlive() && !_overlooked.Contains(coins[i]))
             {
                 Vector3 p = coins[i].Transform.Position;
                 if (p.Z - z > 0f && p.Z - z < coinHorizon)
                 {
                     _coinsAhead.Add(p.X);
                 }
+            }
+        }
+    }
+
+    /// <summary>The novice picks, once a level, the coins it will not notice.</summary>
+    private void JudgeCoins(TrackAdvice advice)
+    {
+        if (novice is null || _judgedCoins == advice)
+        {
+            return;
+        }
+        _judgedCoins = advice;
+        _overlooked.Clear();
+        foreach (CoinPickup coin in advice.Coins)
+        {
+            if (_noviceRandom!.NextDouble() < novice.MissChance)
+            {
+                _overlooked.Add(coin);
             }
         }
     }
@@ -353,9 +432,54 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
         }
         if (jump)
         {
-            Vector2 point = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
-            gestures.Click(point, settleFrames: 1);
+            Later(engine, 0f);
         }
+    }
+
+    /// <summary>
+    /// A swipe (direction -1 or 1) or a jump (0): at once for the expert; the novice makes it a
+    /// reaction later and decides nothing meanwhile.
+    /// </summary>
+    private void Later(Engine engine, float swipe)
+    {
+        if (novice is null)
+        {
+            Make(engine, swipe);
+            return;
+        }
+        _pendingSwipe = swipe;
+        _pendingFrames = novice.ReactionFrames;
+        if (swipe == 0f)
+        {
+            // A jump is seen coming, so it is not simply late: only a little off, either way.
+            _pendingFrames = Math.Max(0, _noviceRandom!.Next(-novice.JumpJitterFrames, novice.JumpJitterFrames + 1));
+        }
+    }
+
+    /// <summary>Makes the swipe or jump the novice decided on, once its moment has come; true while one waits.</summary>
+    private bool MakePending(Engine engine)
+    {
+        if (_pendingFrames < 0)
+        {
+            return false;
+        }
+        if (_pendingFrames-- > 0)
+        {
+            return true;
+        }
+        Make(engine, _pendingSwipe);
+        return true;
+    }
+
+    private void Make(Engine engine, float swipe)
+    {
+        if (swipe != 0f)
+        {
+            Swipe(engine, swipe);
+            return;
+        }
+        Vector2 point = new(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.3f);
+        gestures.Click(point, settleFrames: 1);
     }
 
     private static bool GroundAt(Engine engine, float x, float z) =>

@@ -27,6 +27,31 @@ public sealed class AutoplayTests : IDisposable
     }
 
     [Fact]
+    public void The_novice_wins_the_first_level_more_slowly_than_the_expert_and_the_stats_give_each_ones_seconds()
+    {
+        JsonElement Play(params string[] player)
+        {
+            string data = Directory.CreateDirectory(Path.Combine(_data, string.Join('-', player))).FullName;
+            string stats = Path.Combine(data, "stats.json");
+            int status = Program.Main(
+                ["--headless", .. player, "--levels", "1", "--seed", "3", "--data-dir", data, "--content-dir", ContentFolder.Path, "--stats", stats]);
+            Assert.Equal(ExitCodes.Success, status);
+            return JsonDocument.Parse(File.ReadAllText(stats)).RootElement.Clone();
+        }
+
+        JsonElement expert = Play("--autoplay");
+        JsonElement novice = Play("--autoplay", "novice");
+
+        double expertSeconds = Assert.Single(expert.GetProperty("level_seconds").EnumerateArray()).GetDouble();
+        double noviceSeconds = Assert.Single(novice.GetProperty("level_seconds").EnumerateArray()).GetDouble();
+        Assert.InRange(expertSeconds, 1, noviceSeconds);
+        Assert.Equal(1, novice.GetProperty("levels_won").GetInt32());
+        Assert.Equal("heart", Assert.Single(novice.GetProperty("level_figures").EnumerateArray()).GetString());
+        // The three bombs of the start lie on random spawn points; the novice merges a pair only when it lies side by side.
+        Assert.Single(novice.GetProperty("level_merges").EnumerateArray());
+    }
+
+    [Fact]
     public void A_broken_preference_file_is_moved_aside_and_the_game_starts_fresh()
     {
         File.WriteAllText(Path.Combine(_data, DataFolder.PreferenceFileName), "{ not json");

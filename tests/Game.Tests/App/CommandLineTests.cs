@@ -15,6 +15,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--levels x --autoplay", "--levels expects N, a whole number of levels, 1 or more")]
     [InlineData("--autoplay --levels", "--levels needs a value")]
     [InlineData("--levels 2", "--levels needs --autoplay")]
+    [InlineData("--autoplay pro", "--autoplay expects no value, \"expert\" or \"novice\", not \"pro\"")]
     [InlineData("--seed seven", "--seed expects N, a whole number from")]
     [InlineData("--seed 99999999999", "--seed expects N")]
     [InlineData("--width wide", "--width expects W, a whole number of pixels from 200 to 16384")]

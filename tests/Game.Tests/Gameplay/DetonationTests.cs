@@ -56,7 +56,7 @@ public sealed class DetonationTests
         int freed = heldBefore - heldAfter;
         Assert.True(freed > 50, $"only {freed} pixels were in reach");
         Assert.InRange(destroyed, 1, freed - 1);
-        Assert.Equal(freed * 1f, game.Money, 3); // one per pixel, destroyed or freed
+        Assert.Equal(freed * game.Field<float>(game.Game, "_pixelReward"), game.Money, 3); // each pixel, destroyed or freed
         // The bar was set inside the blast's frame, before the destroyed pixels were torn down.
         float bar = game.Field<Image>(game.Game, "_progressSlider").FillAmount;
         Assert.Equal(Math.Min(1f, game.Figure.DestroyedPixelsPercentage / game.Game.WinPercentage), bar, 4);
@@ -118,7 +118,7 @@ public sealed class DetonationTests
             Assert.Equal(0, destroyed);
         }
         Assert.All(game.Figure.Pixels.Where(p => p.IsAlive()), p => Assert.True(p.IsActivated));
-        Assert.Equal(count * 1f, game.Money); // every held pixel is paid, destroyed or freed
+        Assert.Equal(count * game.Field<float>(game.Game, "_pixelReward"), game.Money, 3); // every held pixel is paid, destroyed or freed
     }
 
     [Theory]

@@ -22,7 +22,7 @@ public sealed class TapTests
         int freed = game.Figure.Pixels.Count(p => p.IsActivated);
         Assert.True(first.IsActivated);
         Assert.True(paid > 0);
-        Assert.Equal(freed, (int)paid);
+        Assert.Equal(freed * game.Touch.Reward, paid, 3);
         Assert.Equal(1, game.PlayedCount("tap"));
 
         FigurePixel second = game.Figure.Pixels.Where(p => p.IsAlive() && !p.IsActivated).OrderByDescending(p => p.Transform.Position.Y).First();

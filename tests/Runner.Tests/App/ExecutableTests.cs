@@ -52,6 +52,21 @@ public sealed class ExecutableTests : IDisposable
     }
 
     [Fact]
+    public void Headless_the_novice_wins_the_first_two_levels_on_the_first_try_and_the_stats_say_how_long_each_took()
+    {
+        string stats = Path.Combine(_game.DataFolder, "stats.json");
+        (int exit, string output) = _game.Run(TimeSpan.FromMinutes(1), "--headless", "--autoplay", "novice", "--levels", "2", "--seed", "1", "--stats", stats);
+
+        Assert.True(exit == 0, output);
+        using JsonDocument figures = JsonDocument.Parse(File.ReadAllText(stats));
+        JsonElement root = figures.RootElement;
+        Assert.Equal(["Level1", "Level2"], root.GetProperty("level_scenes").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal([1, 1], root.GetProperty("level_tries").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.All(root.GetProperty("level_seconds").EnumerateArray(), e => Assert.InRange(e.GetDouble(), 1, 60));
+        Assert.Equal(2, root.GetProperty("level_seconds").GetArrayLength());
+    }
+
+    [Fact]
     public void Help_names_the_game_and_the_shared_options()
     {
         (int exit, string output) = _game.Run(TimeSpan.FromMinutes(1), "--help");

@@ -1,0 +1,15 @@
+/// <summary>
+/// What makes the built-in player play as a newcomer does: it acts on what it saw a moment ago, and
+/// it overlooks some pick-ups. Its misses come from its own seeded generator, so a run repeats.
+/// </summary>
+public sealed record NoviceHandicap(int Seed)
+{
+    /// <summary>A quarter of a second at 60 frames a second.</summary>
+    public int ReactionFrames { get; init; } = 15;
+
+    /// <summary>The chance that a coin is not seen at all.</summary>
+    public double MissChance { get; init; } = 0.3;
+
+    /// <summary>How many frames early or late a jump may be, either way.</summary>
+    public int JumpJitterFrames { get; init; } = 3;
+}
