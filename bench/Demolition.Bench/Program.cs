@@ -50,6 +50,12 @@ internal static class Program
             double threshold = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20;
             return Timeline.Run(library, size, threshold);
         }
+        if (args is ["start", ..])
+        {
+            JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
+            int[] startSizes = args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [16_000, 64_000];
+            return LevelStart.Run(library, startSizes);
+        }
         if (args is ["scales", ..])
         {
             JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
