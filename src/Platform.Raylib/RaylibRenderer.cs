@@ -23,6 +23,9 @@ namespace Platform.Raylib;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Rgba DefaultSurface = new(0.75f, 0.75f, 0.75f);
+    // rlgl's face culling modes (rlCullMode).
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private static readonly Matrix4x4 QuadBase = Matrix4x4.CreateRotationX(-MathF.PI / 2f); // the plane mesh faces +y; a quad faces -z
 
     private readonly Logger _log;
@@ -284,8 +287,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        // The view may mirror (screen right is the camera's own right), so both windings must show.
-        Rlgl.DisableBackfaceCulling();
+        // Screen right is the camera's own right, which mirrors the view: the faces towards the camera
+        // then wind clockwise on screen, so the culled side follows the view's handedness. Closed
+        // meshes are culled; a quad is seen from either side.
+        int culledSide = Mirrors(view.View) ? CullFront : CullBack;
 
         Vector3 light = settings.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY;
         Vector3 lightColor = new(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B);
@@ -307,6 +312,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 MeshKind.Quad => _quad,
                 _ => _cube,
             };
+            if (batch.Mesh == MeshKind.Quad)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(culledSide);
+            }
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
                 RL.DrawMeshInstanced(mesh, batch.Native, transforms, batch.Count);
@@ -314,6 +328,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             MeshDrawCalls++;
             MeshInstances += batch.Count;
         }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         DrawCalls += MeshDrawCalls;
         if (ui is null)
         {
@@ -356,6 +372,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawWorldLabels(ui);
         End3D(screenModelView);
     }
+
+    /// <summary>Whether a view matrix turns a right-handed frame into a left-handed one.</summary>
+    private static bool Mirrors(in Matrix4x4 view) =>
+        view.M11 * (view.M22 * view.M33 - view.M23 * view.M32)
+        - view.M12 * (view.M21 * view.M33 - view.M23 * view.M31)
+        + view.M13 * (view.M21 * view.M32 - view.M22 * view.M31) < 0f;
 
     private static void End3D(Matrix4x4 screenModelView)
     {
