@@ -33,7 +33,7 @@ internal static class Program
     {
         if (args is ["shadows", ..])
         {
-            return ShadowCost.Run();
+            return args.Length > 1 ? ShadowCost.Run(int.Parse(args[1], CultureInfo.InvariantCulture)) : ShadowCost.Run();
         }
         var total = Stopwatch.StartNew();
         string repo = FindRepository();

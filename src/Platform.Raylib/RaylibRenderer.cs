@@ -77,6 +77,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes and sprites that cast a shadow on a floor in the last frame.</summary>
     public int ShadowCount => _shadows.Count;
 
+    /// <summary>Milliseconds the last frame spent gathering the main camera's meshes, sprites and floors from the scene.</summary>
+    public double GatherMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent on the floor shadows: stamping every caster into the masks, uploading and drawing them.</summary>
+    public double ShadowMilliseconds { get; private set; }
+
     /// <summary>Set to a path to save the next frame drawn there as a PNG; cleared once done.</summary>
     public string? CaptureTo { get; set; }
 
@@ -87,6 +93,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         EnsureLoaded();
         DrawCalls = 0;
+        GatherMilliseconds = 0;
+        ShadowMilliseconds = 0;
         MeshDrawCalls = 0;
         MeshInstances = 0;
         Shake.Update(engine.Clock.UnscaledDeltaTime);
@@ -108,7 +116,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Camera? camera = Camera.Main;
             if (camera.IsAlive() && camera.IsActiveAndEnabled)
             {
+                long gather = System.Diagnostics.Stopwatch.GetTimestamp();
                 Collect(scene, camera.CullingMask);
+                GatherMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(gather).TotalMilliseconds;
                 var view = CameraView.Of(camera, Shake.Offset, width / (float)Math.Max(1, height));
                 Draw3D(view, scene.RenderSettings, _batches, engine.Interface);
                 DrawScreenLabels(engine.Interface, view, width, height);
@@ -340,7 +350,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_receivers.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
+            long shadows = System.Diagnostics.Stopwatch.GetTimestamp();
             _shadows.Draw(_receivers, _batches, _sprites, settings);
+            ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(shadows).TotalMilliseconds;
             DrawCalls += _receivers.Count;
         }
 
