@@ -47,7 +47,8 @@ public sealed class AutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?>
         }
         GameManager? game = engine.ActiveScene?.FindComponent<GameManager>();
         Camera? camera = Camera.Main;
-        if (game is null || camera is null)
+        // A big figure stands complete after its first frames; the player looks before acting, as a person does.
+        if (game is null || camera is null || game.CurrentFigure is { IsAssembled: false })
         {
             return;
         }
