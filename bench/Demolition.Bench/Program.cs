@@ -33,7 +33,7 @@ internal static class Program
     {
         if (args is ["shadows", ..])
         {
-            return ShadowCost.Run();
+            return args.Length > 1 ? ShadowCost.Run(int.Parse(args[1], CultureInfo.InvariantCulture)) : ShadowCost.Run();
         }
         var total = Stopwatch.StartNew();
         string repo = FindRepository();
@@ -49,6 +49,12 @@ internal static class Program
             int size = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 16_000;
             double threshold = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20;
             return Timeline.Run(library, size, threshold);
+        }
+        if (args is ["start", ..])
+        {
+            JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
+            int[] startSizes = args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [16_000, 64_000];
+            return LevelStart.Run(library, startSizes);
         }
         if (args is ["scales", ..])
         {

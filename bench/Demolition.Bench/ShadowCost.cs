@@ -12,11 +12,11 @@ namespace Demolition.Bench;
 /// </summary>
 internal static class ShadowCost
 {
-    private const int Cubes = 4_000;
+    private const int DefaultCubes = 4_000;
     private const int Blocks = 12;
     private const int FramesPerBlock = 30;
 
-    public static int Run()
+    public static int Run(int cubes = DefaultCubes)
     {
         var log = new Logger(new NullLogSink());
         using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false }, log);
@@ -24,7 +24,9 @@ internal static class ShadowCost
         engine.Clock.TargetFrameRate = 0;
         engine.Scenes.Register("Shadows", () => []);
         engine.LoadSceneNow("Shadows");
-        ShadowReceiver floor = Build(engine);
+        ShadowReceiver floor = Build(engine, cubes);
+        var gather = new List<double>();
+        var stamp = new List<double>();
 
         // Blocks alternate off, on, off, on ...; each on block is compared with the off block before
         // it, so a machine busy with other work shifts both sides of a pair alike.
@@ -46,6 +48,14 @@ internal static class ShadowCost
                 long start = Stopwatch.GetTimestamp();
                 host.RunFrame(engine);
                 frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (block >= 0)
+                {
+                    gather.Add(host.Renderer.GatherMilliseconds);
+                    if (floor.Enabled)
+                    {
+                        stamp.Add(host.Renderer.ShadowMilliseconds);
+                    }
+                }
             }
             self.Refresh();
             double cpu = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / FramesPerBlock;
@@ -68,11 +78,13 @@ internal static class ShadowCost
             }
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"shadows at {Cubes} cubes ({host.Renderer.ShadowCount} casting): frame median {Median(off):F2} ms without, {Median(on):F2} ms with; cost {Median(pairs):F2} ms a frame (median of {pairs.Count} paired blocks); processor time of all the process's threads (the software renderer's too) {Median(cpuPairs):F2} ms a frame more"));
+            $"shadows at {cubes} cubes ({host.Renderer.ShadowCount} casting): frame median {Median(off):F2} ms without, {Median(on):F2} ms with; cost {Median(pairs):F2} ms a frame (median of {pairs.Count} paired blocks); processor time of all the process's threads (the software renderer's too) {Median(cpuPairs):F2} ms a frame more"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"drawing's own work at {cubes} cubes: gathering the scene {Median(gather):F2} ms a frame (median), the shadows' stamping, upload and draw {Median(stamp):F2} ms"));
         return 0;
     }
 
-    private static ShadowReceiver Build(Engine engine)
+    private static ShadowReceiver Build(Engine engine, int cubes)
     {
         SceneObject camera = engine.Scene.CreateObject("Camera");
         camera.Transform.Position = new Vector3(0, 4.5f, -17f);
@@ -88,14 +100,17 @@ internal static class ShadowCost
         // A standing 50 by 50 figure, the rest lying and flying about as after a blast; eight colours.
         var materials = Enumerable.Range(0, 8).Select(i => new Material($"m{i}", new Rgba(0.3f + i * 0.08f, 0.2f, 0.5f))).ToArray();
         var random = new Random(5);
-        for (int i = 0; i < Cubes; i++)
+        int standing = cubes * 5 / 8;
+        int side = (int)MathF.Ceiling(MathF.Sqrt(standing));
+        float size = 9f / side;
+        for (int i = 0; i < cubes; i++)
         {
             SceneObject cube = engine.Scene.CreateObject("Cube");
-            Vector3 at = i < 2_500
-                ? new Vector3((i % 50 - 24.5f) * 0.18f, (i / 50 + 0.5f) * 0.18f, 0f)
+            Vector3 at = i < standing
+                ? new Vector3((i % side - (side - 1) * 0.5f) * size, (i / side + 0.5f) * size, 0f)
                 : new Vector3(random.NextSingle() * 16f - 8f, random.NextSingle() * 6f + 0.09f, random.NextSingle() * 8f - 1f);
             cube.Transform.Position = at;
-            cube.Transform.LocalScale = new Vector3(0.18f);
+            cube.Transform.LocalScale = new Vector3(size);
             cube.AddComponent<MeshRenderer>().Material = materials[i % materials.Length];
         }
         return receiver;

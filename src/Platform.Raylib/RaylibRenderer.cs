@@ -23,6 +23,9 @@ namespace Platform.Raylib;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private static readonly Rgba DefaultSurface = new(0.75f, 0.75f, 0.75f);
+    // rlgl's face culling modes (rlCullMode).
+    private const int CullFront = 0;
+    private const int CullBack = 1;
     private static readonly Matrix4x4 QuadBase = Matrix4x4.CreateRotationX(-MathF.PI / 2f); // the plane mesh faces +y; a quad faces -z
 
     private readonly Logger _log;
@@ -74,6 +77,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes and sprites that cast a shadow on a floor in the last frame.</summary>
     public int ShadowCount => _shadows.Count;
 
+    /// <summary>Milliseconds the last frame spent gathering the main camera's meshes, sprites and floors from the scene.</summary>
+    public double GatherMilliseconds { get; private set; }
+
+    /// <summary>Milliseconds the last frame spent on the floor shadows: stamping every caster into the masks, uploading and drawing them.</summary>
+    public double ShadowMilliseconds { get; private set; }
+
     /// <summary>Set to a path to save the next frame drawn there as a PNG; cleared once done.</summary>
     public string? CaptureTo { get; set; }
 
@@ -84,6 +93,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         EnsureLoaded();
         DrawCalls = 0;
+        GatherMilliseconds = 0;
+        ShadowMilliseconds = 0;
         MeshDrawCalls = 0;
         MeshInstances = 0;
         Shake.Update(engine.Clock.UnscaledDeltaTime);
@@ -105,7 +116,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             Camera? camera = Camera.Main;
             if (camera.IsAlive() && camera.IsActiveAndEnabled)
             {
+                long gather = System.Diagnostics.Stopwatch.GetTimestamp();
                 Collect(scene, camera.CullingMask);
+                GatherMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(gather).TotalMilliseconds;
                 var view = CameraView.Of(camera, Shake.Offset, width / (float)Math.Max(1, height));
                 Draw3D(view, scene.RenderSettings, _batches, engine.Interface);
                 DrawScreenLabels(engine.Interface, view, width, height);
@@ -284,8 +297,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
         Rlgl.EnableDepthTest();
-        // The view may mirror (screen right is the camera's own right), so both windings must show.
-        Rlgl.DisableBackfaceCulling();
+        // Screen right is the camera's own right, which mirrors the view: the faces towards the camera
+        // then wind clockwise on screen, so the culled side follows the view's handedness. Closed
+        // meshes are culled; a quad is seen from either side.
+        int culledSide = Mirrors(view.View) ? CullFront : CullBack;
 
         Vector3 light = settings.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY;
         Vector3 lightColor = new(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B);
@@ -307,6 +322,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 MeshKind.Quad => _quad,
                 _ => _cube,
             };
+            if (batch.Mesh == MeshKind.Quad)
+            {
+                Rlgl.DisableBackfaceCulling();
+            }
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(culledSide);
+            }
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
                 RL.DrawMeshInstanced(mesh, batch.Native, transforms, batch.Count);
@@ -314,6 +338,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             MeshDrawCalls++;
             MeshInstances += batch.Count;
         }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
         DrawCalls += MeshDrawCalls;
         if (ui is null)
         {
@@ -324,7 +350,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (_receivers.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
+            long shadows = System.Diagnostics.Stopwatch.GetTimestamp();
             _shadows.Draw(_receivers, _batches, _sprites, settings);
+            ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(shadows).TotalMilliseconds;
             DrawCalls += _receivers.Count;
         }
 
@@ -356,6 +384,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawWorldLabels(ui);
         End3D(screenModelView);
     }
+
+    /// <summary>Whether a view matrix turns a right-handed frame into a left-handed one.</summary>
+    private static bool Mirrors(in Matrix4x4 view) =>
+        view.M11 * (view.M22 * view.M33 - view.M23 * view.M32)
+        - view.M12 * (view.M21 * view.M33 - view.M23 * view.M31)
+        + view.M13 * (view.M21 * view.M32 - view.M22 * view.M31) < 0f;
 
     private static void End3D(Matrix4x4 screenModelView)
     {

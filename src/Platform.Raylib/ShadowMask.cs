@@ -22,11 +22,17 @@ internal sealed unsafe class ShadowMask
 
     public uint TextureId => _texture.Id;
 
-    public void Resize(int width, int height)
+    /// <summary>Casters stamped into the cells last, and the floor's strength they were stamped at.</summary>
+    public int Stamped { get; set; }
+
+    public float StampedStrength { get; set; } = float.NaN;
+
+    /// <summary>Makes the mask this size; true when it was made anew (its cells and texture empty).</summary>
+    public bool Resize(int width, int height)
     {
         if (_loaded && width == Width && height == Height)
         {
-            return;
+            return false;
         }
         Unload();
         Width = width;
@@ -40,6 +46,7 @@ internal sealed unsafe class ShadowMask
         RL.SetTextureFilter(_texture, TextureFilter.Bilinear);
         RL.SetTextureWrap(_texture, TextureWrap.Clamp);
         _loaded = true;
+        return true;
     }
 
     public void Clear() => Array.Clear(Cells);

@@ -19,6 +19,8 @@ internal sealed class ShadowPass
     private const float Lift = 0.004f;
 
     private readonly List<ShadowMask> _masks = [];
+    private readonly List<ShadowCasters> _casters = [];
+    private readonly List<Touched> _touchedByMask = [];
     private Touched _touched;
 
     /// <summary>Casters stamped onto the floors in the last frame.</summary>
@@ -35,13 +37,17 @@ internal sealed class ShadowPass
             if (_masks.Count <= r)
             {
                 _masks.Add(new ShadowMask());
+                _casters.Add(new ShadowCasters());
+                _touchedByMask.Add(default);
             }
-            DrawOne(receivers[r], _masks[r], batches, sprites, slant);
+            DrawOne(r, receivers[r], batches, sprites, slant);
         }
     }
 
-    private void DrawOne(ShadowReceiver receiver, ShadowMask mask, List<MeshBatch> batches, List<SpriteRenderer> sprites, Vector2 slant)
+    private void DrawOne(int index, ShadowReceiver receiver, List<MeshBatch> batches, List<SpriteRenderer> sprites, Vector2 slant)
     {
+        ShadowMask mask = _masks[index];
+        ShadowCasters casters = _casters[index];
         Matrix4x4 box = receiver.Transform.LocalToWorldMatrix;
         var centre = new Vector3(box.M41, box.M42, box.M43);
         Vector3 half = new Vector3(
@@ -53,10 +59,11 @@ internal sealed class ShadowPass
             return;
         }
         var floor = new Floor(centre.X - half.X, centre.Z - half.Z, half.X * 2f, half.Z * 2f, centre.Y + half.Y, receiver.Strength);
-        mask.Resize(Math.Clamp((int)MathF.Ceiling(floor.Width / Cell), 2, MaxSide), Math.Clamp((int)MathF.Ceiling(floor.Depth / Cell), 2, MaxSide));
-        mask.Clear();
-        _touched = new Touched(int.MaxValue, int.MaxValue, -1, -1);
-        int stamped = 0;
+        if (mask.Resize(Math.Clamp((int)MathF.Ceiling(floor.Width / Cell), 2, MaxSide), Math.Clamp((int)MathF.Ceiling(floor.Depth / Cell), 2, MaxSide)))
+        {
+            casters.Forget();
+        }
+        casters.Begin(new Vector4(floor.X, floor.Z, floor.Width, floor.Depth), slant);
         foreach (MeshBatch batch in batches)
         {
             if (batch.Mesh == MeshKind.Quad)
@@ -68,21 +75,44 @@ internal sealed class ShadowPass
             {
                 // Stored transposed: the translation is the last column, the x axis the first.
                 ref Matrix4x4 t = ref transforms[i];
-                float size = new Vector3(t.M11, t.M21, t.M31).Length();
-                stamped += Stamp(mask, floor, new Vector3(t.M14, t.M24, t.M34), size, slant);
+                casters.Add(new Vector3(t.M14, t.M24, t.M34), new Vector3(t.M11, t.M21, t.M31).Length());
             }
         }
         foreach (SpriteRenderer sprite in sprites)
         {
             Vector3 scale = sprite.Transform.LossyScale;
-            stamped += Stamp(mask, floor, sprite.Transform.Position, MathF.Max(scale.X, scale.Y) * 0.7f, slant);
+            casters.Add(sprite.Transform.Position, MathF.Max(scale.X, scale.Y) * 0.7f);
+        }
+        // Floor, strength and casters as the frame before: the mask on the texture is this frame's already.
+        bool kept = casters.EndSame() && floor.Strength == mask.StampedStrength;
+        int stamped;
+        if (kept)
+        {
+            stamped = mask.Stamped;
+            _touched = _touchedByMask[index];
+        }
+        else
+        {
+            mask.Clear();
+            _touched = new Touched(int.MaxValue, int.MaxValue, -1, -1);
+            stamped = 0;
+            for (int i = 0; i < casters.Count; i++)
+            {
+                stamped += Stamp(mask, floor, casters.PositionAt(i), casters.SizeAt(i), slant);
+            }
+            mask.Stamped = stamped;
+            mask.StampedStrength = floor.Strength;
+            _touchedByMask[index] = _touched;
         }
         Count += stamped;
         if (stamped == 0)
         {
             return;
         }
-        mask.Upload();
+        if (!kept)
+        {
+            mask.Upload();
+        }
         // Only the part of the floor that has shadow is drawn.
         float y = floor.Top + Lift;
         float u0 = _touched.X0 / (float)mask.Width, u1 = (_touched.X1 + 1) / (float)mask.Width;
@@ -180,6 +210,8 @@ internal sealed class ShadowPass
             mask.Unload();
         }
         _masks.Clear();
+        _casters.Clear();
+        _touchedByMask.Clear();
     }
 
     /// <summary>The cells some disc reached, inclusive.</summary>

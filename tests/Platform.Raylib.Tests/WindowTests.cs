@@ -22,6 +22,40 @@ public sealed class WindowTests
     [WindowFact]
     public void A_cube_above_a_shadow_receiving_floor_darkens_the_floor_under_it_softly() => OwnProcess.Run(ShadowOnFloor);
 
+    [WindowFact]
+    public void A_shadow_kept_while_its_caster_stands_still_follows_the_caster_once_it_moves() => OwnProcess.Run(ShadowFollows);
+
+    private static void ShadowFollows(string folder)
+    {
+        string shot = Path.Combine(folder, "moved.png");
+        int frame = 0;
+        void onFrame(Engine engine)
+        {
+            // Three frames standing still (the mask is kept after the first), then a step to the right.
+            if (++frame == 4)
+            {
+                engine.Scene.FindObject("Cube")!.Transform.Position = new Vector3(3f, 0.5f, 10f);
+            }
+        }
+        Run(new WindowOptions { FrameLimit = 6, ScreenshotPath = shot, Sound = false, OnFrame = onFrame }, (engine, host) =>
+        {
+            engine.Scene.RenderSettings.LightDirection = -Vector3.UnitY;
+            AddCamera(engine);
+            SceneObject floor = engine.Scene.CreateObject("Floor");
+            floor.Transform.Position = new Vector3(0, -2f, 10f);
+            floor.Transform.LocalScale = new Vector3(12, 1, 12);
+            floor.AddComponent<MeshRenderer>().Material = new Material("floor", new Rgba(0.8f, 0.8f, 0.8f));
+            floor.AddComponent<ShadowReceiver>().Strength = 0.6f;
+            Cube(engine, new Vector3(0, 0.5f, 10f), new Rgba(0.9f, 0.1f, 0.1f));
+        });
+
+        var picture = new Picture(shot);
+        int Grey((int R, int G, int B) p) => p.R + p.G + p.B;
+        (int x, int y) now = Project(3f, -1.5f, 10f), before = Project(0f, -1.5f, 10f), bare = Project(-2.5f, -1.5f, 10f);
+        Assert.True(Grey(picture[now.x, now.y]) < Grey(picture[bare.x, bare.y]) - 120, $"under the cube {picture[now.x, now.y]}, bare floor {picture[bare.x, bare.y]}");
+        Assert.True(Math.Abs(Grey(picture[before.x, before.y]) - Grey(picture[bare.x, bare.y])) < 20, $"where it stood {picture[before.x, before.y]}, bare floor {picture[bare.x, bare.y]}");
+    }
+
     private static void ShadowOnFloor(string folder)
     {
         string shot = Path.Combine(folder, "shadow.png");

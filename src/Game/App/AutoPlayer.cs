@@ -54,7 +54,8 @@ public sealed class AutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?>
         }
         GameManager? game = _watch.Game;
         Camera? camera = Camera.Main;
-        if (game is null || camera is null)
+        // A big figure stands complete after its first frames; the player looks before acting, as a person does.
+        if (game is null || camera is null || game.CurrentFigure is { IsAssembled: false })
         {
             return;
         }

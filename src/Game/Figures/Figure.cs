@@ -1,6 +1,8 @@
 /// <summary>
 /// The root of a figure: its identity, the skies that suit it and every pixel it was built with.
-/// Pixels are never removed from the list, so a destroyed pixel stays as a dead entry.
+/// Pixels are never removed from the list, so a destroyed pixel stays as a dead entry. A figure
+/// spawned by <see cref="FigureSpawner"/> is assembled a part at a time, its list growing in image
+/// order over its first frames.
 /// </summary>
 public sealed class Figure : Component
 {
@@ -14,6 +16,14 @@ public sealed class Figure : Component
     public List<FigurePixel> Pixels = [];
 
     private int _startingCount;
+
+    /// <summary>The template still being copied, and how many of its pixels are copied so far.</summary>
+    private Figure? _blueprint;
+    private int _copied;
+    private int _partSize;
+
+    /// <summary>Whether every pixel is in place (false only in a spawned figure's first frames).</summary>
+    public bool IsAssembled => _blueprint is null;
 
     public IReadOnlyList<Material> SkyBoxMaterials => _skyBoxMaterials;
 
@@ -37,7 +47,61 @@ public sealed class Figure : Component
         }
     }
 
-    protected override void OnCreated() => _startingCount = Pixels.Count;
+    protected override void OnCreated()
+    {
+        if (_blueprint is null)
+        {
+            _startingCount = Pixels.Count;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_blueprint is not null)
+        {
+            CopyPart(_partSize);
+        }
+    }
+
+    /// <summary>Puts the rest of the pixels in place at once: anything that touches the figure needs all of it.</summary>
+    public void CompleteAssembly()
+    {
+        if (_blueprint is not null)
+        {
+            CopyPart(int.MaxValue);
+        }
+    }
+
+    /// <summary>Used by the figure spawner: the pixels of <paramref name="template"/> are to be copied, <paramref name="partSize"/> a frame.</summary>
+    internal void BeginAssembly(Figure template, int partSize)
+    {
+        FigureID = template.FigureID;
+        _skyBoxMaterials = [.. template._skyBoxMaterials];
+        Pixels = new List<FigurePixel>(template.Pixels.Count);
+        _startingCount = template.Pixels.Count;
+        _blueprint = template;
+        _copied = 0;
+        _partSize = Math.Max(1, partSize);
+        CopyPart(_partSize);
+    }
+
+    private void CopyPart(int count)
+    {
+        Figure template = _blueprint!;
+        int end = (int)Math.Min(template.Pixels.Count, (long)_copied + count);
+        for (; _copied < end; _copied++)
+        {
+            FigurePixel source = template.Pixels[_copied];
+            if (source.IsAlive())
+            {
+                Pixels.Add(source.CopyInto(SceneObject));
+            }
+        }
+        if (_copied >= template.Pixels.Count)
+        {
+            _blueprint = null;
+        }
+    }
 
     public void ActivateAllPixels()
     {

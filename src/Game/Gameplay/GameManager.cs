@@ -131,8 +131,20 @@ public sealed class GameManager : Component, IValidatedContent
         }
         else
         {
-            _currentFigure = Engine.Spawn(template, _figureContent.Transform.Position, Quaternion.Identity);
-            SceneObject.Scene!.FindComponent<CameraFraming>()?.Include(_currentFigure.SceneObject);
+            Vector3 place = _figureContent.Transform.Position;
+            _currentFigure = FigureSpawner.Spawn(Engine, template, place);
+            if (SceneObject.Scene!.FindComponent<CameraFraming>() is { } framing)
+            {
+                // A big figure is still being assembled: the camera frames it as it will stand.
+                if (_currentFigure.IsAssembled)
+                {
+                    framing.Include(_currentFigure.SceneObject);
+                }
+                else
+                {
+                    framing.Include(FigureSpawner.BoundsOf(template, place));
+                }
+            }
         }
         Engine.Publisher.NotifyLevelStarted(Engine.Prefs.GetInt(_currentLevelID, 0));
         if (_currentFigure is not null && _currentFigure.SkyBoxMaterials.Count > 0)
@@ -399,6 +411,7 @@ public sealed class GameManager : Component, IValidatedContent
             SendHome(dragged);
             return;
         }
+        _currentFigure?.CompleteAssembly();
         Engine.Physics.OverlapSphere(dragged.Transform.Position + dragged.ExplosionOffset, dragged.ExplosiveData!.Radius, _pixelLayer, _query);
         if (_query.Count == 0)
         {
@@ -459,6 +472,7 @@ public sealed class GameManager : Component, IValidatedContent
         {
             return;
         }
+        _currentFigure?.CompleteAssembly();
         Vector3 p = tapped.Transform.Position;
         Engine.Physics.OverlapSphere(p, _touchExplosionData.Radius, _pixelLayer, _query);
         if (_query.Count > 0)
@@ -541,6 +555,7 @@ public sealed class GameManager : Component, IValidatedContent
         }
         Vector3 position = explosive.Transform.Position;
         Vector3 centre = position + explosive.ExplosionOffset;
+        _currentFigure?.CompleteAssembly();
         Engine.Physics.OverlapSphere(centre, data.Radius, _pixelLayer, _query);
         int found = _query.Count;
         if (data.Particles is not null)
@@ -642,6 +657,7 @@ public sealed class GameManager : Component, IValidatedContent
             e.EnableDrag(false);
         }
         _hudPanel?.SetActive(false);
+        _currentFigure?.CompleteAssembly();
         _currentFigure?.ActivateAllPixels();
         yield return Wait.ForSeconds(1.5f);
         _winSound?.Play();

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShareFor(_bodies.Count) * smallest), 1f, MaximumUnit);
+        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShareFor(Math.Max(_bodies.Count, _expectedBodies)) * smallest), 1f, MaximumUnit);
         if (unit <= Unit * 1.01f)
         {
             return;
@@ -104,6 +104,17 @@ public sealed partial class PhysicsWorld
                 _dirtyColliders.Add(c);
             }
         }
+    }
+
+    /// <summary>
+    /// Says that <paramref name="count"/> more bodies are about to join over the next frames (a figure
+    /// built a part at a time), so the scale is chosen for the whole crowd from its first part on and
+    /// what was built is not converted again as each part joins.
+    /// </summary>
+    public void ExpectBodies(int count)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        _expectedBodies = Math.Max(_expectedBodies, _bodies.Count + count);
     }
 
     private static float MarginShareFor(int bodies) =>

@@ -109,6 +109,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Numbers bodies and colliders in the order they joined, so work gathered in no fixed order can be put in one.</summary>
     private long _sequence;
+    private int _expectedBodies;
     private readonly HashSet<Rigidbody> _dirtyBodies = [];
     private readonly HashSet<Collider> _dirtyColliders = [];
     private readonly HashSet<Rigidbody> _massDirty = [];
@@ -258,6 +259,7 @@ public sealed partial class PhysicsWorld : IDisposable
         DetachAll();
         _world.Dispose();
         Unit = InverseUnit = 1f;
+        _expectedBodies = 0;
         (_world, _triggerFilter, _pairFilter) = CreateWorld();
     }
 
