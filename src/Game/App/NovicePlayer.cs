@@ -63,7 +63,8 @@ public sealed class NovicePlayer(ScriptedGestures gestures, Func<Button, Vector2
             _waitFrames--;
             return;
         }
-        if (_watch.Game is not { } game || !game.IsAlive() || Camera.Main is not { } camera)
+        // A big figure stands complete after its first frames; a newcomer waits for it too.
+        if (_watch.Game is not { } game || !game.IsAlive() || Camera.Main is not { } camera || game.CurrentFigure is { IsAssembled: false })
         {
             return;
         }
