@@ -506,6 +506,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 float size = label.FontSize * ui.Scale * _scaleY;
                 Rectangle box = ToWindow(area);
                 Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
+                if (label.FitWidth)
+                {
+                    float fitted = label.FittedSize(size, measured.X, box.Width);
+                    if (fitted < size)
+                    {
+                        size = fitted;
+                        measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
+                    }
+                }
                 float x = label.Alignment switch
                 {
                     TextAlignment.Left => box.X,
@@ -591,19 +600,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawText(TextLabel label, Vector2 at, float size)
     {
         float spacing = Spacing(size);
-        float o = MathF.Max(1f, size / 16f);
+        float o = MathF.Max(1f, size * label.OutlineWidth);
         Color main = ToColor(label.DisplayColor);
         Color edge = ToColor(label.DisplayOutlineColor);
         switch (label.Style)
         {
             case TextStyle.Outline:
-                for (int dx = -1; dx <= 1; dx++)
+                // Eight copies round the glyphs; a heavy outline gets a second ring at half the width so its corners stay filled.
+                int rings = o > 3f ? 2 : 1;
+                for (int ring = rings; ring >= 1; ring--)
                 {
-                    for (int dy = -1; dy <= 1; dy++)
+                    float r = o * ring / rings;
+                    for (int dx = -1; dx <= 1; dx++)
                     {
-                        if (dx != 0 || dy != 0)
+                        for (int dy = -1; dy <= 1; dy++)
                         {
-                            RL.DrawTextEx(_font, label.Text, at + new Vector2(dx * o, dy * o), size, spacing, edge);
+                            if (dx != 0 || dy != 0)
+                            {
+                                RL.DrawTextEx(_font, label.Text, at + new Vector2(dx * r, dy * r), size, spacing, edge);
+                            }
                         }
                     }
                 }

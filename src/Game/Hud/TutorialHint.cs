@@ -4,6 +4,10 @@ public sealed class TutorialHint : Component
     [Authored]
     private TextLabel? _label;
 
+    /// <summary>The backing the label sits on; shown and hidden with it.</summary>
+    [Authored]
+    private SceneObject? _box;
+
     [Authored]
     private List<string> _hints = [];
 
@@ -17,5 +21,6 @@ public sealed class TutorialHint : Component
         bool show = level >= 0 && level < _hints.Count;
         _label.Text = show ? _hints[level] : string.Empty;
         _label.SceneObject.SetActive(show);
+        _box?.SetActive(show);
     }
 }
