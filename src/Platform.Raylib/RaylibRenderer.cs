@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<MeshBatch> _previewBatches = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleBurst> _bursts = [];
+    private readonly List<ParticlePool> _pools = [];
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly ShadowPass _shadows = new();
     private readonly List<ShadowReceiver> _receivers = [];
@@ -167,6 +168,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _sprites.Clear();
         _bursts.Clear();
+        _pools.Clear();
         _receivers.Clear();
         IReadOnlyList<SceneObject> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -240,6 +242,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     break;
                 case ParticleBurst burst when burst.IsPlaying:
                     _bursts.Add(burst);
+                    break;
+                case ParticlePool pool when pool.IsBusy:
+                    _pools.Add(pool);
                     break;
                 case ShadowReceiver receiver:
                     _receivers.Add(receiver);
@@ -348,6 +353,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 for (int i = 0; i < burst.ParticleCount; i++)
                 {
                     Billboard(burst.GetPosition(i), view, size, size, color, white);
+                }
+            }
+            DrawCalls++;
+        }
+
+        if (_pools.Count > 0)
+        {
+            uint white = Rlgl.GetTextureIdDefault();
+            foreach (ParticlePool pool in _pools)
+            {
+                for (int i = 0; i < pool.Slots; i++)
+                {
+                    if (pool.IsLive(i))
+                    {
+                        float size = pool.GetSize(i);
+                        Billboard(pool.GetPosition(i), view, size, size, ToColor(pool.GetColor(i)), white);
+                    }
                 }
             }
             DrawCalls++;
