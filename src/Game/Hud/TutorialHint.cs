@@ -11,6 +11,13 @@ public sealed class TutorialHint : Component
     [Authored]
     private List<string> _hints = [];
 
+    /// <summary>While a hint shows, the camera keeps the stage clear of this much more of the screen's bottom (reference pixels).</summary>
+    [Authored]
+    private CameraFraming? _framing;
+
+    [Authored]
+    private float _extraBottomMargin;
+
     protected override void OnCreated()
     {
         if (_label is null)
@@ -22,5 +29,9 @@ public sealed class TutorialHint : Component
         _label.Text = show ? _hints[level] : string.Empty;
         _label.SceneObject.SetActive(show);
         _box?.SetActive(show);
+        if (show && _framing is not null && _extraBottomMargin > 0f)
+        {
+            _framing.SetMargins(_framing.MarginTop, _framing.MarginBottom + _extraBottomMargin, _framing.MarginLeft, _framing.MarginRight);
+        }
     }
 }
