@@ -36,6 +36,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly List<MeshBatch> _previewBatches = [];
     private readonly List<SpriteRenderer> _sprites = [];
     private readonly List<ParticleBurst> _bursts = [];
+    private readonly List<ParticlePool> _pools = [];
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly ShadowPass _shadows = new();
     private readonly List<ShadowReceiver> _receivers = [];
@@ -180,6 +181,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _sprites.Clear();
         _bursts.Clear();
+        _pools.Clear();
         _receivers.Clear();
         IReadOnlyList<SceneObject> roots = scene.Roots;
         for (int i = 0; i < roots.Count; i++)
@@ -253,6 +255,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                     break;
                 case ParticleBurst burst when burst.IsPlaying:
                     _bursts.Add(burst);
+                    break;
+                case ParticlePool pool when pool.IsBusy:
+                    _pools.Add(pool);
                     break;
                 case ShadowReceiver receiver:
                     _receivers.Add(receiver);
@@ -376,6 +381,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 for (int i = 0; i < burst.ParticleCount; i++)
                 {
                     Billboard(burst.GetPosition(i), view, size, size, color, white);
+                }
+            }
+            DrawCalls++;
+        }
+
+        if (_pools.Count > 0)
+        {
+            uint white = Rlgl.GetTextureIdDefault();
+            foreach (ParticlePool pool in _pools)
+            {
+                for (int i = 0; i < pool.Slots; i++)
+                {
+                    if (pool.IsLive(i))
+                    {
+                        float size = pool.GetSize(i);
+                        Billboard(pool.GetPosition(i), view, size, size, ToColor(pool.GetColor(i)), white);
+                    }
                 }
             }
             DrawCalls++;
@@ -540,6 +562,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 float size = label.FontSize * ui.Scale * _scaleY;
                 Rectangle box = ToWindow(area);
                 Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
+                if (label.FitWidth)
+                {
+                    float fitted = label.FittedSize(size, measured.X, box.Width);
+                    if (fitted < size)
+                    {
+                        size = fitted;
+                        measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
+                    }
+                }
                 float x = label.Alignment switch
                 {
                     TextAlignment.Left => box.X,
@@ -625,19 +656,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private void DrawText(TextLabel label, Vector2 at, float size)
     {
         float spacing = Spacing(size);
-        float o = MathF.Max(1f, size / 16f);
+        float o = MathF.Max(1f, size * label.OutlineWidth);
         Color main = ToColor(label.DisplayColor);
         Color edge = ToColor(label.DisplayOutlineColor);
         switch (label.Style)
         {
             case TextStyle.Outline:
-                for (int dx = -1; dx <= 1; dx++)
+                // Eight copies round the glyphs; a heavy outline gets a second ring at half the width so its corners stay filled.
+                int rings = o > 3f ? 2 : 1;
+                for (int ring = rings; ring >= 1; ring--)
                 {
-                    for (int dy = -1; dy <= 1; dy++)
+                    float r = o * ring / rings;
+                    for (int dx = -1; dx <= 1; dx++)
                     {
-                        if (dx != 0 || dy != 0)
+                        for (int dy = -1; dy <= 1; dy++)
                         {
-                            RL.DrawTextEx(_font, label.Text, at + new Vector2(dx * o, dy * o), size, spacing, edge);
+                            if (dx != 0 || dy != 0)
+                            {
+                                RL.DrawTextEx(_font, label.Text, at + new Vector2(dx * r, dy * r), size, spacing, edge);
+                            }
                         }
                     }
                 }

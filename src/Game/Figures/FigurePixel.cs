@@ -16,6 +16,9 @@ public sealed class FigurePixel : Component, Clickable
 
     public bool IsActivated { get; private set; }
 
+    /// <summary>The colour the pixel is drawn in: what its pieces look like when it bursts.</summary>
+    public Rgba Color => _meshRenderer?.Material?.Color ?? Rgba.White;
+
     /// <summary>Used by the figure builder to wire a pixel made from pixel art.</summary>
     internal void Assemble(Rigidbody body, IEnumerable<Material> materials, MeshRenderer renderer)
     {

@@ -46,6 +46,9 @@ public sealed class GameManager : Component, IValidatedContent
     [Authored] private float _shelfDropMargin = 0.55f;
     [Authored] private string _shelfFullText = "The shelf is full";
     [Authored] private string _nothingArmedText = "Drop a bomb on the figure first";
+    // A pixel a big blast destroys outright bursts into a few pieces of its own colour instead of just vanishing.
+    [Authored] private ParticlePool? _destroyedPixelParticles;
+    [Authored] private int _particlesPerDestroyedPixel = 3;
 
     private readonly List<Explosive> _spawnedExplosives = [];
     private readonly List<Explosive> _readyExplosives = [];
@@ -577,6 +580,7 @@ public sealed class GameManager : Component, IValidatedContent
             {
                 if (found > BigBlastColliders && Engine.Random.Unit() <= BigBlastDestroyChance)
                 {
+                    _destroyedPixelParticles?.Emit(pixel.Transform.Position, pixel.Color, _particlesPerDestroyedPixel);
                     Engine.Destroy(pixel.SceneObject);
                 }
                 else

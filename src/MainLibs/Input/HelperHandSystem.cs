@@ -78,14 +78,21 @@ public class HelperHandSystem : PluginSystem
         }
         if (_camera.IsAlive())
         {
-            Place(_camera.WorldToScreen(_playerInput.GetMouseWorldPosition(false, 0)));
+            PlaceAt(_camera.WorldToScreen(_playerInput.GetMouseWorldPosition(false, 0)));
         }
     }
 
-    /// <summary>Puts the hand's pivot on a screen point: through its canvas rectangle when it has one, else its position.</summary>
-    private void Place(Vec3 screenPoint)
+    /// <summary>
+    /// Puts the hand's pivot on a screen point: through its canvas rectangle when it has one, else its
+    /// position. Public so a tutorial can walk the hand along a gesture while the system is not initialised.
+    /// </summary>
+    public void PlaceAt(Vec3 screenPoint)
     {
-        UiRect? rect = _handObj!.GetComponent<UiRect>();
+        if (!_handObj.IsAlive())
+        {
+            return;
+        }
+        UiRect? rect = _handObj.GetComponent<UiRect>();
         if (rect is null)
         {
             _handObj.Transform.Position = screenPoint;

@@ -39,6 +39,14 @@ public sealed class CameraFraming : Component
     public void Include(SceneObject target) => Include(WorldBounds.Of(target));
 
     /// <summary>The margins, in reference canvas pixels, the interface keeps for itself.</summary>
+    public float MarginTop => _marginTop;
+
+    public float MarginBottom => _marginBottom;
+
+    public float MarginLeft => _marginLeft;
+
+    public float MarginRight => _marginRight;
+
     public void SetMargins(float top, float bottom, float left, float right)
     {
         _marginTop = top;

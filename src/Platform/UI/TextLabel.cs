@@ -27,6 +27,36 @@ public sealed class TextLabel : Component
 
     public Rgba OutlineColor { get; set; } = new(0.05f, 0.05f, 0.08f, 0.9f);
 
+    /// <summary>
+    /// Thickness of the outline or the shadow's offset as a share of the font size. A text that must
+    /// read over a figure of its own colour wants a heavier edge than the default.
+    /// </summary>
+    public float OutlineWidth { get; set; } = DefaultOutlineWidth;
+
+    /// <summary>Shrink the text, never grow it, so its line fits the label's rectangle with its outline.</summary>
+    public bool FitWidth { get; set; }
+
+    public const float DefaultOutlineWidth = 1f / 16f;
+
+    /// <summary>
+    /// The font size that keeps a line of <paramref name="measuredWidth"/> at <paramref name="size"/> (text
+    /// width grows in proportion to size) inside <paramref name="boxWidth"/>, its outline on both sides included.
+    /// </summary>
+    public float FittedSize(float size, float measuredWidth, float boxWidth)
+    {
+        if (!FitWidth || size <= 0f || boxWidth <= 0f)
+        {
+            return size;
+        }
+        float edge = Style == TextStyle.Plain ? 0f : 2f * MathF.Max(0f, OutlineWidth);
+        float widthPerSize = measuredWidth / size + edge;
+        if (widthPerSize <= 0f || widthPerSize * size <= boxWidth)
+        {
+            return size;
+        }
+        return boxWidth / widthPerSize;
+    }
+
     /// <summary>Multiplies the colour's alpha; what a fade animates. 0..1.</summary>
     public float AlphaMultiplier
     {

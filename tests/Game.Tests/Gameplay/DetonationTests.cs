@@ -62,6 +62,36 @@ public sealed class DetonationTests
         Assert.Equal(Math.Min(1f, game.Figure.DestroyedPixelsPercentage / game.Game.WinPercentage), bar, 4);
     }
 
+    [Fact]
+    public void A_pixel_a_big_blast_destroys_bursts_into_pieces_of_its_own_colour()
+    {
+        using var game = new GameFixture();
+        Explosive explosive = game.Idle[0];
+        explosive.SetData(game.Content.LoadAsset<ExplosiveData>("explosives/level-8.asset.json"));
+        game.Drag(explosive, GameFixture.DropPointFor(explosive, game.FigurePoint(0.5f)));
+        Dictionary<FigurePixel, Rgba> colours = game.Figure.Pixels.ToDictionary(p => p, p => p.Color);
+        Assert.True(colours.Values.Distinct().Count() > 1, "the figure needs several colours to tell them apart");
+
+        game.Game.OnExplodeButtonClicked();
+        game.Host.RunFor(0.45);
+
+        List<FigurePixel> destroyed = [.. game.Figure.Pixels.Where(p => !p.IsAlive())];
+        Assert.NotEmpty(destroyed);
+        ParticlePool pool = PixelBursts(game);
+        List<Rgba> pieces = [.. Enumerable.Range(0, pool.Slots).Where(pool.IsLive).Select(pool.GetBaseColor)];
+        Assert.Equal(destroyed.Count * 3, pieces.Count);
+        // As many pieces of each colour as three for every destroyed pixel of that colour.
+        var expected = destroyed.GroupBy(p => colours[p]).ToDictionary(g => g.Key, g => g.Count() * 3);
+        var actual = pieces.GroupBy(c => c).ToDictionary(g => g.Key, g => g.Count());
+        Assert.Equal(expected.OrderBy(e => e.Key.ToString()), actual.OrderBy(e => e.Key.ToString()));
+        // They are thrown from where the pixels stood, around the blast, and then fly apart.
+        Vector3 centre = explosive.Transform.Position;
+        Assert.All(Enumerable.Range(0, pool.Slots).Where(pool.IsLive), i => Assert.InRange(Vector3.Distance(pool.GetPosition(i), centre), 0f, 6f));
+    }
+
+    private static ParticlePool PixelBursts(GameFixture game) =>
+        game.Engine.Scene.FindComponent<ParticlePool>() ?? throw new InvalidOperationException("the scene has no pool for pixel bursts");
+
     /// <summary>A charge of level 1 whose reach covers the whole stage, armed by a drop beside the figure.</summary>
     private static Explosive ArmWide(GameFixture game, Explosive explosive, float height = 0.3f)
     {
@@ -117,6 +147,8 @@ public sealed class DetonationTests
         {
             Assert.Equal(0, destroyed);
         }
+        // Each destroyed pixel bursts into three pieces; a freed one flies whole and bursts into nothing.
+        Assert.Equal(destroyed * 3, PixelBursts(game).LiveCount);
         Assert.All(game.Figure.Pixels.Where(p => p.IsAlive()), p => Assert.True(p.IsActivated));
         Assert.Equal(count * game.Field<float>(game.Game, "_pixelReward"), game.Money, 3); // every held pixel is paid, destroyed or freed
     }
