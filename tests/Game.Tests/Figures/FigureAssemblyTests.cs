@@ -48,6 +48,9 @@ public sealed class FigureAssemblyTests
     public void A_tap_at_the_edge_of_what_is_built_completes_the_figure_first_so_its_reach_frees_the_pixels_still_to_come()
     {
         using var game = BigLevel();
+        // The shipped tap frees the one pixel it hits; a wider reach shows that the pixels built by
+        // the completion are the ones the tap's query sees.
+        game.Touch.Radius = 0.6f;
         Figure figure = game.Figure;
         Assert.False(figure.IsAssembled);
         // Image order, top row first: the lowest pixel built so far has unbuilt rows below it, within a tap's reach.
