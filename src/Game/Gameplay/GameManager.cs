@@ -15,6 +15,9 @@ public sealed class GameManager : Component, IValidatedContent
     /// <summary>The reach whose blast kicks the camera as hard as a heavy impact; kicks grow with reach.</summary>
     private const float KickReach = 1.5f;
 
+    /// <summary>The lightest kick: a tap frees a single pixel, and its kick must still be felt.</summary>
+    private const float LightestKick = 0.2f;
+
     [Authored] private List<SceneObject> _explosiveSpawnLocations = [];
     [Authored] private SceneObject? _figureContent;
     [Authored] private List<ExplosiveData> _availableExplosives = [];
@@ -604,7 +607,7 @@ public sealed class GameManager : Component, IValidatedContent
     }
 
     /// <summary>A blast's kick, in proportion to its reach; on the desktop it shakes the camera unless screen shake is off.</summary>
-    private void KickCamera(float reach) => Engine.Haptics.Play(HapticPattern.HeavyImpact, reach / KickReach);
+    private void KickCamera(float reach) => Engine.Haptics.Play(HapticPattern.HeavyImpact, MathF.Max(LightestKick, reach / KickReach));
 
     private void ShowPopup(Vector3 position, float amount)
     {

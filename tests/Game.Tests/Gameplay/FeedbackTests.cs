@@ -27,7 +27,8 @@ public sealed class FeedbackTests
         Assert.True(tap.Strength < blasts[0].Strength && blasts[0].Strength < blasts[1].Strength,
             $"tap {tap.Strength}, level 1 {blasts[0].Strength}, level 8 {blasts[1].Strength}");
         Assert.Equal(level8.Radius / level1.Radius, blasts[1].Strength / blasts[0].Strength, 3);
-        Assert.Equal(game.Touch.Radius / level1.Radius, tap.Strength / blasts[0].Strength, 3);
+        // A tap's reach frees one pixel; its kick is the lightest one, small but felt.
+        Assert.InRange(tap.Strength, 0.1f, 0.5f * blasts[0].Strength);
         // On the desktop each request is a camera shake of that strength, which the screen-shake setting switches off.
         Assert.All(blasts, b => Assert.Equal(HapticPattern.HeavyImpact, b.Pattern));
     }
