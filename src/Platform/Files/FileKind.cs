@@ -9,8 +9,7 @@ public enum FileKind
     NamedPipe,
     Device,
     Socket,
-    Other,
 
-    /// <summary>The system would not say (no permission to look, a loop of links).</summary>
+    /// <summary>The system would not say (no permission to look, a loop of links), or a type this code does not know.</summary>
     Unknown,
 }

@@ -31,11 +31,23 @@ public static partial class FileKinds
         }
         // The runtime's own native layer does what FileInfo does here, with a layout that is the
         // same on every Unix and processor; its mode is the system's st_mode, unchanged.
-        if (Stat(path, out FileStatus status) != 0)
+        FileStatus status;
+        try
         {
-            int error = Marshal.GetLastPInvokeError();
-            return error is NoSuchEntry or NotAFolder ? FileKind.Missing : FileKind.Unknown;
+            if (Stat(path, out status) != 0)
+            {
+                int error = Marshal.GetLastPInvokeError();
+                return error is NoSuchEntry or NotAFolder ? FileKind.Missing : FileKind.Unknown;
+            }
         }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // A runtime without this entry point: files are opened as they always were, so the game
+            // still starts; the hostile-file tests are what notice.
+            return FileKind.Unknown;
+        }
+        // A type this code does not know (or a runtime whose layout moved) is not refused: opening
+        // the file then says what is wrong with it.
         return (status.Mode & TypeMask) switch
         {
             RegularType => FileKind.Regular,
@@ -43,7 +55,7 @@ public static partial class FileKinds
             NamedPipeType => FileKind.NamedPipe,
             CharacterDeviceType or BlockDeviceType => FileKind.Device,
             SocketType => FileKind.Socket,
-            _ => FileKind.Other,
+            _ => FileKind.Unknown,
         };
     }
 
