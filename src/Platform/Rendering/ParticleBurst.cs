@@ -17,7 +17,7 @@ public sealed class ParticleBurst : Component
     private Vector3[]? _velocities;
     private float _age;
     private bool _playing;
-    private uint _noise;
+    private ParticleNoise _noise;
 
     public int Count { get; set; } = 24;
 
@@ -71,12 +71,12 @@ public sealed class ParticleBurst : Component
         }
         Vector3 origin = Transform.Position;
         // A private noise stream: a burst must not shift the game's own random draws.
-        _noise = (uint)HashCode.Combine(origin, count, SceneObject.Engine?.Clock.FrameCount ?? 0) | 1u;
+        _noise = new ParticleNoise((uint)HashCode.Combine(origin, count, SceneObject.Engine?.Clock.FrameCount ?? 0));
         for (int i = 0; i < count; i++)
         {
-            Vector3 direction = RandomDirection();
+            Vector3 direction = _noise.NextDirection();
             _positions[i] = origin;
-            _velocities![i] = direction * Speed * (0.5f + 0.5f * NextUnit());
+            _velocities![i] = direction * Speed * (0.5f + 0.5f * _noise.NextUnit());
         }
         _age = 0f;
         _playing = true;
@@ -114,22 +114,5 @@ public sealed class ParticleBurst : Component
             _velocities![i] += gravityStep;
             _positions![i] += _velocities[i] * dt;
         }
-    }
-
-    private Vector3 RandomDirection()
-    {
-        // Uniform on the sphere: z uniform in [-1, 1], angle uniform.
-        float z = NextUnit() * 2f - 1f;
-        float angle = NextUnit() * MathF.Tau;
-        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
-    }
-
-    private float NextUnit()
-    {
-        _noise ^= _noise << 13;
-        _noise ^= _noise >> 17;
-        _noise ^= _noise << 5;
-        return (_noise >> 8) / (float)(1 << 24);
     }
 }

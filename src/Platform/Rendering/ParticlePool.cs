@@ -23,7 +23,7 @@ public sealed class ParticlePool : Component
     private float[]? _ages;
     private int _next;
     private float _busyFor;
-    private uint _noise = 0x9E3779B9u;
+    private ParticleNoise _noise = new(0x9E3779B9u);
 
     /// <summary>How many particles can fly at once; the oldest give way to new ones.</summary>
     public int Capacity { get; set; } = 4096;
@@ -114,7 +114,7 @@ public sealed class ParticlePool : Component
             int i = _next;
             _next = (_next + 1) % ages.Length;
             _positions![i] = origin;
-            _velocities![i] = RandomDirection() * Speed * (0.33f + 0.67f * NextUnit()) + new Vector3(0, Lift, 0);
+            _velocities![i] = _noise.NextDirection() * Speed * (0.33f + 0.67f * _noise.NextUnit()) + new Vector3(0, Lift, 0);
             _colors![i] = color;
             ages[i] = 0f;
         }
@@ -144,22 +144,5 @@ public sealed class ParticlePool : Component
             _velocities![i] += gravityStep;
             _positions![i] += _velocities[i] * dt;
         }
-    }
-
-    private Vector3 RandomDirection()
-    {
-        float z = NextUnit() * 2f - 1f;
-        float angle = NextUnit() * MathF.Tau;
-        float r = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-        return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
-    }
-
-    // A private noise stream: particles must not shift the game's own random draws.
-    private float NextUnit()
-    {
-        _noise ^= _noise << 13;
-        _noise ^= _noise >> 17;
-        _noise ^= _noise << 5;
-        return (_noise >> 8) / (float)(1 << 24);
     }
 }
