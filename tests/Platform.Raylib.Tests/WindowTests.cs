@@ -37,23 +37,26 @@ public sealed class WindowTests
                 engine.Scene.FindObject("Cube")!.Transform.Position = new Vector3(3f, 0.5f, 10f);
             }
         }
-        Run(new WindowOptions { FrameLimit = 6, ScreenshotPath = shot, Sound = false, OnFrame = onFrame }, (engine, host) =>
-        {
-            engine.Scene.RenderSettings.LightDirection = -Vector3.UnitY;
-            AddCamera(engine);
-            SceneObject floor = engine.Scene.CreateObject("Floor");
-            floor.Transform.Position = new Vector3(0, -2f, 10f);
-            floor.Transform.LocalScale = new Vector3(12, 1, 12);
-            floor.AddComponent<MeshRenderer>().Material = new Material("floor", new Rgba(0.8f, 0.8f, 0.8f));
-            floor.AddComponent<ShadowReceiver>().Strength = 0.6f;
-            Cube(engine, new Vector3(0, 0.5f, 10f), new Rgba(0.9f, 0.1f, 0.1f));
-        });
+        Run(new WindowOptions { FrameLimit = 6, ScreenshotPath = shot, Sound = false, OnFrame = onFrame }, (engine, _) => CubeOverShadowFloor(engine));
 
         var picture = new Picture(shot);
         int Grey((int R, int G, int B) p) => p.R + p.G + p.B;
         (int x, int y) now = Project(3f, -1.5f, 10f), before = Project(0f, -1.5f, 10f), bare = Project(-2.5f, -1.5f, 10f);
         Assert.True(Grey(picture[now.x, now.y]) < Grey(picture[bare.x, bare.y]) - 120, $"under the cube {picture[now.x, now.y]}, bare floor {picture[bare.x, bare.y]}");
         Assert.True(Math.Abs(Grey(picture[before.x, before.y]) - Grey(picture[bare.x, bare.y])) < 20, $"where it stood {picture[before.x, before.y]}, bare floor {picture[bare.x, bare.y]}");
+    }
+
+    /// <summary>A red cube standing over a shadow-catching floor, lit from straight above.</summary>
+    private static void CubeOverShadowFloor(Engine engine)
+    {
+        engine.Scene.RenderSettings.LightDirection = -Vector3.UnitY;
+        AddCamera(engine);
+        SceneObject floor = engine.Scene.CreateObject("Floor");
+        floor.Transform.Position = new Vector3(0, -2f, 10f);
+        floor.Transform.LocalScale = new Vector3(12, 1, 12);
+        floor.AddComponent<MeshRenderer>().Material = new Material("floor", new Rgba(0.8f, 0.8f, 0.8f));
+        floor.AddComponent<ShadowReceiver>().Strength = 0.6f;
+        Cube(engine, new Vector3(0, 0.5f, 10f), new Rgba(0.9f, 0.1f, 0.1f));
     }
 
     private static void ShadowOnFloor(string folder)
@@ -63,14 +66,7 @@ public sealed class WindowTests
         Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Sound = false }, (engine, host) =>
         {
             renderer = host.Renderer;
-            engine.Scene.RenderSettings.LightDirection = -Vector3.UnitY;
-            AddCamera(engine);
-            SceneObject floor = engine.Scene.CreateObject("Floor");
-            floor.Transform.Position = new Vector3(0, -2f, 10f);
-            floor.Transform.LocalScale = new Vector3(12, 1, 12);
-            floor.AddComponent<MeshRenderer>().Material = new Material("floor", new Rgba(0.8f, 0.8f, 0.8f));
-            floor.AddComponent<ShadowReceiver>().Strength = 0.6f;
-            Cube(engine, new Vector3(0, 0.5f, 10f), new Rgba(0.9f, 0.1f, 0.1f));
+            CubeOverShadowFloor(engine);
         });
 
         var picture = new Picture(shot);
