@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Platform.Logging;
 
 namespace GameHost;
 
@@ -95,7 +96,7 @@ public static class CommandLine
         ParseResult parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)
         {
-            Console.Error.WriteLine($"{game.CommandName}: {parsed.Errors[0].Message} (see --help)");
+            Console.Error.WriteLine($"{game.CommandName}: {LogText.Escape(parsed.Errors[0].Message)} (see --help)");
             return ExitCodes.BadInput;
         }
         return parsed.Invoke();

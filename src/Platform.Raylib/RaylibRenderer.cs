@@ -709,20 +709,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             if (saved)
             {
                 LastCapture = path;
-                _log.Info($"Saved a screenshot to {path}");
+                _log.Info($"Saved a screenshot to {LogText.Escape(path)}");
             }
             else
             {
-                _log.Error($"Could not save a screenshot to {path}");
+                _log.Error($"Could not save a screenshot to {LogText.Escape(path)}");
             }
         }
         catch (IOException e)
         {
-            _log.Error($"Could not save a screenshot to {path}: {e.Message}");
+            _log.Error($"Could not save a screenshot to {LogText.Escape(path)}: {LogText.Escape(e.Message)}");
         }
         catch (UnauthorizedAccessException e)
         {
-            _log.Error($"Could not save a screenshot to {path}: {e.Message}");
+            _log.Error($"Could not save a screenshot to {LogText.Escape(path)}: {LogText.Escape(e.Message)}");
         }
     }
 

@@ -248,16 +248,16 @@ public sealed class WindowHost : IDisposable, IWindowSettings
                 string target = ScreenshotNames.Next(ScreenshotFolder, DateTime.Now);
                 File.Move(native, target);
                 LastScreenshot = target;
-                _log.Info($"Saved a screenshot to {target}");
+                _log.Info($"Saved a screenshot to {LogText.Escape(target)}");
                 return;
             }
             catch (IOException e)
             {
-                _log.Warning($"Could not move the screenshot {native}: {e.Message}");
+                _log.Warning($"Could not move the screenshot {LogText.Escape(native)}: {LogText.Escape(e.Message)}");
             }
             catch (UnauthorizedAccessException e)
             {
-                _log.Warning($"Could not move the screenshot {native}: {e.Message}");
+                _log.Warning($"Could not move the screenshot {LogText.Escape(native)}: {LogText.Escape(e.Message)}");
             }
         }
         if (native is null)

@@ -260,7 +260,7 @@ public sealed class Engine : IDisposable
         {
             if (!_prefsSaveFailing)
             {
-                Log.Warning($"Could not save preferences: {e.Message}; the game plays on and tries again.");
+                Log.Warning($"Could not save preferences: {LogText.Escape(e.Message)}; the game plays on and tries again.");
             }
             _prefsSaveFailing = true;
             _prefsRetryAt = Stopwatch.GetTimestamp() + Stopwatch.Frequency;

@@ -27,7 +27,7 @@ public sealed class JsonLinesAnalyticsSink(string path, Logger? log = null) : IA
         {
             if (!_failing)
             {
-                log?.Warning($"Could not write the analytics file {Path}: {e.Message}; its events are dropped until it can be written.");
+                log?.Warning($"Could not write the analytics file {LogText.Escape(Path)}: {LogText.Escape(e.Message)}; its events are dropped until it can be written.");
             }
             _failing = true;
         }

@@ -25,6 +25,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--stats", "--stats needs a value: FILE")]
     [InlineData("--content-dir", "--content-dir needs a value: DIR")]
     [InlineData("--no-such-option 1", "--no-such-option")]
+    [InlineData("--frames 1\n0", "not \"1\\n0\"")]
     public void A_bad_option_is_one_line_naming_it_and_status_two(string options, string expected)
     {
         (int status, string[] errors) = GameRun.Demolition([.. options.Split(' '), "--headless", "--data-dir", _data]);

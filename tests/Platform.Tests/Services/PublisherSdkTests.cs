@@ -53,10 +53,11 @@ public sealed class PublisherSdkTests
     }
 
     [Fact]
-    public void An_event_that_cannot_be_written_is_dropped_with_one_warning()
+    public void An_event_that_cannot_be_written_is_dropped_with_one_warning_in_one_line()
     {
         using var folder = new TempFolder();
-        string blocked = folder.File("analytics.jsonl");
+        // A name with a line break in it still makes one warning line.
+        string blocked = folder.File("analytics\n.jsonl");
         Directory.CreateDirectory(blocked); // a folder where the file should be
         var log = new RecordingLogSink();
         var sdk = new PublisherSdk(new JsonLinesAnalyticsSink(blocked, new Logger(log)));
@@ -64,6 +65,8 @@ public sealed class PublisherSdkTests
         sdk.NotifyLevelStarted(0);
         sdk.NotifyLevelCompleted(0);
 
-        Assert.Contains(blocked, Assert.Single(log.Messages(LogLevel.Warning)), StringComparison.Ordinal);
+        string warning = Assert.Single(log.Messages(LogLevel.Warning));
+        Assert.Contains(LogText.Escape(blocked), warning, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', warning);
     }
 }
