@@ -23,7 +23,8 @@ public sealed class NovicePlayer(ScriptedGestures gestures, Func<Button, Vector2
 
     private readonly Random _random = new(seed);
     private readonly LevelWatch _watch = new();
-    private readonly List<int> _merges = [];
+    private readonly List<int> _merges = new(LevelTimes.Capacity);
+    private int _levelsStarted;
     private readonly List<Vector3> _held = [];
     private int _waitFrames;
     private int _tapReadyFrame;
@@ -41,7 +42,7 @@ public sealed class NovicePlayer(ScriptedGestures gestures, Func<Button, Vector2
     public void AddStats(IDictionary<string, object> figures)
     {
         figures["level_figures"] = _watch.Figures.ToArray();
-        figures["level_merges"] = _merges.Take(LevelTimes.Capacity).ToArray();
+        figures["level_merges"] = _merges.ToArray();
     }
 
     public void BeforeFrame(Engine engine)
@@ -50,7 +51,11 @@ public sealed class NovicePlayer(ScriptedGestures gestures, Func<Button, Vector2
         _watch.Look(engine);
         if (_watch.NewLevel)
         {
-            _merges.Add(0);
+            // As many levels as the level times keep, so a long run's list stops growing.
+            if (++_levelsStarted <= LevelTimes.Capacity)
+            {
+                _merges.Add(0);
+            }
             _merging = null;
             _waitFrames = ReactionFrames;
         }
@@ -105,7 +110,7 @@ public sealed class NovicePlayer(ScriptedGestures gestures, Func<Button, Vector2
 
     private void NoteMerge()
     {
-        if (_merging is not null && !_merging.IsAlive() && _merges.Count > 0)
+        if (_merging is not null && !_merging.IsAlive() && _levelsStarted is > 0 and <= LevelTimes.Capacity)
         {
             _merges[^1]++;
         }

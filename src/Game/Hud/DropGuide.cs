@@ -123,7 +123,8 @@ public sealed class DropGuide : Component
             return true;
         }
         Figure? figure = _gameManager!.CurrentFigure;
-        if (!figure.IsAlive())
+        // A big figure is built over its first frames; its middle is known once it stands whole.
+        if (!figure.IsAlive() || !figure.IsAssembled)
         {
             return false;
         }
