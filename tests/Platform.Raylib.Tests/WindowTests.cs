@@ -25,6 +25,41 @@ public sealed class WindowTests
     [WindowFact]
     public void A_shadow_kept_while_its_caster_stands_still_follows_the_caster_once_it_moves() => OwnProcess.Run(ShadowFollows);
 
+    [WindowFact]
+    public void A_world_label_stands_in_the_scene_hidden_where_a_cube_stands_in_front_of_it() => OwnProcess.Run(WorldLabelBehindCube);
+
+    private static void WorldLabelBehindCube(string folder)
+    {
+        string shot = Path.Combine(folder, "label.png");
+        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Sound = false }, (engine, _) =>
+        {
+            engine.Scene.RenderSettings.Sky = Material.Sky("Night", new Rgba(0.05f, 0.05f, 0.1f), new Rgba(0.05f, 0.05f, 0.1f));
+            AddCamera(engine);
+            SceneObject cube = engine.Scene.CreateObject("Cube");
+            cube.Transform.Position = new Vector3(0f, 0f, 9f);
+            cube.Transform.LocalScale = new Vector3(3f);
+            cube.AddComponent<MeshRenderer>().Material = new Material("red", new Rgba(0.9f, 0.1f, 0.1f));
+            // A long white line behind the cube, wider than it, so part of it shows on either side.
+            SceneObject sign = engine.Scene.CreateObject("Sign");
+            sign.Transform.Position = new Vector3(0f, 0f, 12f);
+            sign.AddComponent<WorldCanvas>();
+            TextLabel label = sign.AddComponent<TextLabel>();
+            label.Text = "WWWWWWWWWWWW";
+            label.FontSize = 120;
+            label.Color = new Rgba(1f, 1f, 1f);
+        });
+
+        var picture = new Picture(shot);
+        static bool White((int R, int G, int B) p) => p.R > 200 && p.G > 200 && p.B > 200;
+        (int x, int y) centre = Project(0f, 0f, 9f);
+        int half = (int)(Project(1.5f, 0f, 9f).X - centre.x) - 6;
+        int over = picture.Count(centre.x - half, centre.y - half, centre.x + half, centre.y + half, White);
+        int beside = picture.Count(0, centre.y - half, centre.x - half - 6, centre.y + half, White)
+            + picture.Count(centre.x + half + 6, centre.y - half, Width, centre.y + half, White);
+        Assert.True(beside > 200, $"the label shows beside the cube: {beside} white pixels");
+        Assert.True(over == 0, $"the cube in front hides the label: {over} white pixels over it");
+    }
+
     private static void ShadowFollows(string folder)
     {
         string shot = Path.Combine(folder, "moved.png");
