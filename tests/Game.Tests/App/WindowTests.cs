@@ -16,7 +16,12 @@ public sealed class WindowTests : IDisposable
     public void The_game_plays_a_level_in_a_window_and_saves_a_picture_of_it()
     {
         string picture = Path.Combine(_data, "last.png");
-        (int status, string output) = RunGame("--autoplay", "--levels", "1", "--seed", "3", "--mute", "--data-dir", _data, "--content-dir", ContentFolder.Path, "--screenshot", picture);
+        // A small figure of its own, so the level is won in seconds however slowly a busy machine draws.
+        string figure = Path.Combine(_data, "small.png");
+        byte[] orange = [.. Enumerable.Range(0, 6 * 6).SelectMany(_ => new byte[] { 230, 120, 40, 255 })];
+        File.WriteAllBytes(figure, PngFile.Encode(new RgbaImage(6, 6, orange)));
+        (int status, string output) = RunGame("--autoplay", "--levels", "1", "--seed", "3", "--mute", "--data-dir", _data, "--content-dir", ContentFolder.Path,
+            "--figure", figure, "--screenshot", picture);
         Assert.True(status == 0, $"exit status {status}: {output}");
         // A quiet console: where the log is, and our own warnings; the native library's chatter is in the log only.
         string[] lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
