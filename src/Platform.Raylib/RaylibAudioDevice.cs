@@ -1,4 +1,5 @@
 using Platform.Audio;
+using Platform.Content;
 using Platform.Logging;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;

@@ -113,7 +113,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             DrawSky(scene.RenderSettings.Sky, width, height);
             _scene = scene;
             _settings = scene.RenderSettings;
-            engine.Interface.Layout(engine);
+            engine.Interface.Layout(engine.ActiveScene);
             Camera? camera = Camera.Main;
             if (camera.IsAlive() && camera.IsActiveAndEnabled)
             {

@@ -1,5 +1,5 @@
 /// <summary>Starts the publisher SDK and opens the game once the SDK says it is ready.</summary>
-public sealed class EntryScene : Component
+public sealed class EntryScene : Behaviour
 {
     public const string GameplaySceneName = "Gameplay";
 

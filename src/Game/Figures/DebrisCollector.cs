@@ -1,5 +1,5 @@
 /// <summary>A volume far below the stage: pixels that fall into it are gone for good and stop costing physics time.</summary>
-public sealed class DebrisCollector : Component
+public sealed class DebrisCollector : Behaviour
 {
     [Authored]
     private LayerBits _layers;

@@ -1,5 +1,5 @@
 /// <summary>A debug aid: the F key activates a chosen set of pixels.</summary>
-public sealed class DemoRemover : Component
+public sealed class DemoRemover : Behaviour
 {
     [Authored]
     private List<FigurePixel> _pixelsToActivate = [];

@@ -4,7 +4,7 @@
 /// spawned by <see cref="FigureSpawner"/> is assembled a part at a time, its list growing in image
 /// order over its first frames.
 /// </summary>
-public sealed class Figure : Component
+public sealed class Figure : Behaviour
 {
     [Authored]
     private List<Material> _skyBoxMaterials = [];

@@ -1,6 +1,6 @@
 
 /// <summary>One cube of a figure. Held by a kinematic body until activated, then free to fall and fly.</summary>
-public sealed class FigurePixel : Component, Clickable
+public sealed class FigurePixel : Behaviour, Clickable
 {
     /// <summary>How far a pixel may sit in front of or behind the picture's plane.</summary>
     public const float DepthJitter = 0.07f;

@@ -1,5 +1,5 @@
 /// <summary>A trigger volume that counts pixels passing into it and plays a sound every n-th time.</summary>
-public sealed class PixelSwallow : Component
+public sealed class PixelSwallow : Behaviour
 {
     [Authored]
     private LayerBits _pixelLayer;

@@ -5,7 +5,7 @@ using System.Globalization;
 /// The heart of a level: chooses and spawns the figure, hands out explosives, handles drops,
 /// merges, taps and detonations, and runs the win sequence that leads to the next level.
 /// </summary>
-public sealed class GameManager : Component, IValidatedContent
+public sealed class GameManager : Behaviour, IValidatedContent
 {
     private const float MergeQueryRadius = 1f;
     private const int BigBlastColliders = 50;

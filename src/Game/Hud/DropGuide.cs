@@ -6,7 +6,7 @@ using MainLibs.Input;
 /// again and again, until the player arms a bomb: the move the hint asks for, shown where it happens.
 /// It hides while the player touches the screen, so it never stands between the finger and a bomb.
 /// </summary>
-public sealed class DropGuide : Component
+public sealed class DropGuide : Behaviour
 {
     [Authored]
     private GameManager? _gameManager;

@@ -2,7 +2,7 @@
 /// A short line on the HUD that answers a press which can do nothing (a full shelf, nothing
 /// armed), shown for a moment and then hidden again.
 /// </summary>
-public sealed class HudNotice : Component
+public sealed class HudNotice : Behaviour
 {
     [Authored]
     private SceneObject? _box;

@@ -1,7 +1,7 @@
 using System.Globalization;
 
 /// <summary>Shows the level the player is on, counting from 1.</summary>
-public sealed class LevelTitle : Component
+public sealed class LevelTitle : Behaviour
 {
     [Authored]
     private TextLabel? _label;

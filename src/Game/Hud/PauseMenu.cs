@@ -2,7 +2,7 @@
 /// The pause panel: Esc shows it and stops game time; Resume carries on, Quit ends the run. Esc on
 /// the settings page goes back to the pause panel first.
 /// </summary>
-public sealed class PauseMenu : Component
+public sealed class PauseMenu : Behaviour
 {
     [Authored]
     private SceneObject? _panel;

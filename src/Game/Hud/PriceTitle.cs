@@ -1,5 +1,5 @@
 /// <summary>Shows the price of one explosive on the buy button.</summary>
-public sealed class PriceTitle : Component
+public sealed class PriceTitle : Behaviour
 {
     [Authored]
     private TextLabel? _label;

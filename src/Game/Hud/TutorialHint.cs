@@ -1,5 +1,5 @@
 /// <summary>A line of advice on the first levels, one per level, so a new player learns the moves.</summary>
-public sealed class TutorialHint : Component
+public sealed class TutorialHint : Behaviour
 {
     [Authored]
     private TextLabel? _label;

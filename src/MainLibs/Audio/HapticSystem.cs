@@ -38,7 +38,7 @@ public class HapticSystem : PluginSystem
     public void ActivateHeavy() => Play(HapticPattern.HeavyImpact);
 
     // A system whose object is gone may still be reached through Current; the engine of the thread then serves.
-    private Haptics? Layer => SceneObject.Engine?.Haptics ?? Platform.Hosting.Engine.CurrentOrNull?.Haptics;
+    private Haptics? Layer => SceneObject.Services?.Find<Haptics>() ?? Platform.Hosting.Engine.CurrentOrNull?.Haptics;
 
     private void Play(HapticPattern pattern)
     {

@@ -5,7 +5,7 @@ namespace MainLibs.Common;
 /// keeps its data; each concrete system stores it, publishes itself in its own static
 /// <c>Current</c> and then does its own set-up.
 /// </summary>
-public abstract class PluginSystem : Component
+public abstract class PluginSystem : Behaviour
 {
     protected string _gamePrefix = string.Empty;
 

@@ -4,7 +4,7 @@ using MainLibs.CurrencySystem;
 namespace MainLibs.UpgradeSystem;
 
 /// <summary>Shows one upgrade's level, name and price, and buys its next level when pressed.</summary>
-public class UpgradeButton : Component
+public class UpgradeButton : Behaviour
 {
     /// <summary>Called after every press, bought or not.</summary>
     public Callback? OnUpgradeEvent;

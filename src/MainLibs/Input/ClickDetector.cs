@@ -5,7 +5,7 @@ namespace MainLibs.Input;
 /// Reports every <see cref="Clickable"/> object under the start of a touch or press, in the order
 /// the ray query returns them; one tap may therefore report several objects.
 /// </summary>
-public class ClickDetector : Component
+public class ClickDetector : Behaviour
 {
     // Read-only so that scene files cannot wire it: listeners attach by code.
     public readonly Signal<Clickable> OnClickDetectedEvent = new();

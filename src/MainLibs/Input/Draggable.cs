@@ -4,7 +4,7 @@ namespace MainLibs.Input;
 /// An item the player can pick up and move. It answers the engine's drag callbacks according to
 /// its <see cref="Status"/>, follows the world point under the finger, and reports each phase.
 /// </summary>
-public class Draggable : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public class Draggable : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public float ZOverride = 0f;
     public bool UseFixedZ = false;

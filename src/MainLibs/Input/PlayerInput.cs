@@ -5,7 +5,7 @@ namespace MainLibs.Input;
 /// Turns the device's touches, mouse or keyboard into the game's input: what is pressed and
 /// where, begin, move and end signals, swipes, and the world point under a screen position.
 /// </summary>
-public class PlayerInput : Component
+public class PlayerInput : Behaviour
 {
     public const float RayLength = 999f;
 

@@ -7,7 +7,7 @@ namespace MainLibs.Player;
 /// The player character's base: the game state machine drives it through the virtual hooks
 /// below, and its every-frame step forwards to <see cref="OnUpdate"/>.
 /// </summary>
-public class PlayerBase : Component
+public class PlayerBase : Behaviour
 {
     public const string WinTrigger = "SetWin";
     public const string FailTrigger = "SetFail";

@@ -9,7 +9,7 @@ namespace MainLibs.Progression;
 /// time through, then shuffled cycles from <see cref="LevelProgressionData.TutorialLevels"/> up.
 /// Each scene accepts one advance or restart request.
 /// </summary>
-public class LevelProgression : Component
+public class LevelProgression : Behaviour
 {
     private const string PoolSeparator = "...";
 

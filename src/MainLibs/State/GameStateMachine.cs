@@ -11,7 +11,7 @@ namespace MainLibs.StateManagement;
 /// game prefix and enters <see cref="GameState.Warmup"/>; <c>Fail</c> and <c>Win</c> are final
 /// until the next scene load.
 /// </summary>
-public class GameStateMachine : Component
+public class GameStateMachine : Behaviour
 {
     [Authored]
     protected PlayerBase? _playerBase;

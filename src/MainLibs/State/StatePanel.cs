@@ -1,7 +1,7 @@
 namespace MainLibs.StateManagement;
 
 /// <summary>The interface shown when a state is entered; it only knows the callbacks it is handed.</summary>
-public class StatePanel : Component
+public class StatePanel : Behaviour
 {
     [Authored]
     protected SceneObject? _content;

@@ -1,7 +1,7 @@
 namespace MainLibs.UI;
 
 /// <summary>Keeps a world-space widget turned as the camera is, with its authored rotation applied in the camera's frame.</summary>
-public class BillboardUI : Component
+public class BillboardUI : Behaviour
 {
     private static readonly Quat HalfTurnAboutZ = Quat.CreateFromAxisAngle(Vec3.UnitZ, MathF.PI);
 

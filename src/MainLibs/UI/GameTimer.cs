@@ -3,7 +3,7 @@ using System.Globalization;
 namespace MainLibs.UI;
 
 /// <summary>A countdown in game seconds that calls back once it reaches zero and then stops.</summary>
-public class GameTimer : Component
+public class GameTimer : Behaviour
 {
     /// <summary>Called when the remaining time reaches 0 or less.</summary>
     public Callback? OnCompleteEvent;

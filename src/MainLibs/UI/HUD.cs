@@ -4,7 +4,7 @@ using MainLibs.Progression;
 namespace MainLibs.UI;
 
 /// <summary>Shows the player's level number.</summary>
-public class HUD : Component
+public class HUD : Behaviour
 {
     [Authored]
     private LevelProgression? _levelProgression = null;

@@ -7,7 +7,7 @@ namespace MainLibs.UI;
 /// A floating text that fades out while drifting by a random offset, faces the main camera,
 /// and destroys itself when the drift ends.
 /// </summary>
-public class InfoPopupText : Component
+public class InfoPopupText : Behaviour
 {
     [Authored]
     private TextLabel? _titleText = null;

@@ -1,7 +1,7 @@
 namespace MainLibs.UI;
 
 /// <summary>Gives a world-space canvas the main camera as the camera it places labels and takes pointer events with.</summary>
-public class WorldCanvasCameraSet : Component
+public class WorldCanvasCameraSet : Behaviour
 {
     [Authored]
     private WorldCanvas? _canvas = null;

@@ -1,3 +1,4 @@
+using Platform.Logging;
 using Platform.Scenes;
 
 namespace Platform.Animation;
@@ -34,7 +35,7 @@ public sealed class Animator : Component
         ArgumentNullException.ThrowIfNull(name);
         if (_triggers.Count > 0 && !_triggers.Contains(name))
         {
-            Hosting.Engine.CurrentOrNull?.Log.Warning($"Animator on '{SceneObject.Name}' has no trigger \"{name}\".");
+            SceneObject.Services?.Find<Logger>()?.Warning($"Animator on '{SceneObject.Name}' has no trigger \"{name}\".");
             return;
         }
         _history.Add(name);

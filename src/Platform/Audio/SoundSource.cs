@@ -1,3 +1,4 @@
+using Platform.Audio;
 using Platform.Scenes;
 
 namespace Platform.Audio;
@@ -11,7 +12,7 @@ public sealed class SoundSource : Component
 
     public AudioClip? Clip { get; set; }
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Engine.Audio.Play(clip, Volume * volumeScale, Pitch);
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => Service<IAudioDevice>().Play(clip, Volume * volumeScale, Pitch);
 
     public void Play()
     {

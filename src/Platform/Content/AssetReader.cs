@@ -1,3 +1,4 @@
+using Platform.Files;
 using System.Reflection;
 using System.Text.Json;
 using Platform.Common;

@@ -1,3 +1,4 @@
+using Platform.Files;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 

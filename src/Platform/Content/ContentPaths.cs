@@ -1,3 +1,4 @@
+using Platform.Files;
 namespace Platform.Content;
 
 /// <summary>

@@ -1,3 +1,4 @@
+using Platform.Files;
 using System.Globalization;
 
 namespace Platform.Content;

@@ -1,3 +1,4 @@
+using Platform.Files;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;

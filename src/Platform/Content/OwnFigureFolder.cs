@@ -1,3 +1,4 @@
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Content;

@@ -1,3 +1,4 @@
+using Platform.Files;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;

@@ -20,7 +20,7 @@ namespace Platform.Hosting;
 /// frame at a time by a host. Everything runs on the thread that calls <see cref="Frame"/>, but for
 /// the solver's part of a physics step, which may go on beside a frame (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>).
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class Engine : IDisposable, ISceneHost
 {
     [ThreadStatic]
     private static Engine? t_current;
@@ -59,9 +59,41 @@ public sealed class Engine : IDisposable
             _physicsWaitTicks = (long)(physicsWait.TotalSeconds * Stopwatch.Frequency);
         }
         Scenes = new SceneCatalog();
+        Cameras = new CameraList(Screen);
+        Pointer = new PointerEvents(Input, Physics, Cameras);
+        Interface = new InterfaceSystem(Screen, Clock, Input);
+        Services = CreateServices();
         // A press that starts over the interface belongs to the interface, never to the world behind it.
         Pointer.InterfaceElementAt = p => Interface.ElementAt(p)?.SceneObject;
-        t_current = this;
+        MakeCurrent();
+    }
+
+    /// <summary>The systems a component may ask for by type; a game adds its own before the first scene.</summary>
+    public ServiceDirectory Services { get; }
+
+    private ServiceDirectory CreateServices()
+    {
+        var services = new ServiceDirectory();
+        services.Add(this);
+        services.Add(Log);
+        services.Add(Prefs);
+        services.Add(Input);
+        services.Add(Audio);
+        services.Add(Renderer);
+        services.Add(Random);
+        services.Add(ShuffleSeeds);
+        services.Add(Publisher);
+        services.Add(Haptics);
+        services.Add(Clock);
+        services.Add(Routines);
+        services.Add(Tweens);
+        services.Add(Physics);
+        services.Add(Pointer);
+        services.Add(Interface);
+        services.Add(Settings);
+        services.Add(Screen);
+        services.Add(Cameras);
+        return services;
     }
 
     /// <summary>The engine running on this thread; static helpers reach the random stream through it.</summary>
@@ -95,9 +127,9 @@ public sealed class Engine : IDisposable
 
     public PhysicsWorld Physics { get; }
 
-    public PointerEvents Pointer { get; } = new();
+    public PointerEvents Pointer { get; }
 
-    public InterfaceSystem Interface { get; } = new();
+    public InterfaceSystem Interface { get; }
 
     /// <summary>The player's settings (volume, mute, full screen, screen shake), kept in <see cref="Prefs"/>.</summary>
     public Settings.PlayerSettings Settings { get; }
@@ -105,7 +137,7 @@ public sealed class Engine : IDisposable
     public Screen Screen { get; } = new();
 
     /// <summary>The enabled cameras of the running scene, in the order they were enabled.</summary>
-    internal List<Camera> Cameras { get; } = [];
+    public CameraList Cameras { get; }
 
     public SceneCatalog Scenes { get; }
 
@@ -123,7 +155,11 @@ public sealed class Engine : IDisposable
     public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Makes this the engine of the calling thread (hosts call it before running frames).</summary>
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent()
+    {
+        t_current = this;
+        Cameras.MakeCurrent();
+    }
 
     /// <summary>Asks for a scene; it replaces the current one at the end of the frame.</summary>
     public void LoadScene(string name)
@@ -179,8 +215,8 @@ public sealed class Engine : IDisposable
             StepPhysics(scene);
             scene.RunFirstFrames();
             scene.RunFrame();
-            Interface.Update();
-            Pointer.Update(this);
+            Interface.Update(scene);
+            Pointer.Update();
             Routines.Update();
             Tweens.Update(Clock.DeltaTime);
             scene.RunLateFrame();
@@ -267,17 +303,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    internal void Call(Component component, Action<Component> moment)
-    {
-        try
-        {
-            moment(component);
-        }
-        catch (Exception e)
-        {
-            ReportFault(component, e);
-        }
-    }
+    void ISceneHost.ReportFault(Component component, Exception fault) => ReportFault(component, fault);
 
     private void ReportFault(Component component, Exception e)
     {
@@ -288,7 +314,7 @@ public sealed class Engine : IDisposable
         Log.Error($"{component}: {e}");
     }
 
-    internal void OnComponentDestroyed(Component component)
+    void ISceneHost.OnComponentDestroyed(Component component)
     {
         Routines.StopAll(component);
     }
@@ -304,5 +330,6 @@ public sealed class Engine : IDisposable
         {
             t_current = null;
         }
+        Cameras.StopBeingCurrent();
     }
 }

@@ -1,3 +1,4 @@
+using Platform.Time;
 using System.Numerics;
 using Platform.Scenes;
 
@@ -82,7 +83,7 @@ public sealed class NavMeshAgent : Component
             HasPath = false;
             return;
         }
-        float dt = Engine.Clock.DeltaTime;
+        float dt = Service<Clock>().DeltaTime;
         var goal = new Vector3(Destination.X, position.Y, Destination.Z);
         Vector3 next = Common.Steps.MoveTowards(position, goal, Speed * dt);
         Velocity = dt > 0f ? (next - position) / dt : Vector3.Zero;

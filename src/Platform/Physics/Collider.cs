@@ -104,7 +104,7 @@ public abstract class Collider : Component
 
     internal Collision Report => CollisionReport ??= new Collision(this);
 
-    protected internal override void OnEnabled() => Engine.Physics.Register(this);
+    protected internal override void OnEnabled() => Service<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisabled() => World?.Unregister(this);
 

@@ -211,7 +211,7 @@ public sealed partial class PhysicsWorld
             ? new ColliderOffsetShape(c, inner, framePosition * Unit, JMatrix.CreateFromQuaternion(frameRotation))
             : inner;
         c.Shape = shape;
-        c.HandlesTriggers = ComponentMoments.HandlesTriggers(c.SceneObject) || (owner is not null && ComponentMoments.HandlesTriggers(owner.SceneObject));
+        c.HandlesTriggers = ContactMoments.HandlesTriggers(c.SceneObject) || (owner is not null && ContactMoments.HandlesTriggers(owner.SceneObject));
         _rescanTriggers = true;
         if (c.IsTrigger)
         {
@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ListenForCollisions(RigidBody body, SceneObject obj)
     {
-        if (body.Tag is Rigidbody { ListensForCollisions: true } || !ComponentMoments.HandlesCollisions(obj))
+        if (body.Tag is Rigidbody { ListensForCollisions: true } || !ContactMoments.HandlesCollisions(obj))
         {
             return;
         }

@@ -187,7 +187,7 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTo(SceneObject obj, Collider other, Action<Component> call)
     {
-        if (obj.IsDestroyed || obj.Engine is not { } engine)
+        if (obj.IsDestroyed || obj.Scene is not { } scene)
         {
             return;
         }
@@ -196,12 +196,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < count && i < components.Count; i++)
         {
             Component c = components[i];
-            if (!c.IsActiveAndEnabled)
+            if (c is not IContactListener || !c.IsActiveAndEnabled)
             {
                 continue;
             }
             _dispatchOther = other;
-            engine.Call(c, call);
+            scene.Call(c, call);
         }
         _dispatchOther = null;
     }

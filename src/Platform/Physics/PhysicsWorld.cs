@@ -158,9 +158,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _rayPre = RayAccepts;
         _rayPostFirst = static r => r.Lambda > 0 || r.Normal != JVector.Zero;
         _rayPostAll = CollectRayHit;
-        _callTriggerEntered = c => c.OnTriggerEntered(_dispatchOther!);
-        _callTriggerExited = c => c.OnTriggerExited(_dispatchOther!);
-        _callCollisionEntered = c => c.OnCollisionEntered(_dispatchOther!.Report);
+        _callTriggerEntered = c => ((IContactListener)c).OnTriggerEntered(_dispatchOther!);
+        _callTriggerExited = c => ((IContactListener)c).OnTriggerExited(_dispatchOther!);
+        _callCollisionEntered = c => ((IContactListener)c).OnCollisionEntered(_dispatchOther!.Report);
         _thawWatch = new ThawWatch(_thawQueue);
         (_world, _triggerFilter, _pairFilter) = CreateWorld();
     }

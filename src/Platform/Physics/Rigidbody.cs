@@ -284,7 +284,7 @@ public sealed class Rigidbody : Component
     /// <summary>The velocities set before the body was built, which a new dynamic body starts with.</summary>
     internal (Vector3 Linear, Vector3 Angular) StoredVelocity => (_velocity, _angularVelocity);
 
-    protected internal override void OnEnabled() => Engine.Physics.Register(this);
+    protected internal override void OnEnabled() => Service<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisabled() => World?.Unregister(this);
 

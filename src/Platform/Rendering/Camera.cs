@@ -16,7 +16,7 @@ public sealed class Camera : Component
     private float _fieldOfView = 60f;
     private float _nearClip = 0.3f;
     private float _farClip = 1000f;
-    [NotCloned] private Engine? _registeredWith;
+    [NotCloned] private CameraList? _registeredWith;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView
@@ -71,29 +71,16 @@ public sealed class Camera : Component
     public bool Draws(SceneObject obj) => CullingMask.Contains(obj.Layer);
 
     /// <summary>The first enabled camera marked main, else the first enabled camera; null when there is none.</summary>
-    public static Camera? Main => Engine.CurrentOrNull is { } engine ? MainOf(engine) : null;
-
-    internal static Camera? MainOf(Engine engine)
-    {
-        List<Camera> cameras = engine.Cameras;
-        for (int i = 0; i < cameras.Count; i++)
-        {
-            if (cameras[i].IsMain)
-            {
-                return cameras[i];
-            }
-        }
-        return cameras.Count > 0 ? cameras[0] : null;
-    }
+    public static Camera? Main => CameraList.Current?.Main;
 
     /// <summary>Width over height of the screen the camera draws to.</summary>
     public float Aspect => (float)ScreenWidth / ScreenHeight;
 
-    private int ScreenWidth => SceneObjectEngine?.Screen.Width ?? Screen.ReferenceWidth;
+    private int ScreenWidth => DrawnTo?.Screen.Width ?? Screen.ReferenceWidth;
 
-    private int ScreenHeight => SceneObjectEngine?.Screen.Height ?? Screen.ReferenceHeight;
+    private int ScreenHeight => DrawnTo?.Screen.Height ?? Screen.ReferenceHeight;
 
-    private Engine? SceneObjectEngine => _registeredWith ?? (SceneObject.Scene is null ? Engine.CurrentOrNull : SceneObject.Engine);
+    private CameraList? DrawnTo => _registeredWith ?? (SceneObject.Scene is null ? CameraList.Current : SceneObject.Services?.Find<CameraList>());
 
     /// <summary>The world point at screen (x, y) and <paramref name="screenPoint"/>.Z units in front of the camera.</summary>
     public Vector3 ScreenToWorld(Vector3 screenPoint) => ScreenToWorld(screenPoint.X, screenPoint.Y, screenPoint.Z);
@@ -145,13 +132,13 @@ public sealed class Camera : Component
 
     protected internal override void OnEnabled()
     {
-        _registeredWith = Engine;
-        Engine.Cameras.Add(this);
+        _registeredWith = Service<CameraList>();
+        _registeredWith.Add(this);
     }
 
     protected internal override void OnDisabled()
     {
-        _registeredWith?.Cameras.Remove(this);
+        _registeredWith?.Remove(this);
         _registeredWith = null;
     }
 }

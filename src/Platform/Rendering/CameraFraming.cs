@@ -60,7 +60,7 @@ public sealed class CameraFraming : Component
 
     protected internal override void OnLateFrame()
     {
-        Screen screen = Engine.Screen;
+        Screen screen = Service<Screen>();
         if (screen.Width != _framedWidth || screen.Height != _framedHeight)
         {
             Apply();
@@ -85,7 +85,7 @@ public sealed class CameraFraming : Component
                 }
             }
         }
-        Screen screen = Engine.Screen;
+        Screen screen = Service<Screen>();
         _framedWidth = screen.Width;
         _framedHeight = screen.Height;
         if (_bounds.IsEmpty)

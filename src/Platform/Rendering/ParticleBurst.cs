@@ -1,3 +1,4 @@
+using Platform.Time;
 using System.Numerics;
 using Platform.Common;
 using Platform.Scenes;
@@ -71,7 +72,7 @@ public sealed class ParticleBurst : Component
         }
         Vector3 origin = Transform.Position;
         // A private noise stream: a burst must not shift the game's own random draws.
-        _noise = new ParticleNoise((uint)HashCode.Combine(origin, count, SceneObject.Engine?.Clock.FrameCount ?? 0));
+        _noise = new ParticleNoise((uint)HashCode.Combine(origin, count, SceneObject.Services?.Find<Clock>()?.FrameCount ?? 0));
         for (int i = 0; i < count; i++)
         {
             Vector3 direction = _noise.NextDirection();
@@ -96,14 +97,14 @@ public sealed class ParticleBurst : Component
         {
             return;
         }
-        float dt = SceneObject.Engine?.Clock.DeltaTime ?? 0f;
+        float dt = SceneObject.Services?.Find<Clock>()?.DeltaTime ?? 0f;
         _age += dt;
         if (_age >= Lifetime)
         {
             _playing = false;
             if (DestroyWhenDone)
             {
-                SceneObject.Engine?.Destroy(SceneObject);
+                SceneObject.Scene?.Destroy(SceneObject);
             }
             return;
         }

@@ -1,3 +1,4 @@
+using Platform.Time;
 using System.Numerics;
 using Platform.Common;
 using Platform.Scenes;
@@ -130,7 +131,7 @@ public sealed class ParticlePool : Component
         {
             return;
         }
-        float dt = SceneObject.Engine?.Clock.DeltaTime ?? 0f;
+        float dt = SceneObject.Services?.Find<Clock>()?.DeltaTime ?? 0f;
         _busyFor -= dt;
         Vector3 gravityStep = Gravity * dt;
         float lifetime = Lifetime;

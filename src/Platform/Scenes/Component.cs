@@ -1,7 +1,4 @@
 using System.Collections;
-using Platform.Hosting;
-using Platform.Physics;
-using Platform.Time;
 
 namespace Platform.Scenes;
 
@@ -18,8 +15,9 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
-    /// <summary>The engine running the component's scene; throws for a template's component.</summary>
-    protected Engine Engine => SceneObject.Engine ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a running scene.");
+    /// <summary>A running system of the component's scene (the physics world, the clock, ...); throws for a template's component.</summary>
+    protected T Service<T>() where T : class =>
+        (SceneObject.Scene ?? throw new InvalidOperationException($"{GetType().Name} on '{SceneObject.Name}' is not in a running scene.")).Services.Get<T>();
 
     public bool IsDestroyed { get; internal set; }
 
@@ -69,18 +67,12 @@ public abstract class Component
     /// <summary>Runs before each fixed physics step.</summary>
     protected internal virtual void OnPhysicsStep() { }
 
-    protected internal virtual void OnTriggerEntered(Collider other) { }
-
-    protected internal virtual void OnTriggerExited(Collider other) { }
-
-    protected internal virtual void OnCollisionEntered(Collision collision) { }
-
     protected internal virtual void OnDestroyed() { }
 
     /// <summary>Starts a routine; its first step runs inside this call. The routine ends with the object.</summary>
-    public Routine StartRoutine(IEnumerator steps) => Engine.Routines.Start(this, steps);
+    public Routine StartRoutine(IEnumerator steps) => Service<RoutineRunner>().Start(this, steps);
 
-    public void StopAllRoutines() => _sceneObject?.Engine?.Routines.StopAll(this);
+    public void StopAllRoutines() => _sceneObject?.Services?.Find<RoutineRunner>()?.StopAll(this);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Platform.Hosting;
-using Platform.Rendering;
 
 namespace Platform.Scenes;
 
@@ -30,19 +28,23 @@ public sealed class Scene
     private int _indexed;
     private int _destroyedSinceCompaction;
 
-    internal Scene(Engine engine, string name)
+    public Scene(ISceneHost host, string name)
     {
-        Engine = engine;
+        Host = host;
         Name = name;
     }
 
-    public Engine Engine { get; }
+    /// <summary>What runs the scene; its services are what the scene's components ask for.</summary>
+    public ISceneHost Host { get; }
+
+    public ServiceDirectory Services => Host.Services;
+
+    /// <summary>What systems above the scene graph keep with this scene.</summary>
+    public SceneAttachments Attachments { get; } = new();
 
     public string Name { get; }
 
     public bool IsUnloaded { get; private set; }
-
-    public SceneRenderSettings RenderSettings { get; } = new();
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -197,12 +199,12 @@ public sealed class Scene
         if (!c.Created)
         {
             c.Created = true;
-            Engine.Call(c, static x => x.OnCreated());
+            Call(c, static x => x.OnCreated());
         }
         if (c.Enabled && !c.EnabledMomentRan && !c.IsDestroyed && c.SceneObject.ActiveInHierarchy)
         {
             c.EnabledMomentRan = true;
-            Engine.Call(c, static x => x.OnEnabled());
+            Call(c, static x => x.OnEnabled());
             if (!c.Started && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -216,7 +218,7 @@ public sealed class Scene
         if (c.EnabledMomentRan)
         {
             c.EnabledMomentRan = false;
-            Engine.Call(c, static x => x.OnDisabled());
+            Call(c, static x => x.OnDisabled());
         }
     }
 
@@ -314,7 +316,7 @@ public sealed class Scene
                 continue; // queued again when it is next enabled
             }
             c.Started = true;
-            Engine.Call(c, static x => x.OnFirstFrame());
+            Call(c, static x => x.OnFirstFrame());
         }
         _startBatch.Clear();
     }
@@ -338,13 +340,13 @@ public sealed class Scene
             switch (moment)
             {
                 case 0:
-                    Engine.Call(c, static x => x.OnFrame());
+                    Call(c, static x => x.OnFrame());
                     break;
                 case 1:
-                    Engine.Call(c, static x => x.OnLateFrame());
+                    Call(c, static x => x.OnLateFrame());
                     break;
                 default:
-                    Engine.Call(c, static x => x.OnPhysicsStep());
+                    Call(c, static x => x.OnPhysicsStep());
                     break;
             }
         }
@@ -464,10 +466,10 @@ public sealed class Scene
         }
         if (c.Created)
         {
-            Engine.Call(c, static x => x.OnDestroyed());
+            Call(c, static x => x.OnDestroyed());
         }
         c.IsDestroyed = true;
-        Engine.OnComponentDestroyed(c);
+        Host.OnComponentDestroyed(c);
         _destroyedSinceCompaction++;
     }
 
@@ -591,5 +593,18 @@ public sealed class Scene
             }
         }
         return null;
+    }
+
+    /// <summary>Runs one moment of a component; a fault goes to the host, and the frame goes on.</summary>
+    internal void Call(Component component, Action<Component> moment)
+    {
+        try
+        {
+            moment(component);
+        }
+        catch (Exception e)
+        {
+            Host.ReportFault(component, e);
+        }
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Hosting;
 
 namespace Platform.Scenes;
 
@@ -50,7 +49,8 @@ public sealed class SceneObject
     /// <summary>The scene the object lives in; null for a template object.</summary>
     public Scene? Scene { get; internal set; }
 
-    public Engine? Engine => Scene?.Engine;
+    /// <summary>The services of the scene the object lives in; null for a template.</summary>
+    public ServiceDirectory? Services => Scene?.Services;
 
     public bool IsTemplate => Scene is null && !IsDestroyed;
 

@@ -313,10 +313,10 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (PhysicsLinks > 0 && !PhysicsMoveQueued && SceneObject.Engine is { } engine)
+        if (PhysicsLinks > 0 && !PhysicsMoveQueued && SceneObject.Services?.Find<Physics.PhysicsWorld>() is { } physics)
         {
             PhysicsMoveQueued = true;
-            engine.Physics.NoteMoved(this);
+            physics.NoteMoved(this);
         }
         if (_worldDirty && _children.Count == 0)
         {

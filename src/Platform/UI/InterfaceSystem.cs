@@ -1,5 +1,4 @@
 using System.Numerics;
-using Platform.Hosting;
 using Platform.Input;
 using Platform.Scenes;
 
@@ -10,7 +9,7 @@ namespace Platform.UI;
 /// pointer events) it lays out every active <see cref="UiRect"/> in hierarchy order, which is also
 /// the drawing order (later elements are on top), and turns presses and releases into clicks.
 /// </summary>
-public sealed class InterfaceSystem
+public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, InputSystem input)
 {
     private readonly List<UiRect> _elements = [];
     private readonly List<TextLabel> _worldLabels = [];
@@ -42,16 +41,15 @@ public sealed class InterfaceSystem
     /// <summary>The text field that has the keyboard focus, if any (a field that has gone or been hidden has none).</summary>
     public TextInputField? FocusedField => _focused is { } f && f.IsAlive() && f.IsActiveAndEnabled && f.Interactable ? f : null;
 
-    /// <summary>Lays the canvas out for the engine's screen and scene, without touching the pointer.</summary>
-    public void Layout(Engine engine)
+    /// <summary>Lays the canvas out for the screen and the running scene, without touching the pointer.</summary>
+    public void Layout(Scene? scene)
     {
         _elements.Clear();
         _worldLabels.Clear();
         _worldButtons.Clear();
-        Fit = CanvasFit.For(engine.Screen.Width, engine.Screen.Height);
-        _screenWidth = engine.Screen.Width;
-        _screenHeight = engine.Screen.Height;
-        Scene? scene = engine.ActiveScene;
+        Fit = CanvasFit.For(screen.Width, screen.Height);
+        _screenWidth = screen.Width;
+        _screenHeight = screen.Height;
         if (scene is null)
         {
             return;
@@ -60,8 +58,8 @@ public sealed class InterfaceSystem
         // later has just appeared and waits a moment before it takes a press.
         _sceneStart = scene != _laidOutScene;
         _laidOutScene = scene;
-        _layoutFrame = engine.Clock.FrameCount;
-        _layoutTime = engine.Clock.UnscaledTime;
+        _layoutFrame = clock.FrameCount;
+        _layoutTime = clock.UnscaledTime;
         // Only trees that hold a canvas rectangle or a world canvas can add anything; a figure's
         // thousands of pixels are never walked.
         _canvasRoots.Clear();
@@ -165,10 +163,9 @@ public sealed class InterfaceSystem
     {
         UiRect rect = element as UiRect ?? element.GetComponent<UiRect>()
             ?? throw new ArgumentException($"{element} has no {nameof(UiRect)}.", nameof(element));
-        Engine? engine = element.SceneObject.Engine;
-        if (engine is not null)
+        if (element.SceneObject.Scene is { } scene)
         {
-            Layout(engine);
+            Layout(scene);
         }
         return rect.ScreenRect;
     }
@@ -201,17 +198,14 @@ public sealed class InterfaceSystem
         }
     }
 
-    internal void Update() => Update(Engine.Current);
-
-    internal void Update(Engine engine)
+    internal void Update(Scene? scene)
     {
-        Layout(engine);
-        InputSystem input = engine.Input;
+        Layout(scene);
         if (input.KeyDown(Key.Enter))
         {
             SubmitText();
         }
-        double now = engine.Clock.UnscaledTime;
+        double now = clock.UnscaledTime;
         if (input.MousePressed)
         {
             Press(input.MousePosition, -1, now);

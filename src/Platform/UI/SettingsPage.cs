@@ -1,3 +1,4 @@
+using Platform.Hosting;
 using System.Globalization;
 using System.Numerics;
 using Platform.Common;
@@ -15,7 +16,7 @@ namespace Platform.UI;
 /// its controls itself the first time it opens, so every game shows the same page. A page left open
 /// when the pause panel goes away is closed, so the next pause starts on the panel again.
 /// </summary>
-public sealed class SettingsPage : Component
+public sealed class SettingsPage : Behaviour
 {
     // Opaque: the pause panel and the game behind it must not show through the page.
     private static readonly Rgba Backdrop = FromHex("#0B1020");

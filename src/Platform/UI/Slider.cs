@@ -47,17 +47,17 @@ public sealed class Slider : Component
 
     protected internal override void OnFrame()
     {
-        Input.InputSystem input = Engine.Input;
+        Input.InputSystem input = Service<Input.InputSystem>();
         if (input.MousePressed)
         {
-            UiRect? top = Engine.Interface.ElementAt(input.MousePosition);
+            UiRect? top = Service<InterfaceSystem>().ElementAt(input.MousePosition);
             _dragging = top is not null && IsSelfOrInside(top.Transform);
         }
         if (!_dragging)
         {
             return;
         }
-        ScreenRect area = Engine.Interface.GetScreenRect(this);
+        ScreenRect area = Service<InterfaceSystem>().GetScreenRect(this);
         if (area.Width > 0)
         {
             float next = Math.Clamp((input.MousePosition.X - area.X) / area.Width, 0f, 1f);

@@ -89,7 +89,7 @@ public sealed class TextLabel : Component
     private IEnumerator Fade(float target, float duration, Action? onComplete)
     {
         float start = _alphaMultiplier;
-        Time.Clock? clock = SceneObject.Engine?.Clock;
+        Time.Clock? clock = SceneObject.Services?.Find<Time.Clock>();
         double began = clock?.GameTime ?? 0;
         while (true)
         {

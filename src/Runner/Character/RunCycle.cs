@@ -2,7 +2,7 @@
 /// Poses the cube figure from its animator's triggers: "Run" swings arms and legs and bobs the
 /// body, "Idle" stands, "Jump" tucks the legs, "SetWin" cheers with both arms up and "SetFail" tips over.
 /// </summary>
-public sealed class RunCycle : Component
+public sealed class RunCycle : Behaviour
 {
     private enum Pose { Idle, Run, Jump, Win, Fail }
 

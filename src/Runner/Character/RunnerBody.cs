@@ -3,7 +3,7 @@
 /// speed upgrade, speed factors, freezing, stumbling after a hit), jumping and falling, the run animation's triggers, and
 /// what happens when it meets the track. The controllers ask it how far to move each frame.
 /// </summary>
-public sealed class RunnerBody : Component
+public sealed class RunnerBody : Behaviour
 {
     public const string RunTrigger = "Run";
     public const string IdleTrigger = "Idle";

@@ -1,5 +1,5 @@
 /// <summary>An obstacle on the track: the runner running into it is hit.</summary>
-public sealed class Barrier : Component
+public sealed class Barrier : Behaviour
 {
     protected override void OnTriggerEntered(Collider other)
     {

@@ -4,7 +4,7 @@
 /// and in every window it keeps the horizon below the interface along the top, so the far end of
 /// the track and the labels there never run under the money, the timer or the level.
 /// </summary>
-public sealed class CameraFit : Component
+public sealed class CameraFit : Behaviour
 {
     [Authored]
     private Camera? _camera;

@@ -1,5 +1,5 @@
 /// <summary>A coin on the track: the runner touching it collects its value and it disappears.</summary>
-public sealed class CoinPickup : Component
+public sealed class CoinPickup : Behaviour
 {
     [Authored]
     private float _value = 5f;

@@ -1,5 +1,5 @@
 /// <summary>Gives the level its sky and light.</summary>
-public sealed class SkySetter : Component
+public sealed class SkySetter : Behaviour
 {
     [Authored]
     private Material? _sky;

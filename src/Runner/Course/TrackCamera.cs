@@ -2,7 +2,7 @@
 /// Keeps the camera behind the runner along the track. It follows only the distance run, never the
 /// sideways position: steering by the world point under the finger must not move that point.
 /// </summary>
-public sealed class TrackCamera : Component
+public sealed class TrackCamera : Behaviour
 {
     [Authored]
     private Transform? _target;

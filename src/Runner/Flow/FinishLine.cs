@@ -1,5 +1,5 @@
 /// <summary>A trigger across the track: the runner crossing it wins the level.</summary>
-public sealed class FinishLine : Component
+public sealed class FinishLine : Behaviour
 {
     protected override void OnTriggerEntered(Collider other)
     {

@@ -1,5 +1,5 @@
 /// <summary>Opens the level the player is on: the progression's restart loads its last unfinished level.</summary>
-public sealed class LevelEntry : Component
+public sealed class LevelEntry : Behaviour
 {
     [Authored]
     private MainLibs.Progression.LevelProgression? _progression;

@@ -3,7 +3,7 @@
 /// shows the pause panel), game time and sound stop. Resume carries on where it stopped; Quit ends the run.
 /// Esc on the settings page goes back to the pause panel first.
 /// </summary>
-public sealed class RunnerPause : Component
+public sealed class RunnerPause : Behaviour
 {
     [Authored]
     private RunnerStateMachine? _machine;

@@ -2,7 +2,7 @@
 /// During warm-up, a tap or click anywhere but on the interface starts play, and so does the start sign's button. Nothing else does: a
 /// newcomer may read the upgrade cards as long as they like without losing the level.
 /// </summary>
-public sealed class TapToStart : Component
+public sealed class TapToStart : Behaviour
 {
     [Authored]
     private PlayerInput? _input;

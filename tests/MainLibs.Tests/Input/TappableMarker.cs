@@ -3,6 +3,6 @@ using MainLibs.Input;
 namespace MainLibs.Tests.Input;
 
 /// <summary>A tappable component for tests.</summary>
-internal sealed class TappableMarker : Component, Clickable
+internal sealed class TappableMarker : Behaviour, Clickable
 {
 }

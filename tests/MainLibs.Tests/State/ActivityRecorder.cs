@@ -1,7 +1,7 @@
 namespace MainLibs.Tests.State;
 
 /// <summary>Records the object being switched off and on, after its own first enabling with the scene.</summary>
-internal sealed class ActivityRecorder : Component
+internal sealed class ActivityRecorder : Behaviour
 {
     private bool _broughtUp;
 

@@ -3,7 +3,7 @@ using System.Collections;
 namespace Platform.Tests.Hosting;
 
 /// <summary>A component that uses every per-frame service the way game code does.</summary>
-public sealed class Busy : Component
+public sealed class Busy : Behaviour
 {
     public int Frames;
     public int LateFrames;

@@ -4,7 +4,7 @@ using Platform.Tests.Scenes;
 namespace Platform.Tests.Hosting;
 
 /// <summary>Notes, in a journal, each part of a frame that reaches it, so the order of a frame can be read back.</summary>
-public sealed class Ordered : Component
+public sealed class Ordered : Behaviour
 {
     public Journal? Journal;
     public long DestroyAtFrame;

@@ -1,6 +1,6 @@
 namespace Platform.Tests.Input;
 
-internal sealed class DragRecorder : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+internal sealed class DragRecorder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public List<string> Calls { get; } = [];
 

@@ -49,7 +49,7 @@ public sealed class InputSystemTests
         Assert.Equal(["binding saw Esc", "component"], order);
     }
 
-    private sealed class FrameWatcher : Component
+    private sealed class FrameWatcher : Behaviour
     {
         public List<string> Frames { get; set; } = [];
 

@@ -1,13 +1,13 @@
 namespace Platform.Tests.Physics;
 
 /// <summary>Counts the contact moments its object receives.</summary>
-internal sealed class ContactRecorder : Component
+internal sealed class ContactRecorder : Behaviour
 {
     public List<string> Moments { get; } = [];
 
-    protected internal override void OnTriggerEntered(Collider other) => Moments.Add("enter " + other.SceneObject.Name);
+    protected override void OnTriggerEntered(Collider other) => Moments.Add("enter " + other.SceneObject.Name);
 
-    protected internal override void OnTriggerExited(Collider other) => Moments.Add("exit " + other.SceneObject.Name);
+    protected override void OnTriggerExited(Collider other) => Moments.Add("exit " + other.SceneObject.Name);
 
-    protected internal override void OnCollisionEntered(Collision collision) => Moments.Add("hit " + collision.Other.SceneObject.Name);
+    protected override void OnCollisionEntered(Collision collision) => Moments.Add("hit " + collision.Other.SceneObject.Name);
 }

@@ -1,11 +1,11 @@
 namespace Platform.Tests.Physics;
 
 /// <summary>Changes the world from inside a contact moment: destroys what hit it and drops a new crate.</summary>
-internal sealed class SpawnOnHit : Component
+internal sealed class SpawnOnHit : Behaviour
 {
     public int Spawned { get; private set; }
 
-    protected internal override void OnCollisionEntered(Collision collision)
+    protected override void OnCollisionEntered(Collision collision)
     {
         Engine.Destroy(collision.Other.SceneObject);
         SceneObject crate = SceneObject.Scene!.CreateObject("Spawned");

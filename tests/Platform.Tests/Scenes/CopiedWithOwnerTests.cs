@@ -17,7 +17,7 @@ public sealed class CopiedWithOwnerTests
         public SceneObject? Target { get; init; }
     }
 
-    private sealed class Holder : Component
+    private sealed class Holder : Behaviour
     {
         public Row? Row;
         public List<Row> Rows = [];

@@ -1,7 +1,7 @@
 namespace Platform.Tests.Scenes;
 
 /// <summary>Counts calls, for listeners wired in content.</summary>
-public sealed class Counter : Component
+public sealed class Counter : Behaviour
 {
     public int Hits;
     public int Total;

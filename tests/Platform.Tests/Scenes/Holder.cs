@@ -1,7 +1,7 @@
 namespace Platform.Tests.Scenes;
 
 /// <summary>A component with every kind of field a spawn must copy, share or remap.</summary>
-public sealed class Holder : Component
+public sealed class Holder : Behaviour
 {
     public List<int> Numbers = [];
     public Dictionary<string, SceneObject> ByName = [];

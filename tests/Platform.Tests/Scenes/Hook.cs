@@ -1,7 +1,7 @@
 namespace Platform.Tests.Scenes;
 
 /// <summary>Runs test code at chosen moments.</summary>
-public sealed class Hook : Component
+public sealed class Hook : Behaviour
 {
     public Action<Hook>? WhenCreated;
     public Action<Hook>? EachFrame;

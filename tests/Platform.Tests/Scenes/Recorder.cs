@@ -1,7 +1,7 @@
 namespace Platform.Tests.Scenes;
 
 /// <summary>Writes "label.moment@frame" for every moment it receives.</summary>
-public sealed class Recorder : Component
+public sealed class Recorder : Behaviour
 {
     public Journal? Journal;
     public string Label = "?";
@@ -14,7 +14,7 @@ public sealed class Recorder : Component
         return r;
     }
 
-    private void Note(string moment) => Journal?.Add($"{Label}.{moment}@{SceneObject.Engine?.Clock.FrameCount ?? -1}");
+    private void Note(string moment) => Journal?.Add($"{Label}.{moment}@{SceneObject.Services?.Find<Clock>()?.FrameCount ?? -1}");
 
     protected internal override void OnCreated() => Note("created");
 

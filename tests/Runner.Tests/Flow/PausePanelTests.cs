@@ -16,7 +16,7 @@ public class PausePanelTests
         CubeDashGame.Descriptor.Pause!(game.Engine);
         game.Host.Frame();
         Assert.Equal(GameState.Paused, game.State);
-        game.Engine.Interface.Layout(game.Engine);
+        game.Engine.Interface.Layout(game.Engine.ActiveScene);
         SceneObject content = level.Find("Canvas/Pause/Content")!;
         UiRect card = content.Find("Card")!.GetComponent<UiRect>()!;
         Assert.Equal(1f, card.GetComponent<Image>()!.Color.A);

@@ -1,4 +1,4 @@
 namespace MainLibs.Common.Components;
 
 /// <summary>An empty component; scenes that list it keep working.</summary>
-public class CommonClasses : Component;
+public class CommonClasses : Behaviour;

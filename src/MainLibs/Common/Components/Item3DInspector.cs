@@ -5,7 +5,7 @@ namespace MainLibs.Common.Components;
 /// tilt it about its x axis, horizontal drags spin it about the vertical. Put it on the object of an
 /// element that catches the pointer (an image, say); drags that begin there reach it.
 /// </summary>
-public class Item3DInspector : Component, IDragHandler
+public class Item3DInspector : Behaviour, IDragHandler
 {
     private const float Degrees = 180f / MathF.PI;
 

@@ -1,7 +1,7 @@
 namespace MainLibs.Common.Components;
 
 /// <summary>Destroys whatever on its layers collides with it, reporting each object first.</summary>
-public class ObjectDestroyer : Component
+public class ObjectDestroyer : Behaviour
 {
     public Signal<SceneObject> OnObjectDestroyedEvent = new();
     [Authored]

@@ -1,7 +1,7 @@
 namespace MainLibs.Common.Components;
 
 /// <summary>Keeps exactly one object of its group active, chosen at random when created.</summary>
-public class ObjectRandomizer : Component
+public class ObjectRandomizer : Behaviour
 {
     [Authored]
     internal List<SceneObject> _objectsToRandomize = [];

@@ -6,7 +6,7 @@ namespace MainLibs.Common.Components;
 /// Shows or hides objects by the player's level: on odd levels, on even levels, or within level
 /// ranges. The decision is made once, on the first frame.
 /// </summary>
-public class ProgressionBasedActivator : Component
+public class ProgressionBasedActivator : Behaviour
 {
     [Authored]
     internal ProgressionActivateType _activationType;

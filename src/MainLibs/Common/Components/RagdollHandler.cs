@@ -7,7 +7,7 @@ namespace MainLibs.Common.Components;
 /// kinematic, the main collider and the animator are off, the limb colliders are on and the limb
 /// bodies move freely. The limbs are those found when the component was created.
 /// </summary>
-public class RagdollHandler : Component
+public class RagdollHandler : Behaviour
 {
     [Authored]
     internal CapsuleCollider? _mainCollider;

@@ -1,7 +1,7 @@
 namespace MainLibs.Common.Components;
 
 /// <summary>Destroys its list of objects once, when an object with the chosen tag enters its trigger volume.</summary>
-public class SceneCleanup : Component
+public class SceneCleanup : Behaviour
 {
     [Authored]
     internal List<SceneObject> _objectsToDestroyList = [];

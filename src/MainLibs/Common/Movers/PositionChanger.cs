@@ -5,7 +5,7 @@ namespace MainLibs.Common.Movers;
 /// end: back and forth, or, with reset, from the start to the end again and again. Without
 /// looping it moves once to the end and stays.
 /// </summary>
-public class PositionChanger : Component
+public class PositionChanger : Behaviour
 {
     private const float SameSquaredDistance = 0.00001f * 0.00001f;
 

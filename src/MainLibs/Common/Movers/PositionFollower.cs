@@ -4,7 +4,7 @@ namespace MainLibs.Common.Movers;
 /// Trails a target at a capped speed, in world or local space, with an offset; without a live
 /// target it heads for a resting position, or stands still.
 /// </summary>
-public class PositionFollower : Component
+public class PositionFollower : Behaviour
 {
     [Authored]
     internal bool _useLocalSpace;

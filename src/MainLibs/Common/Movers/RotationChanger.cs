@@ -4,7 +4,7 @@ namespace MainLibs.Common.Movers;
 /// Turns its object between the world rotations of two markers at a random speed per leg, with
 /// a random rest at each end. It runs from the first frame on, for good.
 /// </summary>
-public class RotationChanger : Component
+public class RotationChanger : Behaviour
 {
     private const float ReachedDot = 0.999999f;
     private const float RadiansToDegrees = 57.29578f;

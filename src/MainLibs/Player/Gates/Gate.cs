@@ -1,7 +1,7 @@
 namespace MainLibs.Player.Gates;
 
 /// <summary>A gate with a title that looks like a bonus or a penalty.</summary>
-public class Gate : Component
+public class Gate : Behaviour
 {
     [Authored]
     internal MeshRenderer? _gateVisual;

@@ -6,7 +6,7 @@ namespace MainLibs.Player.Navigation;
 /// Turns a navigation agent's path state into signals: gaining and losing a path are edges,
 /// raised once per change; being at the destination is a level, raised every frame it holds.
 /// </summary>
-public class NavMeshAgentPathEvents : Component
+public class NavMeshAgentPathEvents : Behaviour
 {
     [Authored]
     internal NavMeshAgent? _navAgent;

@@ -4,7 +4,7 @@ namespace MainLibs.Player.Stacks;
 /// Builds and manages a stack of items spawned from one template, bottom first, never more than
 /// <see cref="_maxVerticalCount"/> of them.
 /// </summary>
-public class StackCreator : Component
+public class StackCreator : Behaviour
 {
     private const float DropForce = 500f;
     private const float DropRadius = 5f;

@@ -5,7 +5,7 @@ namespace MainLibs.Player.Stacks;
 /// the item before it, closing the height and depth at a capped speed and the sideways gap by a
 /// fraction of it per frame.
 /// </summary>
-public class StackableBase : Component
+public class StackableBase : Behaviour
 {
     [Authored]
     internal Transform? _model;

@@ -1,7 +1,7 @@
 namespace MainLibs.Player.Statuses;
 
 /// <summary>Gives its status to every carrier inside its trigger volume, and takes it back when the carrier leaves.</summary>
-public class TriggerStatusGiver : Component
+public class TriggerStatusGiver : Behaviour
 {
     [Authored]
     internal StatusBase? _status;

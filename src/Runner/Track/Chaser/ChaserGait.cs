@@ -1,7 +1,7 @@
 using Platform.Animation;
 
 /// <summary>Bobs the chaser's model while its animator says it runs, and settles it when it stops.</summary>
-public sealed class ChaserGait : Component
+public sealed class ChaserGait : Behaviour
 {
     [Authored]
     private Animator? _animator;

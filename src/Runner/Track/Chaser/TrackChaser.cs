@@ -13,7 +13,7 @@ using Platform.Navigation;
 /// the character leaps, growls, charges on the way it was heading, and takes up the chase again on
 /// the landing. The path signals start and stop its run animation.
 /// </summary>
-public sealed class TrackChaser : Component
+public sealed class TrackChaser : Behaviour
 {
     public const string RunTrigger = "Run";
     public const string StopTrigger = "Stop";

@@ -1,7 +1,7 @@
 using MainLibs.Managers.AudioSystem;
 
 /// <summary>Plays a step sound every stride the character runs on the ground.</summary>
-public sealed class Footsteps : Component
+public sealed class Footsteps : Behaviour
 {
     [Authored]
     private AudioFileBase? _steps;

@@ -8,7 +8,7 @@ using MainLibs.Managers.HapticSystem;
 /// applied again once every system has started, since the haptic system allows vibration again on
 /// its own first frame.
 /// </summary>
-public sealed class HapticsSwitch : Component
+public sealed class HapticsSwitch : Behaviour
 {
     public const string OnText = "VIBRATION: ON";
     public const string OffText = "VIBRATION: OFF";

@@ -8,7 +8,7 @@ using MainLibs.StateManagement;
 /// begins; a fail drops the stack, sounds and buzzes the failure, and once the fail pose has shown a
 /// moment turns the character into a ragdoll; a win plays the win jingle and the success buzz.
 /// </summary>
-public sealed class RunOutcome : Component
+public sealed class RunOutcome : Behaviour
 {
     [Authored]
     private StackCarrier? _carrier;

@@ -7,7 +7,7 @@ using MainLibs.Player.Gates;
 /// The rule of one gate of a pair across the track: its title and look come from the rule, and the
 /// character passing it changes its stack by the rule. Passing one gate of a pair shuts the other.
 /// </summary>
-public sealed class GateRule : Component
+public sealed class GateRule : Behaviour
 {
     [Authored]
     private Gate? _gate;

@@ -5,7 +5,7 @@ using MainLibs.Managers.AudioSystem;
 /// A spinning blade that cuts the stack items it touches. Its body must move to meet the items
 /// (which have none), so it is a weightless dynamic body held in its place after every step.
 /// </summary>
-public sealed class SawBlade : Component
+public sealed class SawBlade : Behaviour
 {
     [Authored]
     private ObjectDestroyer? _destroyer;

@@ -7,7 +7,7 @@ using MainLibs.Player.Stacks;
 /// The character's stack and the track's rules for it: the start count bought with the start-stack
 /// upgrade, pick-ups joining it, gates changing it, hits and saws costing items, and the fall on a fail.
 /// </summary>
-public sealed class StackCarrier : Component
+public sealed class StackCarrier : Behaviour
 {
     [Authored]
     private StackCreator? _stack;
@@ -28,11 +28,11 @@ public sealed class StackCarrier : Component
     /// <summary>The stack of the runner that <paramref name="other"/> belongs to; null for anything else.</summary>
     public static StackCarrier? Of(Collider other)
     {
-        if (other.SceneObject.GetComponent<RunnerBody>() is null || other.SceneObject.Engine is not { } engine)
+        if (other.SceneObject.GetComponent<RunnerBody>() is null || other.SceneObject.Scene is not { } scene)
         {
             return null;
         }
-        return engine.Scene.FindComponent<StackCarrier>();
+        return scene.FindComponent<StackCarrier>();
     }
 
     public int Count => _stack.IsAlive() ? _stack.CurrentCount : 0;

@@ -5,7 +5,7 @@ using MainLibs.Managers.AudioSystem;
 using MainLibs.UI;
 
 /// <summary>An item lying on the track: the character running into it adds it to its stack, is paid and sees the reward float up.</summary>
-public sealed class StackPickup : Component
+public sealed class StackPickup : Behaviour
 {
     [Authored]
     private float _reward = 1f;

@@ -7,7 +7,7 @@ using MainLibs.Player.Statuses;
 /// duration; a jump pad makes it jump. A status that may not stack is held once however many
 /// volumes give it, so overlapping mud slows no more than one patch.
 /// </summary>
-public sealed class StatusCarrier : Component, IStatusable
+public sealed class StatusCarrier : Behaviour, IStatusable
 {
     [Authored]
     private RunnerBody? _body;

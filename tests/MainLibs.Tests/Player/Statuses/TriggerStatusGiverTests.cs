@@ -5,7 +5,7 @@ namespace MainLibs.Tests.Player.Statuses;
 
 public sealed class TriggerStatusGiverTests
 {
-    private sealed class Carrier : Component, IStatusable
+    private sealed class Carrier : Behaviour, IStatusable
     {
         public List<(string Call, StatusBase Status)> Calls { get; } = [];
 

@@ -1,7 +1,7 @@
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>The root component of a test template; it shares its prices asset with the scene.</summary>
-public sealed class Crate : Component
+public sealed class Crate : Behaviour
 {
     [Authored] private Prices? _prices = default;
 

@@ -1,7 +1,7 @@
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>Stands in for the game's figure component: the decorator fills its pixel list.</summary>
-public sealed class FigureMarker : Component
+public sealed class FigureMarker : Behaviour
 {
     public string Id { get; set; } = string.Empty;
 

@@ -1,7 +1,7 @@
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>A test component holding figure templates, as a game manager does.</summary>
-public sealed class Gallery : Component
+public sealed class Gallery : Behaviour
 {
     [Authored] private List<FigureMarker> _tutorial = [];
     [Authored] private List<FigureMarker> _available = [];

@@ -1,7 +1,7 @@
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>Stands in for the game's pixel component.</summary>
-public sealed class PixelMarker : Component
+public sealed class PixelMarker : Behaviour
 {
     public List<Material> Materials { get; } = [];
 }

@@ -1,7 +1,7 @@
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>A test component with private authored fields of every kind a file can set.</summary>
-public sealed class Shop : Component
+public sealed class Shop : Behaviour
 {
     [Authored] private float _buyCost = default;
     [Authored] private int _stock = default;

@@ -1,7 +1,7 @@
 using Platform.Common;
 using Platform.Scenes;
 
-namespace Platform.Input;
+namespace Platform.UI;
 
 /// <summary>Scene data for the pointer events: which layers a press may pick for dragging while this scene runs.</summary>
 public sealed class PointerSettings : Component
@@ -12,9 +12,9 @@ public sealed class PointerSettings : Component
 
     protected internal override void OnEnabled()
     {
-        _previous = Engine.Pointer.EventLayers;
-        Engine.Pointer.EventLayers = EventLayers;
+        _previous = Service<PointerEvents>().EventLayers;
+        Service<PointerEvents>().EventLayers = EventLayers;
     }
 
-    protected internal override void OnDisabled() => Engine.Pointer.EventLayers = _previous;
+    protected internal override void OnDisabled() => Service<PointerEvents>().EventLayers = _previous;
 }

@@ -1,7 +1,7 @@
 using System.Collections;
 using Platform.Scenes;
 
-namespace Platform.Time;
+namespace Platform.Scenes;
 
 /// <summary>Resumes routines on the first frame whose game time has reached their wait.</summary>
 public sealed class RoutineRunner

@@ -1,11 +1,11 @@
+using Platform.Input;
 using System.Numerics;
 using Platform.Common;
-using Platform.Hosting;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;
 
-namespace Platform.Input;
+namespace Platform.UI;
 
 /// <summary>
 /// Turns the pointer into begin-drag, drag and end-drag calls on scene components.
@@ -25,7 +25,7 @@ namespace Platform.Input;
 /// press point, with a drag step in the same frame; a drag step follows on every later frame in which
 /// the pointer moves, and end-drag on release.
 /// </summary>
-public sealed class PointerEvents
+public sealed class PointerEvents(InputSystem input, PhysicsWorld physics, CameraList cameras)
 {
     private readonly PointerEventData _data = new();
     private SceneObject? _receiver;
@@ -49,16 +49,15 @@ public sealed class PointerEvents
     /// <summary>The object receiving the current press, if any.</summary>
     public SceneObject? Receiver => _receiver;
 
-    internal void Update(Engine engine)
+    internal void Update()
     {
-        InputSystem input = engine.Input;
         if (!ReadPointer(input, out Vector2 position, out bool pressedNow, out bool releasedNow))
         {
             return;
         }
         if (pressedNow && !_pressed)
         {
-            Press(engine, position);
+            Press(position);
             return;
         }
         if (!_pressed)
@@ -118,7 +117,7 @@ public sealed class PointerEvents
         return true;
     }
 
-    private void Press(Engine engine, Vector2 position)
+    private void Press(Vector2 position)
     {
         _pressed = true;
         IsDragging = false;
@@ -131,12 +130,12 @@ public sealed class PointerEvents
             _receiver = FindReceiver(element);
             return;
         }
-        if (Camera.MainOf(engine) is not { } camera || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
+        if (cameras.Main is not { } camera || !float.IsFinite(position.X) || !float.IsFinite(position.Y))
         {
             return;
         }
         Ray ray = camera.ScreenPointToRay(position);
-        if (engine.Physics.Raycast(ray.Origin, ray.Direction, camera.FarClip, EventLayers, out RaycastHit hit))
+        if (physics.Raycast(ray.Origin, ray.Direction, camera.FarClip, EventLayers, out RaycastHit hit))
         {
             _receiver = FindReceiver(hit.Collider.SceneObject);
         }
@@ -199,7 +198,7 @@ public sealed class PointerEvents
 
     private void Send(Action<Component, PointerEventData> call)
     {
-        if (_receiver is not { } receiver || !receiver.IsAlive() || receiver.Engine is not { } engine)
+        if (_receiver is not { } receiver || !receiver.IsAlive() || receiver.Scene is not { } scene)
         {
             return;
         }
@@ -211,7 +210,7 @@ public sealed class PointerEvents
             if (c.IsActiveAndEnabled)
             {
                 _sendCall = call;
-                engine.Call(c, _dispatch ??= Dispatch);
+                scene.Call(c, _dispatch ??= Dispatch);
             }
         }
     }

@@ -1,4 +1,4 @@
-namespace Platform.Content;
+namespace Platform.Scenes;
 
 /// <summary>
 /// Marks a field or property that content files may set by name, whatever its visibility.

@@ -1,6 +1,6 @@
 using Platform.Logging;
 
-namespace Platform.Content;
+namespace Platform.Files;
 
 /// <summary>
 /// Bad content: names the file, the place in it and what was expected, in one line. The message

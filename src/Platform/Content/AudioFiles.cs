@@ -1,9 +1,10 @@
+using Platform.Audio;
 using System.Buffers.Binary;
 using System.Text;
 using Platform.Content;
 using Platform.Files;
 
-namespace Platform.Audio;
+namespace Platform.Content;
 
 /// <summary>
 /// Reads sound files into clips. A WAV file (8, 16, 24 or 32-bit PCM, or 32-bit float) is decoded to

@@ -1,6 +1,6 @@
 using Platform.Scenes;
 
-namespace Platform.Hosting;
+namespace Platform.Scenes;
 
 /// <summary>Scenes by name: each entry builds the template roots of a scene (from a file, or in code).</summary>
 public sealed class SceneCatalog

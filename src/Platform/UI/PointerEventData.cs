@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.Input;
+namespace Platform.UI;
 
 /// <summary>What drag handlers receive: where the pointer is, where it was pressed, and its last move.</summary>
 public sealed class PointerEventData

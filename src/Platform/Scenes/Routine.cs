@@ -1,7 +1,8 @@
+using Platform.Time;
 using System.Collections;
 using Platform.Scenes;
 
-namespace Platform.Time;
+namespace Platform.Scenes;
 
 /// <summary>A running resumable routine, owned by a component.</summary>
 public sealed class Routine

@@ -1,4 +1,4 @@
-namespace Platform.Input;
+namespace Platform.UI;
 
 public interface IBeginDragHandler
 {
