@@ -1,3 +1,5 @@
+using GameUI;
+
 /// <summary>What the shared host needs to know to run the demolition game.</summary>
 public static class DemolitionGame
 {
@@ -16,7 +18,7 @@ public static class DemolitionGame
         DecorateFigure = FigureBuilder.Decorate,
         OwnFiguresFolderName = "figures",
         PlayFigureNext = (content, id) => GameplayTemplate(content).PlayNext(content.LoadFigure(id).GetComponent<Figure>()!),
-        Pause = engine => engine.ActiveScene?.FindComponent<PauseMenu>(includeInactive: true)?.Toggle(),
+        Pause = GamePause.ToggleIn,
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
             .Add(engine.Prefs.GetInt("CurrentLevel", 0)),

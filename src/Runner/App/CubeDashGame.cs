@@ -1,3 +1,4 @@
+using GameUI;
 using MainLibs.Progression;
 
 /// <summary>What the shared host needs to know to run Cube Dash.</summary>
@@ -19,8 +20,8 @@ public static class CubeDashGame
         CreateNovice = (input, engine, seed) =>
             new RunnerAutoPlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center, new NoviceHandicap(seed)),
         // Esc toggles the pause panel; the window going to the background only ever pauses.
-        Pause = engine => engine.ActiveScene?.FindComponent<RunnerPause>()?.Toggle(),
-        WentToBackground = engine => engine.ActiveScene?.FindComponent<RunnerPause>()?.Pause(),
+        Pause = GamePause.ToggleIn,
+        WentToBackground = GamePause.PauseIn,
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
             .Add(engine.ActiveScene?.FindComponent<LevelProgression>()?.GetPlayerProgressionLevel() ?? 0),

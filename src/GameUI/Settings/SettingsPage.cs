@@ -5,8 +5,9 @@ using Platform.Common;
 using Platform.Content;
 using Platform.Scenes;
 using Platform.Settings;
+using Platform.UI;
 
-namespace Platform.UI;
+namespace GameUI;
 
 /// <summary>
 /// The settings page every game's pause panel opens: master volume (a slider, 0 to 100 %), sound
@@ -67,7 +68,7 @@ public sealed class SettingsPage : Behaviour
 
     public void Close() => _page?.SetActive(false);
 
-    protected internal override void OnDisabled()
+    protected override void OnDisabled()
     {
         if (_page.IsAlive())
         {
