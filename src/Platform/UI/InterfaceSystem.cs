@@ -62,8 +62,8 @@ public sealed class InterfaceSystem
         _laidOutScene = scene;
         _layoutFrame = engine.Clock.FrameCount;
         _layoutTime = engine.Clock.UnscaledTime;
-        // Only trees that hold a canvas rectangle or a world canvas can add anything; a figure's
-        // thousands of pixels are never walked.
+        // Only trees that hold a canvas rectangle or a world canvas can add anything; a pile's
+        // thousands of cubes are never walked.
         _canvasRoots.Clear();
         MarkRootsOf(scene.ComponentsOfExactType(typeof(UiRect)));
         MarkRootsOf(scene.ComponentsOfExactType(typeof(WorldCanvas)));
