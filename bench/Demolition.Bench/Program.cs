@@ -42,7 +42,7 @@ internal static class Program
         {
             content = Path.Combine(AppContext.BaseDirectory, "content");
         }
-        var library = new ContentLibrary(content, FigureBuilder.Decorate);
+        var library = DemolitionGame.OpenContent(content);
         if (args is ["timeline", ..])
         {
             JitterThreads.Instance.ChangeThreadCount(PinnedThreads);

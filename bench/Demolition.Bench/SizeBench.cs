@@ -1,3 +1,4 @@
+using Demolition.Tests.Shared;
 using MainLibs.Input;
 
 using System.Diagnostics;
@@ -26,14 +27,14 @@ internal sealed class SizeBench
         RawAtDefaults = rawAtDefaults;
         Side = FigureImages.SideFor(pixels);
         string id = "bench-" + pixels.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        SceneObject figure = library.BuildFigure(FigureImages.Square(pixels), new FigureDescription(id, []));
-        _roots = library.LoadScene("scenes/" + GameRun.SceneName + ContentLibrary.SceneExtension);
-        GameManager manager = _roots.SelectMany(r => r.SelfAndDescendants())
-            .Select(o => o.GetComponent<GameManager>())
-            .FirstOrDefault(m => m is not null) ?? throw new InvalidOperationException("The Gameplay scene has no GameManager.");
-        Figure template = figure.GetComponent<Figure>()!;
-        manager.ReplaceFigures(tutorial: [template], available: [template]);
-        _largest = library.LoadAsset<ExplosiveData>(LargestExplosive);
+        // A library of its own: the scene's figure sets are read as it loads, so each size loads it anew.
+        ContentLibrary own = FixedFigureSets.Open(library.Root, content =>
+        {
+            Figure template = FigureCatalog.Of(content).BuildFigure(FigureImages.Square(pixels), new FigureDescription(id, [])).GetComponent<Figure>()!;
+            return ([template], [template]);
+        });
+        _roots = own.LoadScene("scenes/" + GameRun.SceneName + ContentLibrary.SceneExtension);
+        _largest = own.LoadAsset<ExplosiveData>(LargestExplosive);
         PixelSize = FigureBuilder.FigureHeight / Side;
     }
 

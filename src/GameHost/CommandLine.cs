@@ -30,7 +30,7 @@ public static class CommandLine
         };
         var levels = ValueOption.Number("--levels", "With --autoplay, stop after N won levels.", "N", 1, int.MaxValue, "a whole number of levels, 1 or more");
         var screenshot = ValueOption.Path("--screenshot", "Save a PNG of the last frame before exiting (windowed).", "FILE", "the PNG file to write");
-        var stats = ValueOption.Path("--stats", "Write frame figures as JSON.", "FILE", "the JSON file to write");
+        var stats = ValueOption.Path("--stats", "Write frame statistics as JSON.", "FILE", "the JSON file to write");
         string size = $"a whole number of pixels from {MinWindowSide} to {MaxWindowSide}";
         var width = ValueOption.Number("--width", "Window width in pixels.", "W", MinWindowSide, MaxWindowSide, size);
         var height = ValueOption.Number("--height", "Window height in pixels.", "H", MinWindowSide, MaxWindowSide, size);
@@ -39,14 +39,14 @@ public static class CommandLine
         var content = ValueOption.Path("--content-dir", "Read the game's content from another folder.", "DIR", "a content folder");
 
         var root = new RootCommand(game.Summary);
-        var figure = ValueOption.Path("--figure", "Play this PNG picture (at most 256 by 256 pixels) as the next level.", "FILE", "the PNG picture to play");
         foreach (Option option in new Option[] { dataDir, seed, reset, headless, frames, autoplay, levels, screenshot, stats, width, height, fullscreen, mute, content })
         {
             root.Options.Add(option);
         }
-        if (game.PlayFigureNext is not null)
+        var own = game.Options.Select(o => (Game: o, Parsed: ValueOption.Path(o.Name, o.Description, o.ValueName, o.Expected))).ToList();
+        foreach ((_, Option<string?> option) in own)
         {
-            root.Options.Add(figure);
+            root.Options.Add(option);
         }
         root.Validators.Add(result =>
         {
@@ -76,7 +76,9 @@ public static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Mute = parsed.GetValue(mute),
             ContentDirectory = parsed.GetValue(content) is { Length: > 0 } c ? Path.GetFullPath(c) : null,
-            FigurePath = game.PlayFigureNext is not null && parsed.GetValue(figure) is { Length: > 0 } f ? Path.GetFullPath(f) : null,
+            GameValues = own
+                .Where(o => parsed.GetValue(o.Parsed) is { Length: > 0 })
+                .ToDictionary(o => o.Game.Name, o => parsed.GetValue(o.Parsed) is var v && o.Game.IsPath ? Path.GetFullPath(v!) : v!, StringComparer.Ordinal),
         }));
         return root;
     }

@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace GameHost;
 
 /// <summary>
-/// Frame figures of a run: frame times, physics time and allocations, written as JSON. A run may
+/// Frame statistics of a run: frame times, physics time and allocations, written as JSON. A run may
 /// last for days, so the frame times are not all kept: the count, the maximum and the allocation
 /// are exact, and the median and percentiles come from a fixed-size uniform sample of the frames
 /// (exact while the run has no more frames than the sample holds).
@@ -23,7 +23,7 @@ public sealed class FrameStats
     private long _allocatedAtStart;
     private long _allocatedTotal;
 
-    // The sample's own generator, so keeping figures never draws from the game's seeded stream.
+    // The sample's own generator, so keeping statistics never draws from the game's seeded stream.
     private ulong _randomState = 0x9E3779B97F4A7C15UL;
 
     public long Frames => _frames;
@@ -80,8 +80,8 @@ public sealed class FrameStats
         return sorted[Math.Clamp(index, 0, sorted.Count - 1)];
     }
 
-    /// <summary>The figures of the frames so far, by name, in the order they are written; callers add their own.</summary>
-    public Dictionary<string, object> Figures(double physicsMilliseconds)
+    /// <summary>The statistics of the frames so far, by name, in the order they are written; callers add their own.</summary>
+    public Dictionary<string, object> Values(double physicsMilliseconds)
     {
         double[] sorted = _samples[..SampleCount];
         Array.Sort(sorted);
@@ -98,9 +98,9 @@ public sealed class FrameStats
         };
     }
 
-    public static void Write(string path, IReadOnlyDictionary<string, object> figures)
+    public static void Write(string path, IReadOnlyDictionary<string, object> values)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllText(path, JsonSerializer.Serialize(figures, Indented) + "\n");
+        File.WriteAllText(path, JsonSerializer.Serialize(values, Indented) + "\n");
     }
 }

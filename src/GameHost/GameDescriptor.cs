@@ -36,17 +36,14 @@ public sealed record GameDescriptor
     /// <summary>The game's version, written into the log at start.</summary>
     public string Version { get; init; } = "0.0.0";
 
-    /// <summary>Adds the game's own components to each imported figure; null when the game has no figures.</summary>
-    public Action<ImportedFigure>? DecorateFigure { get; init; }
-
-    /// <summary>The data folder's subfolder whose PNG pictures join the figures at start; null when the game takes none.</summary>
-    public string? OwnFiguresFolderName { get; init; }
-
     /// <summary>
-    /// Makes the figure with this id (added from --figure) the one the next level plays; null when
-    /// the game has no figures, and then there is no --figure option.
+    /// Prepares the content before it is checked: registers the game's own importers and adds what
+    /// the game takes from outside the content folder (from the data folder, say).
     /// </summary>
-    public Action<ContentLibrary, string>? PlayFigureNext { get; init; }
+    public Action<ContentStart>? PrepareContent { get; init; }
+
+    /// <summary>The game's own command-line options, after the shared ones.</summary>
+    public IReadOnlyList<GameOption> Options { get; init; } = [];
 
     /// <summary>What Esc does (it never quits): usually the pause panel. The built-in player's run reads no keyboard, so it plays on.</summary>
     public Action<Engine>? Pause { get; init; }
@@ -57,6 +54,6 @@ public sealed record GameDescriptor
     /// <summary>Adds the game's own state (beside every body's pose) to the final state's hash in the --stats file.</summary>
     public Action<Engine, StateHash>? AddToStateHash { get; init; }
 
-    /// <summary>Adds the game's own figures to the --stats file at the end of the run.</summary>
+    /// <summary>Adds the game's own values to the --stats file at the end of the run.</summary>
     public Action<Engine, IDictionary<string, object>>? AddStats { get; init; }
 }

@@ -144,22 +144,22 @@ public static class GameLauncher
         {
             throw new ContentException(folder, "folder", "does not exist; expected the game's content folder, with scenes/ in it.");
         }
-        var content = new ContentLibrary(folder, game.DecorateFigure);
-        if (game.OwnFiguresFolderName is { } own)
+        var content = new ContentLibrary(folder);
+        var start = new ContentStart(content, options, log);
+        game.PrepareContent?.Invoke(start);
+        foreach (GameOption option in game.Options)
         {
-            OwnFigureFolder.AddTo(content, Path.Combine(options.DataDirectory, own), log);
+            if (options.GameValues.TryGetValue(option.Name, out string? value))
+            {
+                option.Apply(value, start);
+            }
         }
-        // A picture asked for by name must be usable: unlike one in the folder, it stops the start.
-        string? requested = options.FigurePath is { } figure ? content.AddOwnFigure(figure).Id : null;
         IReadOnlyList<ContentException> errors = content.LoadAll();
         if (errors.Count > 0)
         {
             throw new BadContentException(errors);
         }
-        if (requested is not null)
-        {
-            game.PlayFigureNext?.Invoke(content, requested);
-        }
+        start.Checked();
         if (!content.SceneFiles.Any(f => ContentLibrary.SceneNameOf(f) == game.EntrySceneName))
         {
             throw new ContentException($"scenes/{game.EntrySceneName}{ContentLibrary.SceneExtension}", "file",

@@ -34,6 +34,6 @@ public sealed record GameOptions
 
     public string? ContentDirectory { get; init; }
 
-    /// <summary>A picture to play as the next level (games with figures only).</summary>
-    public string? FigurePath { get; init; }
+    /// <summary>The values of the game's own options given on the command line, by option name; paths made absolute.</summary>
+    public IReadOnlyDictionary<string, string> GameValues { get; init; } = new Dictionary<string, string>();
 }

@@ -140,17 +140,17 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         engine.FlushPrefs();
         if (options.StatsPath is string path)
         {
-            Dictionary<string, object> figures = _stats.Figures(engine.Physics.TotalStepMilliseconds);
-            figures["level_start_frame_ms_max"] = Math.Round(_levelStart.WorstMilliseconds, 4);
-            figures["bytes_allocated_per_frame_after_level_start"] = _levelStart.SteadyBytesPerFrame;
-            figures["levels_won"] = _player?.LevelsWon ?? 0;
-            figures["level_seconds"] = (_player?.LevelSeconds ?? []).Select(s => Math.Round(s, 2)).ToArray();
-            _player?.AddStats(figures);
-            figures["state_hash"] = FinalState(engine).ToString();
-            game.AddStats?.Invoke(engine, figures);
+            Dictionary<string, object> values = _stats.Values(engine.Physics.TotalStepMilliseconds);
+            values["level_start_frame_ms_max"] = Math.Round(_levelStart.WorstMilliseconds, 4);
+            values["bytes_allocated_per_frame_after_level_start"] = _levelStart.SteadyBytesPerFrame;
+            values["levels_won"] = _player?.LevelsWon ?? 0;
+            values["level_seconds"] = (_player?.LevelSeconds ?? []).Select(s => Math.Round(s, 2)).ToArray();
+            _player?.AddStats(values);
+            values["state_hash"] = FinalState(engine).ToString();
+            game.AddStats?.Invoke(engine, values);
             try
             {
-                FrameStats.Write(path, figures);
+                FrameStats.Write(path, values);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -13,7 +13,7 @@ public interface IBuiltInPlayer
     void BeforeFrame(Engine engine);
 
     /// <summary>Adds what the player noted of its levels (tries, merges) to the --stats file.</summary>
-    void AddStats(IDictionary<string, object> figures)
+    void AddStats(IDictionary<string, object> stats)
     {
     }
 }

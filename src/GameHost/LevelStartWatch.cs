@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace GameHost;
 
 /// <summary>
-/// The worst frame of each level's first seconds, where building a big figure would show as a
+/// The worst frame of each level's first seconds, where building a big scene would show as a
 /// hitch. A level starts with the frame that first runs a new scene (the session's first scene
 /// too: a player meets its frames as they are, the process's own start in them), and its first
 /// seconds are counted from that frame's end, so a long first frame does not hide the ones after it. Beside it, what

@@ -4,8 +4,8 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// The casters one floor's mask was last stamped from (position and size each, in drawing order,
-/// with the floor and the light's slant): when a frame's casters are the same, as while a figure is
-/// held or its pixels lie frozen, the mask is kept as it is instead of stamped and uploaded again.
+/// with the floor and the light's slant): when a frame's casters are the same, as while a pile is
+/// held or its cubes lie frozen, the mask is kept as it is instead of stamped and uploaded again.
 /// </summary>
 internal sealed class ShadowCasters
 {

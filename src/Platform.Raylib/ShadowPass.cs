@@ -13,7 +13,7 @@ namespace Platform.Raylib;
 /// </summary>
 internal sealed class ShadowPass
 {
-    /// <summary>World units per mask cell; small enough for a figure's outline, large enough to stay cheap.</summary>
+    /// <summary>World units per mask cell; small enough for a pile's outline, large enough to stay cheap.</summary>
     private const float Cell = 0.16f;
     private const int MaxSide = 512;
     private const float Lift = 0.004f;

@@ -3,6 +3,22 @@ using GameUI;
 /// <summary>What the shared host needs to know to run the demolition game.</summary>
 public static class DemolitionGame
 {
+    /// <summary>--figure FILE: a picture of the player's to play as the next level.</summary>
+    public static GameOption FigureOption { get; } = new()
+    {
+        Name = "--figure",
+        Description = "Play this PNG picture (at most 256 by 256 pixels) as the next level.",
+        ValueName = "FILE",
+        Expected = "the PNG picture to play",
+        IsPath = true,
+        Apply = (path, start) =>
+        {
+            // A picture asked for by name must be usable: unlike one in the folder, it stops the start.
+            string id = FigureCatalog.Of(start.Content).AddOwnFigure(path).Id;
+            start.WhenChecked(() => PlayFigureNext(start.Content, id));
+        },
+    };
+
     public static GameDescriptor Descriptor { get; } = new()
     {
         Name = "Demolition",
@@ -15,16 +31,39 @@ public static class DemolitionGame
         Version = typeof(DemolitionGame).Assembly.GetName().Version?.ToString() ?? "0.0.0",
         CreatePlayer = (input, engine) => new AutoPlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center),
         CreateNovice = (input, engine, seed) => new NovicePlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center, seed),
-        DecorateFigure = FigureBuilder.Decorate,
-        OwnFiguresFolderName = "figures",
-        PlayFigureNext = (content, id) => GameplayTemplate(content).PlayNext(content.LoadFigure(id).GetComponent<Figure>()!),
+        PrepareContent = PrepareContent,
+        Options = [FigureOption],
         Pause = GamePause.ToggleIn,
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
             .Add(engine.Prefs.GetInt("CurrentLevel", 0)),
-        AddStats = (engine, figures) =>
-            figures["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0,
+        AddStats = (engine, stats) =>
+            stats["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0,
     };
+
+    /// <summary>The data folder's subfolder whose PNG pictures join the figures at start.</summary>
+    public const string OwnFiguresFolderName = "figures";
+
+    /// <summary>A content library of this game's: the engine's kinds of files and references, and the figures.</summary>
+    public static ContentLibrary OpenContent(string folder)
+    {
+        var content = new ContentLibrary(folder);
+        AddImporters(content);
+        return content;
+    }
+
+    /// <summary>Registers the figures on <paramref name="content"/>, each decorated as a game figure.</summary>
+    public static FigureCatalog AddImporters(ContentLibrary content) => FigureCatalog.AddTo(content, FigureBuilder.Decorate);
+
+    /// <summary>Makes the figure with this id (one of the catalog's) the one the next level plays, once.</summary>
+    internal static void PlayFigureNext(ContentLibrary content, string id) =>
+        GameplayTemplate(content).PlayNext(FigureCatalog.Of(content).LoadFigure(id).GetComponent<Figure>()!);
+
+    private static void PrepareContent(ContentStart start)
+    {
+        FigureCatalog figures = AddImporters(start.Content);
+        OwnFigureFolder.AddTo(figures, Path.Combine(start.Options.DataDirectory, OwnFiguresFolderName), start.Log);
+    }
 
     /// <summary>The game manager of the loaded "Gameplay" scene, before any level is spawned from it.</summary>
     private static GameManager GameplayTemplate(ContentLibrary content) =>

@@ -115,13 +115,6 @@ public sealed class GameManager : Behaviour, IValidatedContent
         ContentRange.Check(file, nameof(_shelfDropMargin), _shelfDropMargin, 0f, 10f, "how far around the spawn points a drop counts as putting the bomb back");
     }
 
-    /// <summary>For tests and benchmarks: play these figures instead of the scene's (on a template, before it is spawned).</summary>
-    internal void ReplaceFigures(IEnumerable<Figure> tutorial, IEnumerable<Figure> available)
-    {
-        _tutorialFigures = [.. tutorial];
-        _availableFigures = [.. available];
-    }
-
     protected override void OnCreated()
     {
         // A count of levels won below 0 cannot have been saved by the game: it starts again from 0.

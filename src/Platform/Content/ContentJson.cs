@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace Platform.Content;
 
 /// <summary>Parsing of content files (comments and trailing commas allowed) and small JSON helpers.</summary>
-internal static partial class ContentJson
+public static partial class ContentJson
 {
     private static readonly JsonDocumentOptions Options = new()
     {

@@ -41,7 +41,7 @@ public sealed class RgbaImage
         return new RgbaImage(result.Width, result.Height, result.Data);
     }
 
-    /// <summary>A single-coloured image, for figures made in code.</summary>
+    /// <summary>A single-coloured image, for pictures made in code.</summary>
     public static RgbaImage Filled(int width, int height, byte r, byte g, byte b, byte a = 255)
     {
         var data = new byte[checked(width * height * 4)];

@@ -15,12 +15,11 @@ namespace Platform.Content;
 /// <summary>
 /// Reads authored values of one file into typed values: numbers, strings, booleans, vectors,
 /// Euler rotations, colours, enum names, layer sets, lists, plain records, references to objects
-/// of the same file, to templates, data assets, figures, sprites and sounds, and signal wiring.
+/// of the same file, to templates, data assets, sprites and sounds, references of the kinds a game
+/// registers, and signal wiring.
 /// </summary>
 internal sealed class ValueReader(ContentLibrary library, string file, ObjectPaths? objects)
 {
-    private static readonly string[] ReferenceKeys = ["ref", "template", "asset", "figure", "figures", "sprite", "sound"];
-
     public string File => file;
 
     public ContentException Error(string place, string problem) => new(file, place, problem);
@@ -134,7 +133,7 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
         if (type == typeof(SceneObject) || type == typeof(Transform) || typeof(Component).IsAssignableFrom(type)
             || type == typeof(Sprite) || type == typeof(AudioClip) || type == typeof(Material) || type.IsAbstract || type.IsInterface)
         {
-            throw Mismatch(value, type, place);
+            throw UnknownKind(value, place) ?? Mismatch(value, type, place);
         }
         if (value.ValueKind != JsonValueKind.Object)
         {
@@ -209,10 +208,11 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
             "ref" => ResolveObject(value, path, place),
             "template" => library.TemplateFor(path, file, at),
             "asset" => library.AssetFor(path, file, at),
-            "figure" => library.FigureFor(path, file, at),
             "sprite" => library.SpriteFor(path, file, at),
             "sound" => library.SoundFor(path, file, at),
-            _ => throw Error(at, "a set of figures fills a list, expected a single reference here."),
+            _ when library.Importers.TryGetReference(kind, out IReferenceImporter importer) => importer.Resolve(path, new ContentPlace(file, at)),
+            _ when library.Importers.TryGetListReference(kind, out IListReferenceImporter list) => throw Error(at, $"{list.Description} fills a list, expected a single reference here."),
+            _ => throw Error(at, $"no importer reads references of the kind \"{kind}\"."),
         };
         return Adapt(resolved, type, path, place);
     }
@@ -267,20 +267,21 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
     private object ReadList(JsonElement value, Type listType, Type element, string place)
     {
         IList items;
-        if (value.ValueKind == JsonValueKind.Object && ReferenceKind(value, place) == "figures")
+        if (value.ValueKind == JsonValueKind.Object && ReferenceKind(value, place) is { } kind
+            && library.Importers.TryGetListReference(kind, out IListReferenceImporter importer))
         {
-            JsonElement which = value.GetProperty("figures");
-            Allow(value, place, ["figures"]);
-            string at = ContentJson.Join(place, "figures");
-            if (which.ValueKind != JsonValueKind.String)
+            JsonElement name = value.GetProperty(kind);
+            Allow(value, place, [kind]);
+            string at = ContentJson.Join(place, kind);
+            if (name.ValueKind != JsonValueKind.String)
             {
-                throw Error(at, "expected \"tutorial\", \"available\" or \"all\".");
+                throw Error(at, $"expected {importer.ExpectedName}.");
             }
-            IReadOnlyList<(string Id, SceneObject Root)> figures = library.FigureSetFor(which.GetString()!, file, at);
+            IReadOnlyList<NamedContent> set = importer.Resolve(name.GetString()!, new ContentPlace(file, at));
             items = new List<object?>();
-            foreach ((string id, SceneObject root) in figures)
+            foreach (NamedContent item in set)
             {
-                items.Add(Adapt(root, element, id, at));
+                items.Add(Adapt(item.Value, element, item.Name, at));
             }
         }
         else if (value.ValueKind == JsonValueKind.Array)
@@ -294,7 +295,7 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
         }
         else
         {
-            throw Mismatch(value, listType, place);
+            throw UnknownKind(value, place) ?? Mismatch(value, listType, place);
         }
         if (listType.IsArray)
         {
@@ -435,7 +436,7 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
     private string? ReferenceKind(JsonElement value, string place)
     {
         string? kind = null;
-        foreach (string key in ReferenceKeys)
+        foreach (string key in library.Importers.ReferenceKinds)
         {
             if (value.TryGetProperty(key, out _))
             {
@@ -447,6 +448,25 @@ internal sealed class ValueReader(ContentLibrary library, string file, ObjectPat
             }
         }
         return kind;
+    }
+
+    /// <summary>
+    /// A reference of a kind nobody registered, such as a game's kind read by a loader the game did
+    /// not set up: said plainly rather than as a value of the wrong type. Null for any other value.
+    /// </summary>
+    private ContentException? UnknownKind(JsonElement value, string place)
+    {
+        if (value.ValueKind != JsonValueKind.Object || value.GetPropertyCount() != 1)
+        {
+            return null;
+        }
+        string key = value.EnumerateObject().First().Name;
+        if (library.Importers.ReferenceKinds.Contains(key, StringComparer.Ordinal))
+        {
+            return null;
+        }
+        return Error(ContentJson.Join(place, key),
+            $"\"{key}\" is no kind of reference read here, expected one of: {string.Join(", ", library.Importers.ReferenceKinds)}.");
     }
 
     private object ReadNumber(JsonElement value, Type type, string place)

@@ -107,7 +107,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Says that <paramref name="count"/> more bodies are about to join over the next frames (a figure
+    /// Says that <paramref name="count"/> more bodies are about to join over the next frames (a pile
     /// built a part at a time), so the scale is chosen for the whole crowd from its first part on and
     /// what was built is not converted again as each part joins.
     /// </summary>

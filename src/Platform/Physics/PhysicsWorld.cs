@@ -11,7 +11,7 @@ namespace Platform.Physics;
 /// <summary>
 /// The physical world of the running scene, and its queries. Bodies and shapes are built lazily
 /// (before a step or a query) from the rigid bodies and colliders enabled in the scene. Held
-/// (kinematic) bodies are static in the solver and never pair with each other, so a still figure
+/// (kinematic) bodies are static in the solver and never pair with each other, so a still pile
 /// costs next to nothing. Contact moments are gathered during a step and delivered after it, so
 /// no game code ever runs while the solver does.
 /// <para>

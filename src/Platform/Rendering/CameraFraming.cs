@@ -28,7 +28,7 @@ public sealed class CameraFraming : Component
     /// <summary>What is framed: the targets' bounds when framing began plus everything included since.</summary>
     public WorldBounds Bounds => _bounds;
 
-    /// <summary>Frames these bounds as well (for example a figure spawned after the scene loaded), at once.</summary>
+    /// <summary>Frames these bounds as well (for example an object spawned after the scene loaded), at once.</summary>
     public void Include(WorldBounds bounds)
     {
         _bounds = _bounds.Including(bounds);

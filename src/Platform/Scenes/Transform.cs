@@ -270,7 +270,7 @@ public sealed class Transform
 
     /// <summary>
     /// Drops every child marked as leaving in one pass, keeping the order of the rest: a blast that
-    /// destroys thousands of a figure's pixels would otherwise search and shift its list once for each.
+    /// destroys thousands of a pile's cubes would otherwise search and shift its list once for each.
     /// </summary>
     internal void DropLeavingChildren()
     {

@@ -60,8 +60,8 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         _laidOutScene = scene;
         _layoutFrame = clock.FrameCount;
         _layoutTime = clock.UnscaledTime;
-        // Only trees that hold a canvas rectangle or a world canvas can add anything; a figure's
-        // thousands of pixels are never walked.
+        // Only trees that hold a canvas rectangle or a world canvas can add anything; a pile's
+        // thousands of cubes are never walked.
         _canvasRoots.Clear();
         MarkRootsOf(scene.ComponentsOfExactType(typeof(UiRect)));
         MarkRootsOf(scene.ComponentsOfExactType(typeof(WorldCanvas)));

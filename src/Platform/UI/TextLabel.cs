@@ -29,7 +29,7 @@ public sealed class TextLabel : Component
 
     /// <summary>
     /// Thickness of the outline or the shadow's offset as a share of the font size. A text that must
-    /// read over a figure of its own colour wants a heavier edge than the default.
+    /// read over a shape of its own colour wants a heavier edge than the default.
     /// </summary>
     public float OutlineWidth { get; set; } = DefaultOutlineWidth;
 

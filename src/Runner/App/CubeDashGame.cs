@@ -25,6 +25,6 @@ public static class CubeDashGame
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
             .Add(engine.ActiveScene?.FindComponent<LevelProgression>()?.GetPlayerProgressionLevel() ?? 0),
-        AddStats = (engine, figures) => figures["level_scene"] = engine.ActiveSceneName,
+        AddStats = (engine, stats) => stats["level_scene"] = engine.ActiveSceneName,
     };
 }

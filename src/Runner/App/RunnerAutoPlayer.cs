@@ -66,10 +66,10 @@ public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vec
     /// <summary>The tries each won level took, in order; a try ends at the finish or at a fall.</summary>
     public IReadOnlyList<int> LevelTries => _tries;
 
-    public void AddStats(IDictionary<string, object> figures)
+    public void AddStats(IDictionary<string, object> stats)
     {
-        figures["level_scenes"] = _wonScenes.ToArray();
-        figures["level_tries"] = _tries.ToArray();
+        stats["level_scenes"] = _wonScenes.ToArray();
+        stats["level_tries"] = _tries.ToArray();
     }
 
     /// <summary>Called before each frame of the engine: continues the gesture under way or chooses the next one.</summary>

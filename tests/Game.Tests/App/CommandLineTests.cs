@@ -61,5 +61,28 @@ public sealed class CommandLineTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_data, DataFolder.AnalyticsFileName)), "the game ran");
     }
 
+    [Fact]
+    public void Help_lists_the_games_own_option_after_the_shared_ones()
+    {
+        TextWriter output = Console.Out;
+        using var captured = new StringWriter();
+        Console.SetOut(captured);
+        int status;
+        try
+        {
+            status = GameLauncher.Main(["--help"], DemolitionGame.Descriptor);
+        }
+        finally
+        {
+            Console.SetOut(output);
+        }
+
+        Assert.Equal(ExitCodes.Success, status);
+        string help = captured.ToString();
+        Assert.Contains("--figure <FILE>", help, StringComparison.Ordinal);
+        Assert.Contains("Play this PNG picture (at most 256 by 256 pixels) as the next level.", help, StringComparison.Ordinal);
+        Assert.True(help.IndexOf("--content-dir", StringComparison.Ordinal) < help.IndexOf("--figure", StringComparison.Ordinal), help);
+    }
+
     public void Dispose() => Directory.Delete(_data, recursive: true);
 }

@@ -7,7 +7,7 @@ public sealed class ContentTests
     [Fact]
     public void Every_shipped_scene_template_and_asset_loads()
     {
-        var content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
+        var content = DemolitionGame.OpenContent(ContentFolder.Path);
         IReadOnlyList<ContentException> errors = content.LoadAll();
         Assert.True(errors.Count == 0, string.Join("\n", errors.Select(e => e.Message)));
     }
@@ -15,14 +15,15 @@ public sealed class ContentTests
     [Fact]
     public void The_figures_are_many_recognisable_drawings_with_skies_to_suit_them()
     {
-        var content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
-        IReadOnlyList<FigureDescription> figures = content.Figures;
+        var content = DemolitionGame.OpenContent(ContentFolder.Path);
+        FigureCatalog catalog = FigureCatalog.Of(content);
+        IReadOnlyList<FigureDescription> figures = catalog.Figures;
         Assert.Equal(3, figures.Count(f => f.IsTutorial));
         Assert.True(figures.Count(f => !f.IsTutorial) >= 12);
         Assert.All(figures, f => Assert.True(f.SkyMaterials.Count >= 2, f.Id));
         foreach (FigureDescription f in figures)
         {
-            Figure figure = content.LoadFigure(f.Id).GetComponent<Figure>()!;
+            Figure figure = catalog.LoadFigure(f.Id).GetComponent<Figure>()!;
             Assert.Equal(f.Id, figure.FigureID);
             Assert.InRange(figure.Pixels.Count, 100, 48 * 48);
         }
@@ -35,7 +36,7 @@ public sealed class ContentTests
     {
         using var host = new HeadlessHost();
         host.Engine.Publisher.ReportsReadiness = reportsReadiness;
-        new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate).RegisterScenes(host.Engine);
+        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(host.Engine);
         host.Engine.LoadSceneNow("Entry");
         Assert.Equal("Entry", host.Engine.ActiveSceneName);
         host.Frames(30);
@@ -58,7 +59,7 @@ public sealed class ContentTests
         using var copy = new ContentCopy();
         copy.Edit(file, pattern, replacement);
 
-        IReadOnlyList<ContentException> errors = new ContentLibrary(copy.Path, FigureBuilder.Decorate).LoadAll();
+        IReadOnlyList<ContentException> errors = DemolitionGame.OpenContent(copy.Path).LoadAll();
 
         ContentException e = Assert.Single(errors);
         Assert.Equal(file, e.File);

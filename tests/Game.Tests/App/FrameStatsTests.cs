@@ -14,7 +14,7 @@ public sealed class FrameStatsTests
         }
         stats.Record(250);
 
-        Dictionary<string, object> figures = stats.Figures(physicsMilliseconds: 0);
+        Dictionary<string, object> figures = stats.Values(physicsMilliseconds: 0);
 
         Assert.Equal(FrameStats.SampleCapacity, stats.SampleCount);
         Assert.Equal((long)frames + 1, figures["frames"]);
@@ -33,7 +33,7 @@ public sealed class FrameStatsTests
             stats.Record(i);
         }
 
-        Dictionary<string, object> figures = stats.Figures(physicsMilliseconds: 50);
+        Dictionary<string, object> figures = stats.Values(physicsMilliseconds: 50);
 
         Assert.Equal(100, stats.SampleCount);
         Assert.Equal([50.0, 95.0, 99.0, 100.0, 0.5], [figures["frame_ms_median"], figures["frame_ms_p95"], figures["frame_ms_p99"], figures["frame_ms_max"], figures["physics_ms_per_frame"]]);

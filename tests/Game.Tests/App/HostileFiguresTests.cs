@@ -53,7 +53,7 @@ public sealed class HostileFiguresTests : IDisposable
     [UnixFact]
     public void A_folder_of_a_pipe_a_device_link_a_bomb_and_a_broken_picture_named_with_a_newline_starts_with_one_line_for_each()
     {
-        string folder = Directory.CreateDirectory(Path.Combine(_data, DemolitionGame.Descriptor.OwnFiguresFolderName!)).FullName;
+        string folder = Directory.CreateDirectory(Path.Combine(_data, DemolitionGame.OwnFiguresFolderName)).FullName;
         var expected = new Dictionary<string, string>
         {
             [Path.Combine(folder, "a-pipe.png")] = Make("pipe", Path.Combine(folder, "a-pipe.png")),

@@ -12,7 +12,7 @@ public sealed class OwnFiguresTests : IDisposable
     [Fact]
     public void Two_pictures_join_the_pool_and_a_broken_file_gives_one_warning_naming_it()
     {
-        string folder = Directory.CreateDirectory(Path.Combine(_data, DemolitionGame.Descriptor.OwnFiguresFolderName!)).FullName;
+        string folder = Directory.CreateDirectory(Path.Combine(_data, DemolitionGame.OwnFiguresFolderName)).FullName;
         File.Copy(Path.Combine(ContentFolder.Path, "figures", "rocket.png"), Path.Combine(folder, "my-rocket.png"));
         File.Copy(Path.Combine(ContentFolder.Path, "figures", "tree.png"), Path.Combine(folder, "my-tree.png"));
         string broken = Path.Combine(folder, "broken.png");
@@ -36,9 +36,9 @@ public sealed class OwnFiguresTests : IDisposable
         Assert.Contains(broken, line);
 
         // The level's pool, as the game builds it from the same folder.
-        var content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
+        var content = DemolitionGame.OpenContent(ContentFolder.Path);
         using var host = new HeadlessHost();
-        Assert.Equal(2, OwnFigureFolder.AddTo(content, folder, host.Engine.Log));
+        Assert.Equal(2, OwnFigureFolder.AddTo(FigureCatalog.Of(content), folder, host.Engine.Log));
         content.RegisterScenes(host.Engine);
         host.Engine.LoadSceneNow("Gameplay");
         GameManager game = host.Engine.Scene.FindComponent<GameManager>()!;
@@ -55,9 +55,9 @@ public sealed class OwnFiguresTests : IDisposable
         string stats = Path.Combine(_data, "stats.json");
 
         Assert.Equal(ExitCodes.Success, Program.Main(["--headless", "--frames", "2", "--figure", picture, "--data-dir", _data, "--content-dir", ContentFolder.Path, "--stats", stats]));
-        var content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
-        FigureDescription mine = content.AddOwnFigure(picture);
-        int pixels = content.LoadFigure(mine.Id).Transform.ChildCount;
+        var content = DemolitionGame.OpenContent(ContentFolder.Path);
+        FigureDescription mine = FigureCatalog.Of(content).AddOwnFigure(picture);
+        int pixels = FigureCatalog.Of(content).LoadFigure(mine.Id).Transform.ChildCount;
         using (var figures = System.Text.Json.JsonDocument.Parse(File.ReadAllText(stats)))
         {
             Assert.Equal(pixels, figures.RootElement.GetProperty("figure_pixels").GetInt32());
@@ -66,7 +66,7 @@ public sealed class OwnFiguresTests : IDisposable
         // Once: the level after it is the one the progress chooses (here the first tutorial figure).
         using var host = new HeadlessHost();
         content.RegisterScenes(host.Engine);
-        DemolitionGame.Descriptor.PlayFigureNext!(content, mine.Id);
+        DemolitionGame.PlayFigureNext(content, mine.Id);
         host.Engine.LoadSceneNow("Gameplay");
         Assert.Equal("mine", host.Engine.Scene.FindComponent<GameManager>()!.CurrentFigure!.FigureID);
         host.Engine.LoadSceneNow("Gameplay");

@@ -23,7 +23,7 @@ public sealed class StageFramingTests : IDisposable
         prefs.SetString("Zentrix_Map_ID", "rocket");
         using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = host.Audio, Renderer = host.Renderer, Log = log, Prefs = prefs, RethrowComponentFaults = true });
-        new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate).RegisterScenes(engine);
+        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(engine);
         engine.LoadSceneNow("Gameplay");
 
         foreach ((int width, int height) in new[] { (540, 960), (1280, 720) })

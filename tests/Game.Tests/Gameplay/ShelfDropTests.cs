@@ -11,7 +11,7 @@ public sealed class ShelfDropTests
     public static TheoryData<string> ShippedFigures()
     {
         var data = new TheoryData<string>();
-        foreach (FigureDescription figure in new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate).Figures)
+        foreach (FigureDescription figure in FigureCatalog.Of(DemolitionGame.OpenContent(ContentFolder.Path)).Figures)
         {
             data.Add(figure.Id);
         }
@@ -22,7 +22,7 @@ public sealed class ShelfDropTests
     [MemberData(nameof(ShippedFigures))]
     public void A_bomb_put_back_on_or_over_the_shelf_goes_home_unarmed_at_every_level_and_one_dropped_by_the_figure_arms(string id)
     {
-        using var game = new GameFixture(figures: content => ([content.LoadFigure(id).GetComponent<Figure>()!], []));
+        using var game = new GameFixture(figures: content => ([FigureCatalog.Of(content).LoadFigure(id).GetComponent<Figure>()!], []));
         Assert.Equal(id, game.Figure.FigureID);
         // The two other free bombs go onto the figure, high up, so the one left alone on the shelf
         // can be dropped anywhere along it without landing on a neighbour.

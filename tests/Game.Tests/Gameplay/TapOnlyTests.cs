@@ -14,7 +14,7 @@ public sealed class TapOnlyTests
     [MemberData(nameof(ShippedFigures))]
     public void Taps_alone_win_every_shipped_figure(string id)
     {
-        using var game = new GameFixture(figures: content => ([content.LoadFigure(id).GetComponent<Figure>()!], []));
+        using var game = new GameFixture(figures: content => ([FigureCatalog.Of(content).LoadFigure(id).GetComponent<Figure>()!], []));
         for (int tap = 0; tap < 2000 && !game.Game.IsWon; tap++)
         {
             // Held pixels taken all over the figure, its top and sides included, not only the easy ones.

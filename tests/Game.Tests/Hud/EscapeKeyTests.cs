@@ -51,7 +51,7 @@ public sealed class EscapeKeyTests : IDisposable
     private Engine StartGameplay(ScriptedInputDevice input)
     {
         var log = new Logger(new RecordingLogSink());
-        var content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
+        var content = DemolitionGame.OpenContent(ContentFolder.Path);
         var session = new GameSession(DemolitionGame.Descriptor, new GameOptions { DataDirectory = _data, Seed = 7 }, log, new MemoryPrefStore(), content);
         Engine engine = session.CreateEngine(input, new NullAudioDevice(), null);
         engine.LoadSceneNow(DemolitionGame.Descriptor.EntrySceneName);

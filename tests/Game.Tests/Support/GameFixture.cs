@@ -18,19 +18,15 @@ internal sealed class GameFixture : IDisposable
         Host = new HeadlessHost(seed, store);
         Host.Prefs.SetInt("CurrentLevel", currentLevel);
         preferences?.Invoke(Host.Prefs);
-        Content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
+        // Chosen figures come in as the shipped ones do: through the scene's figure sets.
+        Content = FixedFigureSets.Open(ContentFolder.Path, figures);
         Content.RegisterScenes(Host.Engine);
-        if (figures is not null || manager is not null)
+        if (manager is not null)
         {
             GameManager template = Content.LoadScene("scenes/Gameplay.scene.json")
                 .Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true))
                 .First(g => g is not null)!;
-            if (figures is not null)
-            {
-                (Figure[] tutorial, Figure[] available) = figures(Content);
-                template.ReplaceFigures(tutorial, available);
-            }
-            manager?.Invoke(template);
+            manager(template);
         }
         Host.Engine.LoadSceneNow("Gameplay");
         Host.Frame(); // the first frame hands out the free explosives
@@ -132,7 +128,7 @@ internal sealed class GameFixture : IDisposable
 
     /// <summary>A figure made in code: a filled block of pixels, built as the shipped ones are.</summary>
     public static Figure BlockFigure(ContentLibrary content, string id, int width, int height) =>
-        content.BuildFigure(RgbaImage.Filled(width, height, 200, 80, 60), new FigureDescription(id, [])).GetComponent<Figure>()!;
+        FigureCatalog.Of(content).BuildFigure(RgbaImage.Filled(width, height, 200, 80, 60), new FigureDescription(id, [])).GetComponent<Figure>()!;
 
     public void Dispose() => Host.Dispose();
 }

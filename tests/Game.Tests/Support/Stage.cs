@@ -8,7 +8,7 @@ internal sealed class Stage : IDisposable
         Host = new HeadlessHost(seed: 3, frameTime: frameTime);
         Host.Engine.Scenes.Register("Stage", () => []);
         Host.Engine.LoadSceneNow("Stage");
-        Content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
+        Content = DemolitionGame.OpenContent(ContentFolder.Path);
     }
 
     public HeadlessHost Host { get; }

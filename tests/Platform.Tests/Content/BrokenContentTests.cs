@@ -44,11 +44,6 @@ public sealed class BrokenContentTests
         ["error inside a referenced template"] = SceneCase(shopFields: "\"_crateTemplate\": {\"template\": \"crate.template.json\"}",
             file: "crate.template.json", place: "components[0].fields._weight", problem: "has no field or property named \"_weight\"",
             arrange: f => f.Write("crate.template.json", "{\"name\": \"Crate\", \"components\": [{\"type\": \"Crate\", \"fields\": {\"_weight\": 3}}]}")),
-        ["figure without an opaque pixel"] = FigureCase("ghost", RgbaImage.Filled(3, 3, 255, 0, 0, 100), "figures/ghost.png", "image", "no opaque pixel"),
-        ["figure too large"] = FigureCase("giant", RgbaImage.Filled(257, 2, 255, 0, 0), "figures/giant.png", "image", "at most 256 by 256"),
-        ["figure list without a figure"] = new(f => f.Write("figures/figures.json", "{\"figures\": {}}"),
-            l => _ = l.Figures, "figures/figures.json", "figures", "expected at least one figure"),
-        ["figure without its image"] = FigureCase("lost", null, "figures/figures.json", "figures.lost", "does not exist"),
     };
 
     public static TheoryData<string> CaseNames => [.. Cases.Keys];
@@ -87,15 +82,4 @@ public sealed class BrokenContentTests
                 """);
         },
         l => l.LoadScene("bad.scene.json"), file, place, problem);
-
-    private static Case FigureCase(string id, RgbaImage? image, string file, string place, string problem) => new(
-        f =>
-        {
-            f.Write("figures/figures.json", "{\"figures\": {\"" + id + "\": {}}}");
-            if (image is not null)
-            {
-                f.WritePng($"figures/{id}.png", image);
-            }
-        },
-        l => l.LoadFigure(id), file, place, problem);
 }

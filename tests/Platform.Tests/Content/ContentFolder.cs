@@ -54,7 +54,7 @@ public sealed class ContentFolder : IDisposable
         return WriteBytes(path, data);
     }
 
-    public ContentLibrary Library(Action<ImportedFigure>? decorator = null) => new(Root, decorator);
+    public ContentLibrary Library() => new(Root);
 
     public void Dispose()
     {

@@ -77,6 +77,7 @@ public sealed class ExecutableTests : IDisposable
         {
             Assert.Contains(option, output);
         }
+        Assert.DoesNotContain("--figure", output); // the demolition game's own option
     }
 
     [WindowFact]

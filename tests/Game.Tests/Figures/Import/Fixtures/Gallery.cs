@@ -1,4 +1,4 @@
-namespace Platform.Tests.Content.Fixtures;
+namespace Game.Tests.Figures.Import.Fixtures;
 
 /// <summary>A test component holding figure templates, as a game manager does.</summary>
 public sealed class Gallery : Behaviour

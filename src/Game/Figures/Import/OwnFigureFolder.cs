@@ -1,18 +1,13 @@
-using Platform.Files;
-using Platform.Logging;
-
-namespace Platform.Content;
-
 /// <summary>
-/// A folder of the player's own pictures: each usable PNG in it becomes a figure of the content's
+/// A folder of the player's own pictures: each usable PNG in it becomes a figure of the catalog's
 /// pool; each file that cannot be used gets one warning naming it and is skipped.
 /// </summary>
 public static class OwnFigureFolder
 {
     /// <summary>Adds the folder's pictures, in name order; returns how many were added. A missing folder adds none.</summary>
-    public static int AddTo(ContentLibrary content, string folder, Logger log)
+    public static int AddTo(FigureCatalog figures, string folder, Logger log)
     {
-        ArgumentNullException.ThrowIfNull(content);
+        ArgumentNullException.ThrowIfNull(figures);
         ArgumentNullException.ThrowIfNull(log);
         if (!Directory.Exists(folder))
         {
@@ -38,7 +33,7 @@ public static class OwnFigureFolder
             }
             try
             {
-                content.AddOwnFigure(file);
+                figures.AddOwnFigure(file);
                 added++;
             }
             catch (ContentException e)

@@ -1,17 +1,21 @@
-namespace Platform.Tests.Content;
+using Game.Tests.Support;
+
+namespace Game.Tests.Figures.Import;
 
 public sealed class OwnFigureTests : IDisposable
 {
-    private readonly ContentFolder _content = new();
+    private readonly FigureFolder _content = new();
 
     public void Dispose() => _content.Dispose();
 
-    private ContentLibrary WithShippedHeart()
+    private static readonly ContentPlace Test = new("test", "figures");
+
+    private (ContentLibrary Content, FigureCatalog Figures) WithShippedHeart()
     {
         _content.Write("skies/pink.asset.json", """{ "type": "Material", "fields": { "Color": "#FF88AA" } }""")
-            .Write(ContentLibrary.FigureIndexPath, """{ "figures": { "heart": { "sky": [ { "asset": "skies/pink.asset.json" } ] } } }""")
+            .Write(FigureCatalog.IndexPath, """{ "figures": { "heart": { "sky": [ { "asset": "skies/pink.asset.json" } ] } } }""")
             .WritePng("figures/heart.png", RgbaImage.Filled(2, 2, 200, 0, 0));
-        return new ContentLibrary(_content.Root);
+        return _content.Library();
     }
 
     private string Outside(string name, byte[] bytes)
@@ -24,17 +28,17 @@ public sealed class OwnFigureTests : IDisposable
     [Fact]
     public void A_picture_joins_the_available_set_with_the_shipped_skies_and_a_shipped_name_is_kept_apart()
     {
-        ContentLibrary content = WithShippedHeart();
-        FigureDescription mine = content.AddOwnFigure(Outside("mine.png", PngFile.Encode(RgbaImage.Filled(3, 4, 0, 90, 200))));
-        FigureDescription heart = content.AddOwnFigure(Outside("heart.png", PngFile.Encode(RgbaImage.Filled(1, 1, 9, 9, 9))));
+        (ContentLibrary content, FigureCatalog figures) = WithShippedHeart();
+        FigureDescription mine = figures.AddOwnFigure(Outside("mine.png", PngFile.Encode(RgbaImage.Filled(3, 4, 0, 90, 200))));
+        FigureDescription heart = figures.AddOwnFigure(Outside("heart.png", PngFile.Encode(RgbaImage.Filled(1, 1, 9, 9, 9))));
 
         Assert.Equal("mine", mine.Id);
         Assert.Equal("heart (own)", heart.Id);
         Assert.Same(content.LoadAsset<Material>("skies/pink.asset.json"), Assert.Single(mine.SkyMaterials));
-        IReadOnlyList<(string Id, SceneObject Root)> available = content.FigureSetFor("available", "test", "figures");
-        Assert.Equal(["heart", "mine", "heart (own)"], available.Select(f => f.Id));
-        Assert.Equal(12, available[1].Root.Transform.ChildCount);
-        Assert.DoesNotContain(content.FigureSetFor("tutorial", "test", "figures"), f => f.Id == "mine");
+        IReadOnlyList<NamedContent> available = figures.SetFor("available", Test);
+        Assert.Equal(["heart", "mine", "heart (own)"], available.Select(f => f.Name));
+        Assert.Equal(12, ((SceneObject)available[1].Value).Transform.ChildCount);
+        Assert.DoesNotContain(figures.SetFor("tutorial", Test), f => f.Name == "mine");
     }
 
     public static TheoryData<string, byte[], string> Unusable => new()
@@ -50,20 +54,20 @@ public sealed class OwnFigureTests : IDisposable
     [MemberData(nameof(Unusable))]
     public void An_unusable_file_is_refused_naming_it_and_the_folder_warns_once_and_goes_on(string name, byte[] bytes, string problem)
     {
-        ContentLibrary content = WithShippedHeart();
+        (_, FigureCatalog figures) = WithShippedHeart();
         string folder = Directory.CreateDirectory(Path.Combine(_content.Outside, "figures")).FullName;
         string bad = Path.Combine(folder, name);
         File.WriteAllBytes(bad, bytes);
         File.WriteAllBytes(Path.Combine(folder, "zz-good.png"), PngFile.Encode(RgbaImage.Filled(2, 2, 5, 5, 5)));
         var sink = new RecordingLogSink();
 
-        var refused = Assert.Throws<ContentException>(() => content.AddOwnFigure(bad));
+        var refused = Assert.Throws<ContentException>(() => figures.AddOwnFigure(bad));
         Assert.Equal(bad, refused.File);
         Assert.Contains(problem, refused.Problem);
 
-        Assert.Equal(1, OwnFigureFolder.AddTo(content, folder, new Logger(sink)));
+        Assert.Equal(1, OwnFigureFolder.AddTo(figures, folder, new Logger(sink)));
         string warning = Assert.Single(sink.Messages(LogLevel.Warning));
         Assert.Contains(bad, warning);
-        Assert.Equal(["heart", "zz-good"], content.FigureSetFor("available", "test", "figures").Select(f => f.Id));
+        Assert.Equal(["heart", "zz-good"], figures.SetFor("available", Test).Select(f => f.Name));
     }
 }

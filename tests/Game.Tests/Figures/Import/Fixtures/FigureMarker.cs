@@ -1,4 +1,4 @@
-namespace Platform.Tests.Content.Fixtures;
+namespace Game.Tests.Figures.Import.Fixtures;
 
 /// <summary>Stands in for the game's figure component: the decorator fills its pixel list.</summary>
 public sealed class FigureMarker : Behaviour

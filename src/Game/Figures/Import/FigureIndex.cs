@@ -1,7 +1,4 @@
 using System.Text.Json;
-using Platform.Rendering;
-
-namespace Platform.Content;
 
 /// <summary>
 /// The figure index: the grid size of figure pixels and, for each figure id (its image's name in
@@ -30,7 +27,7 @@ internal sealed class FigureIndex
 
     public string ImagePathOf(string id) => _folder.Length == 0 ? $"{id}.png" : $"{_folder}/{id}.png";
 
-    public static FigureIndex Read(JsonElement root, ValueReader values, string file)
+    public static FigureIndex Read(JsonElement root, ContentValues values, string file)
     {
         if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("figures", out JsonElement figures) || figures.ValueKind != JsonValueKind.Object)
         {

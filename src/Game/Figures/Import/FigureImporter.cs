@@ -1,12 +1,6 @@
 using Platform.Files;
 using System.Globalization;
 using System.Numerics;
-using Platform.Common;
-using Platform.Physics;
-using Platform.Rendering;
-using Platform.Scenes;
-
-namespace Platform.Content;
 
 /// <summary>
 /// Turns pixel art into a figure template: every pixel with alpha of at least one half becomes a

@@ -1,4 +1,4 @@
-namespace Platform.Tests.Content.Fixtures;
+namespace Game.Tests.Figures.Import.Fixtures;
 
 /// <summary>Stands in for the game's pixel component.</summary>
 public sealed class PixelMarker : Behaviour

@@ -1,6 +1,7 @@
-using Platform.Tests.Content.Fixtures;
+using Game.Tests.Figures.Import.Fixtures;
+using Game.Tests.Support;
 
-namespace Platform.Tests.Content;
+namespace Game.Tests.Figures.Import;
 
 public sealed class FigureImportTests
 {
@@ -88,7 +89,7 @@ public sealed class FigureImportTests
     [Fact]
     public void Figures_of_the_index_fill_lists_in_order_once_each_with_their_sky()
     {
-        using var folder = new ContentFolder();
+        using var folder = new FigureFolder();
         folder.WritePng("figures/tiny.png", Tiny())
             .WritePng("figures/square.png", RgbaImage.Filled(2, 2, 10, 200, 30))
             .WritePng("figures/dot.png", RgbaImage.Filled(1, 1, 10, 20, 30))
@@ -112,7 +113,7 @@ public sealed class FigureImportTests
                 }}]}]}
                 """);
 
-        Gallery gallery = folder.Library(Decorate).LoadScene("gallery.scene.json")[0].GetComponent<Gallery>()!;
+        Gallery gallery = folder.Library(Decorate).Content.LoadScene("gallery.scene.json")[0].GetComponent<Gallery>()!;
 
         Assert.Equal(["tiny", "square"], gallery.Tutorial.Select(f => f.Id));
         Assert.Equal(["dot"], gallery.Available.Select(f => f.Id));
