@@ -39,7 +39,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             Seed = options.Seed,
             PhysicsWaitPerFrame = renderer is null ? null : WindowPhysicsWait,
         });
-        content.RegisterScenes(engine);
+        content.RegisterScenes(engine.Scenes);
         if (game.Pause is { } pause)
         {
             // Through the engine's device, so a press the keyboard or a script made reaches it alike.

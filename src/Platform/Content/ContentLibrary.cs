@@ -2,7 +2,6 @@ using System.Reflection;
 using System.Text.Json;
 using Platform.Audio;
 using Platform.Files;
-using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Scenes;
 
@@ -84,8 +83,6 @@ public sealed class ContentLibrary
             }
         }
     }
-
-    public void RegisterScenes(Engine engine) => RegisterScenes(engine.Scenes);
 
     /// <summary>
     /// Loads every scene, template and asset file, and whatever the registered importers check.

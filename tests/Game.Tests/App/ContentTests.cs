@@ -36,7 +36,7 @@ public sealed class ContentTests
     {
         using var host = new HeadlessHost();
         host.Engine.Publisher.ReportsReadiness = reportsReadiness;
-        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(host.Engine);
+        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow("Entry");
         Assert.Equal("Entry", host.Engine.ActiveSceneName);
         host.Frames(30);

@@ -39,7 +39,7 @@ public sealed class OwnFiguresTests : IDisposable
         var content = DemolitionGame.OpenContent(ContentFolder.Path);
         using var host = new HeadlessHost();
         Assert.Equal(2, OwnFigureFolder.AddTo(FigureCatalog.Of(content), folder, host.Engine.Log));
-        content.RegisterScenes(host.Engine);
+        content.RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow("Gameplay");
         GameManager game = host.Engine.Scene.FindComponent<GameManager>()!;
         Assert.Contains(game.AvailableFigures, f => f.FigureID == "my-rocket" && f.Pixels.Count > 100);
@@ -65,7 +65,7 @@ public sealed class OwnFiguresTests : IDisposable
 
         // Once: the level after it is the one the progress chooses (here the first tutorial figure).
         using var host = new HeadlessHost();
-        content.RegisterScenes(host.Engine);
+        content.RegisterScenes(host.Engine.Scenes);
         DemolitionGame.PlayFigureNext(content, mine.Id);
         host.Engine.LoadSceneNow("Gameplay");
         Assert.Equal("mine", host.Engine.Scene.FindComponent<GameManager>()!.CurrentFigure!.FigureID);

@@ -23,7 +23,7 @@ public sealed class StageFramingTests : IDisposable
         prefs.SetString("Zentrix_Map_ID", "rocket");
         using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = host.Audio, Renderer = host.Renderer, Log = log, Prefs = prefs, RethrowComponentFaults = true });
-        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(engine);
+        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(engine.Scenes);
         engine.LoadSceneNow("Gameplay");
 
         foreach ((int width, int height) in new[] { (540, 960), (1280, 720) })

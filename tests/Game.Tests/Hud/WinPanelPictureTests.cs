@@ -21,7 +21,7 @@ public sealed class WinPanelPictureTests : IDisposable
         var log = new Logger(new RecordingLogSink());
         using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = host.Audio, Renderer = host.Renderer, Log = log, Prefs = new MemoryPrefStore(), RethrowComponentFaults = true });
-        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(engine);
+        DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(engine.Scenes);
         engine.LoadSceneNow("Gameplay");
         engine.Scene.FindObject("Hud")!.SetActive(false);
         engine.Scene.FindObject("Win")!.SetActive(true);

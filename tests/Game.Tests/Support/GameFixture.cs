@@ -20,7 +20,7 @@ internal sealed class GameFixture : IDisposable
         preferences?.Invoke(Host.Prefs);
         // Chosen figures come in as the shipped ones do: through the scene's figure sets.
         Content = FixedFigureSets.Open(ContentFolder.Path, figures);
-        Content.RegisterScenes(Host.Engine);
+        Content.RegisterScenes(Host.Engine.Scenes);
         if (manager is not null)
         {
             GameManager template = Content.LoadScene("scenes/Gameplay.scene.json")

@@ -40,7 +40,7 @@ public sealed class SceneComponentFileTests
         using var folder = new ContentFolder();
         folder.Write("lanes.scene.json", Scene);
         using var host = new HeadlessHost(frameTime: 0.1f);
-        folder.Library().RegisterScenes(host.Engine);
+        folder.Library().RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("lanes.scene.json"));
 
         LaneRunnerPlayerBase lanes = host.Find<LaneRunnerPlayerBase>();
@@ -78,7 +78,7 @@ public sealed class SceneComponentFileTests
         using var folder = new ContentFolder();
         folder.Write("wired.scene.json", Wired);
         using var host = new HeadlessHost(frameTime: 0.1f);
-        folder.Library().RegisterScenes(host.Engine);
+        folder.Library().RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("wired.scene.json"));
         host.Frames(1);
         PositionChanger idle = host.Find("Idle").GetComponent<PositionChanger>()!;
@@ -111,7 +111,7 @@ public sealed class SceneComponentFileTests
 
         Assert.ThrowsAny<ContentException>(() =>
         {
-            folder.Library().RegisterScenes(host.Engine);
+            folder.Library().RegisterScenes(host.Engine.Scenes);
             host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("hidden.scene.json"));
         });
     }

@@ -29,7 +29,7 @@ public sealed class StateFileTests
         using var folder = new ContentFolder();
         folder.Write("levels.asset.json", Levels).Write("flow.scene.json", Scene);
         using var host = new HeadlessHost();
-        folder.Library().RegisterScenes(host.Engine);
+        folder.Library().RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("flow.scene.json"));
         Assert.Equal(GameState.Warmup, host.Live<GameStateMachine>().CurrentState);
         Assert.False(host.Live("A").ActiveSelf);

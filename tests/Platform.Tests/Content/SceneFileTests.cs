@@ -124,7 +124,7 @@ public sealed class SceneFileTests : IDisposable
     public void In_a_running_scene_references_point_at_live_objects_and_wired_signals_call_their_targets()
     {
         using var host = new HeadlessHost();
-        _folder.Library().RegisterScenes(host.Engine);
+        _folder.Library().RegisterScenes(host.Engine.Scenes);
 
         host.Engine.LoadSceneNow("shop");
 

@@ -13,7 +13,7 @@ internal sealed class RunnerFixture : IDisposable
     {
         Host = new HeadlessHost(seed, prefs);
         preferences?.Invoke(Host.Prefs);
-        Content.RegisterScenes(Host.Engine);
+        Content.RegisterScenes(Host.Engine.Scenes);
         Host.Engine.LoadSceneNow("Level" + level);
         Host.Frame();
     }
