@@ -32,8 +32,8 @@ internal sealed record GameRules(
             MathF.Sqrt(pixel.StillSpinSquared),
             pixel.StillTimeNeeded,
             pixel.WakeSpeedSquared,
-            PhysicsWorld.ReleasedSettleSeconds,
-            PhysicsWorld.MaximumFreezesPerStep,
+            physics.Policy.ReleasedSettleSeconds,
+            physics.Policy.MaximumFreezesPerStep,
             top);
     }
 }

@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShareFor(Math.Max(_bodies.Count, _expectedBodies)) * smallest), 1f, MaximumUnit);
+        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShareFor(Math.Max(_bodies.Count, _expectedBodies)) * smallest), 1f, Policy.MaximumUnit);
         if (unit <= Unit * 1.01f)
         {
             return;
@@ -117,8 +117,8 @@ public sealed partial class PhysicsWorld
         _expectedBodies = Math.Max(_expectedBodies, _bodies.Count + count);
     }
 
-    private static float MarginShareFor(int bodies) =>
-        Math.Clamp(CrowdMarginShare * MathF.Sqrt(CrowdBodies / (float)Math.Max(bodies, 1)), CrowdMarginShare, SparseMarginShare);
+    private float MarginShareFor(int bodies) =>
+        Math.Clamp(Policy.CrowdMarginShare * MathF.Sqrt(Policy.CrowdBodies / (float)Math.Max(bodies, 1)), Policy.CrowdMarginShare, Policy.SparseMarginShare);
 
     private void CreateBody(Rigidbody rb)
     {
@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
             }
         }
         rb.Body = body;
-        rb.Transform.PhysicsLinks++;
+        rb.Transform.MoveWatchers++;
         rb.SyncedVersion = rb.Transform.Version;
         rb.BuiltScale = rb.Transform.LossyScale;
         _massDirty.Add(rb);
@@ -164,7 +164,7 @@ public sealed partial class PhysicsWorld
         {
             RemoveAt(_statics, c.StaticSlot, static (s, i) => s.StaticSlot = i);
             c.StaticSlot = -1;
-            c.Transform.PhysicsLinks--;
+            c.Transform.MoveWatchers--;
             _world.Remove(own);
             c.OwnBody = null;
         }
@@ -234,7 +234,7 @@ public sealed partial class PhysicsWorld
         ListenForCollisions(body, c.SceneObject);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.OwnBody = body;
-        t.PhysicsLinks++;
+        t.MoveWatchers++;
         c.SyncedVersion = t.Version;
         c.StaticSlot = _statics.Count;
         _statics.Add(c);
@@ -301,14 +301,14 @@ public sealed partial class PhysicsWorld
         }
         float size = BodySize(body);
         float g = MathF.Max(_gravity.Length(), 1e-3f);
-        float speed = rb.SleepSpeed ?? SleepSpeedPerGravity * g;
-        float spin = SleepSpinFactor * speed / size;
-        float time = rb.SleepTime ?? Math.Clamp(SleepTimeFactor * MathF.Sqrt(size / g), MinimumSleepTime, MaximumSleepTime);
+        float speed = rb.SleepSpeed ?? Policy.SleepSpeedPerGravity * g;
+        float spin = Policy.SleepSpinFactor * speed / size;
+        float time = rb.SleepTime ?? Math.Clamp(Policy.SleepTimeFactor * MathF.Sqrt(size / g), Policy.MinimumSleepTime, Policy.MaximumSleepTime);
         body.DeactivationThreshold = (spin, speed * Unit);
         body.DeactivationTime = TimeSpan.FromSeconds(time);
         rb.StillSpeedSquared = speed * Unit * speed * Unit;
         rb.StillSpinSquared = spin * spin;
-        rb.WakeSpeedSquared = rb.StillSpeedSquared * WakeSpeedFactor * WakeSpeedFactor;
+        rb.WakeSpeedSquared = rb.StillSpeedSquared * Policy.WakeSpeedFactor * Policy.WakeSpeedFactor;
         rb.StillTimeNeeded = time;
     }
 

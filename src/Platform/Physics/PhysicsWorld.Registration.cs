@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
                     _dirtyColliders.Add(c);
                 }
             }
-            rb.Transform.PhysicsLinks--;
+            rb.Transform.MoveWatchers--;
             _world.Remove(body);
             rb.Body = null;
         }
@@ -172,8 +172,11 @@ public sealed partial class PhysicsWorld
         _leaving.Clear();
     }
 
-    /// <summary>A transform that bodies follow has moved (by code, or by a parent moving).</summary>
-    internal void NoteMoved(Transform t) => _moved.Add(t);
+    /// <summary>
+    /// Reads the moves of transforms that bodies follow (by code, or by a parent moving) from
+    /// <paramref name="moves"/>, the running scene's list, before each step and query.
+    /// </summary>
+    internal void ReadMovesFrom(MovedTransforms moves) => _moves = moves;
 
     internal void QueueForce(Rigidbody rb)
     {

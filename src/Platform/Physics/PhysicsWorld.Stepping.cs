@@ -142,6 +142,7 @@ public sealed partial class PhysicsWorld
         TakeOutLeaving();
         ThawTouched();
         WriteBackPoses(_stepDt);
+        FreezeStillBodies();
         DiffTriggers();
         LastStepMilliseconds = _preStepMilliseconds + LastSolverMilliseconds + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         TotalStepMilliseconds += LastStepMilliseconds;
@@ -160,17 +161,17 @@ public sealed partial class PhysicsWorld
         PushMovedTransforms();
     }
 
+    /// <summary>Moves the bodies and static colliders whose transforms the scene listed as moved, in the order they first moved.</summary>
     private void PushMovedTransforms()
     {
-        if (_moved.Count == 0)
+        if (_moves is not { Count: > 0 } moves)
         {
             return;
         }
         bool rescaled = false;
-        for (int i = 0; i < _moved.Count; i++)
+        for (int i = 0; i < moves.Count; i++)
         {
-            Transform t = _moved[i];
-            t.PhysicsMoveQueued = false;
+            Transform t = moves[i];
             IReadOnlyList<Component> components = t.SceneObject.Components;
             for (int k = 0; k < components.Count; k++)
             {
@@ -211,7 +212,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        _moved.Clear();
+        moves.Clear();
         if (rescaled)
         {
             Flush();
@@ -250,13 +251,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Copies the poses of the bodies the solver moved (its awake ones) to their transforms, and
-    /// freezes those that stayed still long enough (see <see cref="Freeze"/>).
+    /// counts how long each has stayed still, noting those still for long enough to be frozen.
     /// </summary>
     private void WriteBackPoses(float dt)
     {
         ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
         int active = bodies.ActiveCount;
         int moving = 0;
+        bool freezing = Policy.FreezeStillBodies && _world.AllowDeactivation;
         for (int i = 0; i < active; i++)
         {
             RigidBody body = bodies[i];
@@ -272,15 +274,12 @@ public sealed partial class PhysicsWorld
             moving++;
             Transform t = rb.Transform;
             // The body's own pose coming back is no move to report (its children's moves still are).
-            bool queued = t.PhysicsMoveQueued;
-            t.PhysicsMoveQueued = true;
             t.SetWorldPose(data.Position * InverseUnit, data.Orientation);
-            t.PhysicsMoveQueued = queued;
             rb.SyncedVersion = t.Version;
             if (data.Velocity.LengthSquared() < rb.StillSpeedSquared && data.AngularVelocity.LengthSquared() < rb.StillSpinSquared)
             {
                 rb.StillTime += dt;
-                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation && (StepCount - rb.FreedAtStep) * dt >= ReleasedSettleSeconds)
+                if (rb.StillTime >= rb.StillTimeNeeded && freezing && (StepCount - rb.FreedAtStep) * dt >= Policy.ReleasedSettleSeconds)
                 {
                     _toFreeze.Add(rb);
                 }
@@ -291,16 +290,22 @@ public sealed partial class PhysicsWorld
             }
         }
         _awakeAfterLastStep = moving;
-        if (_toFreeze.Count > 0)
+    }
+
+    /// <summary>Freezes the bodies the write-back found still for long enough (see <see cref="Freeze"/>), at most <see cref="PhysicsPolicy.MaximumFreezesPerStep"/> a step.</summary>
+    private void FreezeStillBodies()
+    {
+        if (_toFreeze.Count == 0)
         {
-            // The solver's own order of its awake bodies is not one a replay can count on.
-            _toFreeze.Sort(BySequence);
-            for (int i = 0; i < _toFreeze.Count && i < MaximumFreezesPerStep; i++)
-            {
-                Freeze(_toFreeze[i]);
-            }
-            _toFreeze.Clear();
+            return;
         }
+        // The solver's own order of its awake bodies is not one a replay can count on.
+        _toFreeze.Sort(BySequence);
+        for (int i = 0; i < _toFreeze.Count && i < Policy.MaximumFreezesPerStep; i++)
+        {
+            Freeze(_toFreeze[i]);
+        }
+        _toFreeze.Clear();
     }
 
     /// <summary>
