@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         _bodyScratch.Sort(BySequence);
         foreach (Rigidbody rb in _bodyScratch)
         {
-            if (rb.Body is null && rb.World == this)
+            if (rb.Record.Body is null && rb.Record.World == this)
             {
                 CreateBody(rb);
             }
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
         _bodyScratch.Sort(BySequence);
         foreach (Rigidbody rb in _bodyScratch)
         {
-            if (rb.Body is not null)
+            if (rb.Record.Body is not null)
             {
                 ApplyMass(rb);
             }
@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         float smallest = float.PositiveInfinity;
         foreach (Collider c in _dirtyColliders)
         {
-            if (c.World == this && c.AttachedRigidbody is { World: not null })
+            if (c.World == this && c.AttachedRigidbody is { Record.World: not null })
             {
                 smallest = MathF.Min(smallest, c.WorldSize());
             }
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         _world.Gravity = _gravity * unit;
         foreach (Rigidbody rb in _bodies)
         {
-            if (rb.Body is { } body)
+            if (rb.Record.Body is { } body)
             {
                 body.Position *= change;
                 if (body.MotionType == MotionType.Dynamic)
@@ -142,10 +142,11 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = angular;
             }
         }
-        rb.Body = body;
+        BodyRecord record = rb.Record;
+        record.Body = body;
         rb.Transform.MoveWatchers++;
-        rb.SyncedVersion = rb.Transform.Version;
-        rb.BuiltScale = rb.Transform.LossyScale;
+        record.SyncedVersion = rb.Transform.Version;
+        record.BuiltScale = rb.Transform.LossyScale;
         _massDirty.Add(rb);
     }
 
@@ -168,7 +169,7 @@ public sealed partial class PhysicsWorld
             _world.Remove(own);
             c.OwnBody = null;
         }
-        else if (c.Shape is { } shape && c.Owner is { Body: { } body } owner)
+        else if (c.Shape is { } shape && c.Owner is { Record.Body: { } body } owner)
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _massDirty.Add(owner);
@@ -220,9 +221,9 @@ public sealed partial class PhysicsWorld
         }
         if (owner is not null)
         {
-            ListenForCollisions(owner.Body!, c.SceneObject);
+            ListenForCollisions(owner.Record.Body!, c.SceneObject);
             c.Owner = owner;
-            owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Record.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _massDirty.Add(owner);
             return;
         }
@@ -246,14 +247,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ListenForCollisions(RigidBody body, SceneObject obj)
     {
-        if (body.Tag is Rigidbody { ListensForCollisions: true } || !ComponentMoments.HandlesCollisions(obj))
+        if (body.Tag is Rigidbody { Record.ListensForCollisions: true } || !ComponentMoments.HandlesCollisions(obj))
         {
             return;
         }
         body.BeginCollide += _onBeginCollide;
         if (body.Tag is Rigidbody rb)
         {
-            rb.ListensForCollisions = true;
+            rb.Record.ListensForCollisions = true;
         }
     }
 
@@ -263,7 +264,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (Component component in t.SceneObject.Components)
             {
-                if (component is Rigidbody rb && rb.World == this && rb.Body is not null)
+                if (component is Rigidbody rb && rb.Record.World == this && rb.Record.Body is not null)
                 {
                     return rb;
                 }
@@ -276,7 +277,7 @@ public sealed partial class PhysicsWorld
 
     private void ApplyMass(Rigidbody rb)
     {
-        RigidBody body = rb.Body!;
+        RigidBody body = rb.Record.Body!;
         if (body.Shapes.Count > 0 && body.MotionType == MotionType.Dynamic)
         {
             body.SetMassInertia(rb.Mass);
@@ -295,7 +296,7 @@ public sealed partial class PhysicsWorld
     internal void ApplySleeping(Rigidbody rb)
     {
         AwaitStep();
-        if (rb.Body is not { } body)
+        if (rb.Record.Body is not { } body)
         {
             return;
         }
@@ -306,10 +307,11 @@ public sealed partial class PhysicsWorld
         float time = rb.SleepTime ?? Math.Clamp(Policy.SleepTimeFactor * MathF.Sqrt(size / g), Policy.MinimumSleepTime, Policy.MaximumSleepTime);
         body.DeactivationThreshold = (spin, speed * Unit);
         body.DeactivationTime = TimeSpan.FromSeconds(time);
-        rb.StillSpeedSquared = speed * Unit * speed * Unit;
-        rb.StillSpinSquared = spin * spin;
-        rb.WakeSpeedSquared = rb.StillSpeedSquared * Policy.WakeSpeedFactor * Policy.WakeSpeedFactor;
-        rb.StillTimeNeeded = time;
+        BodyRecord record = rb.Record;
+        record.StillSpeedSquared = speed * Unit * speed * Unit;
+        record.StillSpinSquared = spin * spin;
+        record.WakeSpeedSquared = record.StillSpeedSquared * Policy.WakeSpeedFactor * Policy.WakeSpeedFactor;
+        record.StillTimeNeeded = time;
     }
 
     /// <summary>The largest edge of the box around the body's shapes, in scene units (1 without shapes).</summary>

@@ -117,15 +117,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Runs on the solver's thread before each step; tests make a step last with it.</summary>
-    internal Action? BeforeSolve { get; set; }
-
     private void Solve()
     {
         long start = Stopwatch.GetTimestamp();
         try
         {
-            BeforeSolve?.Invoke();
+            BeforeSolveForTests?.Invoke();
             _world.Step(_stepDt, MultiThreaded);
         }
         finally
@@ -177,8 +174,8 @@ public sealed partial class PhysicsWorld
             {
                 switch (components[k])
                 {
-                    case Rigidbody rb when rb.Body is { } body && rb.World == this && t.Version != rb.SyncedVersion:
-                        rb.SyncedVersion = t.Version;
+                    case Rigidbody { Record: { Body: { } body } record } rb when record.World == this && t.Version != record.SyncedVersion:
+                        record.SyncedVersion = t.Version;
                         body.Position = t.Position * Unit;
                         body.Orientation = t.Rotation;
                         if (!rb.IsKinematic)
@@ -190,9 +187,9 @@ public sealed partial class PhysicsWorld
                         {
                             _rescanTriggers = true;
                         }
-                        if (t.LossyScale != rb.BuiltScale)
+                        if (t.LossyScale != record.BuiltScale)
                         {
-                            rb.BuiltScale = t.LossyScale;
+                            record.BuiltScale = t.LossyScale;
                             MarkCollidersBelow(rb.SceneObject);
                             rescaled = true;
                         }
@@ -225,13 +222,14 @@ public sealed partial class PhysicsWorld
         // is applied as the equivalent impulse rather than through the solver's one-step-late force.
         foreach (Rigidbody rb in _forced)
         {
-            rb.ForceQueued = false;
-            if (rb.Body is { } body && !rb.IsKinematic && rb.World == this)
+            BodyRecord record = rb.Record;
+            record.ForceQueued = false;
+            if (record.Body is { } body && !rb.IsKinematic && record.World == this)
             {
                 Thaw(rb);
                 // Mass is the same on both sides of the boundary, so momentum scales as length and angular momentum as length squared.
-                Vector3 linear = rb.PendingForce * (dt * Unit);
-                Vector3 angular = rb.PendingTorque * (dt * Unit * Unit);
+                Vector3 linear = record.PendingForce * (dt * Unit);
+                Vector3 angular = record.PendingTorque * (dt * Unit * Unit);
                 if (linear != Vector3.Zero)
                 {
                     body.ApplyImpulse(linear);
@@ -244,7 +242,7 @@ public sealed partial class PhysicsWorld
                     body.SetActivationState(true);
                 }
             }
-            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            record.PendingForce = record.PendingTorque = Vector3.Zero;
         }
         _forced.Clear();
     }
@@ -272,21 +270,22 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             moving++;
+            BodyRecord record = rb.Record;
             Transform t = rb.Transform;
             // The body's own pose coming back is no move to report (its children's moves still are).
             t.SetWorldPose(data.Position * InverseUnit, data.Orientation);
-            rb.SyncedVersion = t.Version;
-            if (data.Velocity.LengthSquared() < rb.StillSpeedSquared && data.AngularVelocity.LengthSquared() < rb.StillSpinSquared)
+            record.SyncedVersion = t.Version;
+            if (data.Velocity.LengthSquared() < record.StillSpeedSquared && data.AngularVelocity.LengthSquared() < record.StillSpinSquared)
             {
-                rb.StillTime += dt;
-                if (rb.StillTime >= rb.StillTimeNeeded && freezing && (StepCount - rb.FreedAtStep) * dt >= Policy.ReleasedSettleSeconds)
+                record.StillTime += dt;
+                if (record.StillTime >= record.StillTimeNeeded && freezing && (StepCount - record.FreedAtStep) * dt >= Policy.ReleasedSettleSeconds)
                 {
                     _toFreeze.Add(rb);
                 }
             }
             else
             {
-                rb.StillTime = 0;
+                record.StillTime = 0;
             }
         }
         _awakeAfterLastStep = moving;
@@ -316,11 +315,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Freeze(Rigidbody rb)
     {
-        if (rb.Body is not { } body || rb.Frozen)
+        if (rb.Record is not { Body: { } body, Frozen: false } record)
         {
             return;
         }
-        rb.Frozen = true;
+        record.Frozen = true;
         body.MotionType = MotionType.Static;
         _rescanTriggers = true;
     }
@@ -329,12 +328,12 @@ public sealed partial class PhysicsWorld
     internal void Thaw(Rigidbody rb)
     {
         AwaitStep();
-        if (!rb.Frozen || rb.Body is not { } body)
+        if (rb.Record is not { Frozen: true, Body: { } body } record)
         {
             return;
         }
-        rb.Frozen = false;
-        rb.StillTime = 0;
+        record.Frozen = false;
+        record.StillTime = 0;
         _wokenSinceLastStep++;
         body.MotionType = MotionType.Dynamic;
         ApplyMass(rb);
@@ -354,8 +353,8 @@ public sealed partial class PhysicsWorld
         touched.Sort(BySequence);
         foreach (Rigidbody rb in touched)
         {
-            rb.ThawQueued = 0;
-            if (rb.World == this)
+            rb.Record.ThawQueued = 0;
+            if (rb.Record.World == this)
             {
                 Thaw(rb);
             }

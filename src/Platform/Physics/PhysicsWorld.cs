@@ -64,7 +64,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _forced = [];
     private readonly List<Collider> _colliderScratch = [];
     private readonly List<Rigidbody> _bodyScratch = [];
-    private static readonly Comparison<Rigidbody> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<Rigidbody> BySequence = static (a, b) => a.Record.Sequence.CompareTo(b.Record.Sequence);
     private static readonly Comparison<Collider> ColliderBySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private readonly List<Rigidbody> _toFreeze = [];
     private readonly HashSet<ArbiterKey> _begun = [];
@@ -228,17 +228,18 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         foreach (Rigidbody rb in _bodies)
         {
-            if (rb.Body is not null)
+            BodyRecord record = rb.Record;
+            if (record.Body is not null)
             {
                 rb.Transform.MoveWatchers--;
             }
-            rb.Body = null;
-            rb.World = null;
-            rb.Slot = -1;
-            rb.ForceQueued = false;
-            rb.LeaveQueued = false;
-            rb.Frozen = false;
-            rb.ThawQueued = 0;
+            record.Body = null;
+            record.World = null;
+            record.Slot = -1;
+            record.ForceQueued = false;
+            record.LeaveQueued = false;
+            record.Frozen = false;
+            record.ThawQueued = 0;
         }
         foreach (Collider c in _colliders)
         {
