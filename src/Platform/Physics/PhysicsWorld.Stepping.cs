@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A step goes to the worker when it looks like taking this long (see <see cref="ExpectedSolverMilliseconds"/>).
-    /// Handing a step over and back costs about a tenth of a millisecond, more than a whole step of a
-    /// figure at rest.
+    /// Handing a step over and back costs more than a whole step of a figure at rest (the numbers are
+    /// in bench/README.md).
     /// </summary>
     internal double WorkerStepMilliseconds { get; set; } = 2.0;
 

@@ -141,7 +141,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>The solver's deterministic mode: a seeded run replays exactly, at about three times the cost.</summary>
+    /// <summary>The solver's deterministic mode: a seeded run replays exactly, at a few times the cost of a step (see bench/README.md).</summary>
     public bool Deterministic
     {
         get => _deterministic;
