@@ -28,12 +28,12 @@ internal sealed record GameRules(
         float top = t.Position.Y + (volume.Center.Y + (MathF.Abs(volume.Size.Y) * 0.5f)) * MathF.Abs(t.LossyScale.Y);
         return new GameRules(
             physics.Unit,
-            MathF.Sqrt(pixel.StillSpeedSquared),
-            MathF.Sqrt(pixel.StillSpinSquared),
-            pixel.StillTimeNeeded,
-            pixel.WakeSpeedSquared,
-            PhysicsWorld.ReleasedSettleSeconds,
-            PhysicsWorld.MaximumFreezesPerStep,
+            MathF.Sqrt(pixel.Record.StillSpeedSquared),
+            MathF.Sqrt(pixel.Record.StillSpinSquared),
+            pixel.Record.StillTimeNeeded,
+            pixel.Record.WakeSpeedSquared,
+            physics.Policy.ReleasedSettleSeconds,
+            physics.Policy.MaximumFreezesPerStep,
             top);
     }
 }

@@ -49,7 +49,7 @@ public sealed class Engine : IDisposable, ISceneHost
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
         Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
         Routines = new RoutineRunner(() => Clock.GameTime, () => Clock.FrameCount, ReportFault);
-        Physics = new PhysicsWorld { Deterministic = _options.Seed is not null };
+        Physics = new PhysicsWorld(_options.PhysicsPolicy ?? PhysicsPolicy.Default) { Deterministic = _options.Seed is not null };
         if (_options.PhysicsWaitPerFrame is { } physicsWait && _options.Seed is null)
         {
             if (physicsWait < TimeSpan.Zero)
@@ -278,6 +278,7 @@ public sealed class Engine : IDisposable, ISceneHost
         }
         var scene = new Scene(this, name);
         ActiveScene = scene;
+        Physics.ReadMovesFrom(scene.MovedTransforms);
         scene.BuildFrom(Scenes.Build(name));
     }
 

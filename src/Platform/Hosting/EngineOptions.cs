@@ -1,6 +1,7 @@
 using Platform.Audio;
 using Platform.Input;
 using Platform.Logging;
+using Platform.Physics;
 using Platform.Rendering;
 using Platform.Services;
 using Platform.Storage;
@@ -39,4 +40,7 @@ public sealed class EngineOptions
     /// seeded engine always waits, as a replay must step at the same frames.
     /// </summary>
     public TimeSpan? PhysicsWaitPerFrame { get; init; }
+
+    /// <summary>How the physics world tunes its scale, sleeping and freezing; null: <see cref="PhysicsPolicy.Default"/>.</summary>
+    public PhysicsPolicy? PhysicsPolicy { get; init; }
 }

@@ -7,8 +7,9 @@ namespace Platform.Physics;
 /// The velocity the broad phase sees for a body's shapes. The solver widens a moving body's box by
 /// its velocity times 0.1 to 0.2 s, so that it need not be re-sorted for several steps, and keeps a
 /// pair for about 128 steps after the boxes part. For pixels a few hundredths across falling in a
-/// crowd that reaches a dozen neighbours deep, and the pair table doubles (one thread, hundreds of
-/// milliseconds) in the middle of a collapse. A tenth of it roughly halves the pairs at the peak.
+/// crowd that reaches a dozen neighbours deep, and the pair table doubles (on one thread, long
+/// enough to stall the picture) in the middle of a collapse. A tenth of it roughly halves the pairs
+/// at the peak (measured in bench/README.md).
 /// </summary>
 internal static class BroadPhaseMotion
 {

@@ -93,7 +93,7 @@ public abstract class Collider : Component
     /// <summary>The point of the collider closest to <paramref name="world"/>, in world space.</summary>
     internal Vector3 ClosestPoint(Vector3 world, out bool inside)
     {
-        RigidBody body = OwnBody ?? Owner!.Body!;
+        RigidBody body = OwnBody ?? Owner!.Record.Body!;
         Quaternion bodyRotation = body.Orientation;
         Vector3 framePosition = (Vector3)body.Position * World!.InverseUnit + Vector3.Transform(FramePosition, bodyRotation);
         Quaternion frameRotation = bodyRotation * FrameRotation;

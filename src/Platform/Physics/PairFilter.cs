@@ -13,8 +13,8 @@ namespace Platform.Physics;
 /// for about 128 steps after the widened boxes part, so in a falling crowd of pixels three stored
 /// pairs in four are far apart. During the search such a pair is refused on the boxes alone, as the
 /// solver would refuse it a moment later: the checks that follow references into colliders and
-/// bodies scattered in memory then run only for pairs that touch, which takes about a third off a
-/// collapse of 16,000 pixels.
+/// bodies scattered in memory then run only for pairs that touch, which shortens a big collapse
+/// markedly (measured in bench/README.md).
 /// <para>
 /// Two bodies that cannot move never need a pair, so held pixels stay out of the pair set; a pair
 /// with a trigger matters only when one side handles trigger contacts.

@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         _bodyScratch.Sort(BySequence);
         foreach (Rigidbody rb in _bodyScratch)
         {
-            if (rb.Body is null && rb.World == this)
+            if (rb.Record.Body is null && rb.Record.World == this)
             {
                 CreateBody(rb);
             }
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
         _bodyScratch.Sort(BySequence);
         foreach (Rigidbody rb in _bodyScratch)
         {
-            if (rb.Body is not null)
+            if (rb.Record.Body is not null)
             {
                 ApplyMass(rb);
             }
@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         float smallest = float.PositiveInfinity;
         foreach (Collider c in _dirtyColliders)
         {
-            if (c.World == this && c.AttachedRigidbody is { World: not null })
+            if (c.World == this && c.AttachedRigidbody is { Record.World: not null })
             {
                 smallest = MathF.Min(smallest, c.WorldSize());
             }
@@ -74,7 +74,7 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShareFor(Math.Max(_bodies.Count, _expectedBodies)) * smallest), 1f, MaximumUnit);
+        float unit = Math.Clamp(DynamicTree.ExpandEps / (MarginShareFor(Math.Max(_bodies.Count, _expectedBodies)) * smallest), 1f, Policy.MaximumUnit);
         if (unit <= Unit * 1.01f)
         {
             return;
@@ -85,7 +85,7 @@ public sealed partial class PhysicsWorld
         _world.Gravity = _gravity * unit;
         foreach (Rigidbody rb in _bodies)
         {
-            if (rb.Body is { } body)
+            if (rb.Record.Body is { } body)
             {
                 body.Position *= change;
                 if (body.MotionType == MotionType.Dynamic)
@@ -117,8 +117,8 @@ public sealed partial class PhysicsWorld
         _expectedBodies = Math.Max(_expectedBodies, _bodies.Count + count);
     }
 
-    private static float MarginShareFor(int bodies) =>
-        Math.Clamp(CrowdMarginShare * MathF.Sqrt(CrowdBodies / (float)Math.Max(bodies, 1)), CrowdMarginShare, SparseMarginShare);
+    private float MarginShareFor(int bodies) =>
+        Math.Clamp(Policy.CrowdMarginShare * MathF.Sqrt(Policy.CrowdBodies / (float)Math.Max(bodies, 1)), Policy.CrowdMarginShare, Policy.SparseMarginShare);
 
     private void CreateBody(Rigidbody rb)
     {
@@ -142,10 +142,11 @@ public sealed partial class PhysicsWorld
                 body.AngularVelocity = angular;
             }
         }
-        rb.Body = body;
-        rb.Transform.PhysicsLinks++;
-        rb.SyncedVersion = rb.Transform.Version;
-        rb.BuiltScale = rb.Transform.LossyScale;
+        BodyRecord record = rb.Record;
+        record.Body = body;
+        rb.Transform.MoveWatchers++;
+        record.SyncedVersion = rb.Transform.Version;
+        record.BuiltScale = rb.Transform.LossyScale;
         _massDirty.Add(rb);
     }
 
@@ -164,11 +165,11 @@ public sealed partial class PhysicsWorld
         {
             RemoveAt(_statics, c.StaticSlot, static (s, i) => s.StaticSlot = i);
             c.StaticSlot = -1;
-            c.Transform.PhysicsLinks--;
+            c.Transform.MoveWatchers--;
             _world.Remove(own);
             c.OwnBody = null;
         }
-        else if (c.Shape is { } shape && c.Owner is { Body: { } body } owner)
+        else if (c.Shape is { } shape && c.Owner is { Record.Body: { } body } owner)
         {
             body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             _massDirty.Add(owner);
@@ -220,9 +221,9 @@ public sealed partial class PhysicsWorld
         }
         if (owner is not null)
         {
-            ListenForCollisions(owner.Body!, c.SceneObject);
+            ListenForCollisions(owner.Record.Body!, c.SceneObject);
             c.Owner = owner;
-            owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            owner.Record.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _massDirty.Add(owner);
             return;
         }
@@ -234,7 +235,7 @@ public sealed partial class PhysicsWorld
         ListenForCollisions(body, c.SceneObject);
         body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         c.OwnBody = body;
-        t.PhysicsLinks++;
+        t.MoveWatchers++;
         c.SyncedVersion = t.Version;
         c.StaticSlot = _statics.Count;
         _statics.Add(c);
@@ -246,14 +247,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void ListenForCollisions(RigidBody body, SceneObject obj)
     {
-        if (body.Tag is Rigidbody { ListensForCollisions: true } || !ContactMoments.HandlesCollisions(obj))
+        if (body.Tag is Rigidbody { Record.ListensForCollisions: true } || !ContactMoments.HandlesCollisions(obj))
         {
             return;
         }
         body.BeginCollide += _onBeginCollide;
         if (body.Tag is Rigidbody rb)
         {
-            rb.ListensForCollisions = true;
+            rb.Record.ListensForCollisions = true;
         }
     }
 
@@ -263,7 +264,7 @@ public sealed partial class PhysicsWorld
         {
             foreach (Component component in t.SceneObject.Components)
             {
-                if (component is Rigidbody rb && rb.World == this && rb.Body is not null)
+                if (component is Rigidbody rb && rb.Record.World == this && rb.Record.Body is not null)
                 {
                     return rb;
                 }
@@ -276,7 +277,7 @@ public sealed partial class PhysicsWorld
 
     private void ApplyMass(Rigidbody rb)
     {
-        RigidBody body = rb.Body!;
+        RigidBody body = rb.Record.Body!;
         if (body.Shapes.Count > 0 && body.MotionType == MotionType.Dynamic)
         {
             body.SetMassInertia(rb.Mass);
@@ -295,21 +296,22 @@ public sealed partial class PhysicsWorld
     internal void ApplySleeping(Rigidbody rb)
     {
         AwaitStep();
-        if (rb.Body is not { } body)
+        if (rb.Record.Body is not { } body)
         {
             return;
         }
         float size = BodySize(body);
         float g = MathF.Max(_gravity.Length(), 1e-3f);
-        float speed = rb.SleepSpeed ?? SleepSpeedPerGravity * g;
-        float spin = SleepSpinFactor * speed / size;
-        float time = rb.SleepTime ?? Math.Clamp(SleepTimeFactor * MathF.Sqrt(size / g), MinimumSleepTime, MaximumSleepTime);
+        float speed = rb.SleepSpeed ?? Policy.SleepSpeedPerGravity * g;
+        float spin = Policy.SleepSpinFactor * speed / size;
+        float time = rb.SleepTime ?? Math.Clamp(Policy.SleepTimeFactor * MathF.Sqrt(size / g), Policy.MinimumSleepTime, Policy.MaximumSleepTime);
         body.DeactivationThreshold = (spin, speed * Unit);
         body.DeactivationTime = TimeSpan.FromSeconds(time);
-        rb.StillSpeedSquared = speed * Unit * speed * Unit;
-        rb.StillSpinSquared = spin * spin;
-        rb.WakeSpeedSquared = rb.StillSpeedSquared * WakeSpeedFactor * WakeSpeedFactor;
-        rb.StillTimeNeeded = time;
+        BodyRecord record = rb.Record;
+        record.StillSpeedSquared = speed * Unit * speed * Unit;
+        record.StillSpinSquared = spin * spin;
+        record.WakeSpeedSquared = record.StillSpeedSquared * Policy.WakeSpeedFactor * Policy.WakeSpeedFactor;
+        record.StillTimeNeeded = time;
     }
 
     /// <summary>The largest edge of the box around the body's shapes, in scene units (1 without shapes).</summary>

@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>The solver first sees a freed body's pairs a step after it was freed.</summary>
     private bool JustFreed(RigidBodyShape shape) =>
-        shape is IColliderShape { Owner.Owner: { } rb } && StepCount - rb.FreedAtStep <= 1;
+        shape is IColliderShape { Owner.Owner: { } rb } && StepCount - rb.Record.FreedAtStep <= 1;
 
     private static bool IsBuilt(RigidBodyShape shape) =>
         shape.RigidBody is not null && shape is IColliderShape { Owner: var c } && c.Shape == shape;

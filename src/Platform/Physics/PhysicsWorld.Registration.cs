@@ -11,24 +11,25 @@ public sealed partial class PhysicsWorld
 {
     internal void Register(Rigidbody rb)
     {
-        if (rb.LeaveQueued)
+        if (rb.Record.LeaveQueued)
         {
             // It leaves first, so it comes back as new, as it would between steps.
             AwaitStep();
             TakeOutLeaving();
         }
-        if (rb.World == this || _disposed)
+        if (rb.Record.World == this || _disposed)
         {
             return;
         }
-        rb.World = this;
-        rb.Sequence = ++_sequence;
-        rb.ForceQueued = false;
-        rb.Frozen = false;
-        rb.ListensForCollisions = false;
-        rb.StillTime = 0;
-        rb.PendingForce = rb.PendingTorque = Vector3.Zero;
-        rb.Slot = _bodies.Count;
+        BodyRecord record = rb.Record;
+        record.World = this;
+        record.Sequence = ++_sequence;
+        record.ForceQueued = false;
+        record.Frozen = false;
+        record.ListensForCollisions = false;
+        record.StillTime = 0;
+        record.PendingForce = record.PendingTorque = Vector3.Zero;
+        record.Slot = _bodies.Count;
         _bodies.Add(rb);
         _dirtyBodies.Add(rb);
         MarkCollidersBelow(rb.SceneObject);
@@ -36,21 +37,21 @@ public sealed partial class PhysicsWorld
 
     internal void Unregister(Rigidbody rb)
     {
-        if (rb.World != this || rb.LeaveQueued)
+        if (rb.Record.World != this || rb.Record.LeaveQueued)
         {
             return;
         }
         if (StepRunning)
         {
-            rb.LeaveQueued = true;
+            rb.Record.LeaveQueued = true;
             _leaving.Add(rb);
             return;
         }
-        RemoveAt(_bodies, rb.Slot, static (r, i) => r.Slot = i);
-        rb.Slot = -1;
+        RemoveAt(_bodies, rb.Record.Slot, static (r, i) => r.Record.Slot = i);
+        rb.Record.Slot = -1;
         _dirtyBodies.Remove(rb);
         _massDirty.Remove(rb);
-        if (rb.Body is { } body)
+        if (rb.Record.Body is { } body)
         {
             for (int i = 0; i < body.Shapes.Count; i++)
             {
@@ -61,12 +62,12 @@ public sealed partial class PhysicsWorld
                     _dirtyColliders.Add(c);
                 }
             }
-            rb.Transform.PhysicsLinks--;
+            rb.Transform.MoveWatchers--;
             _world.Remove(body);
-            rb.Body = null;
+            rb.Record.Body = null;
         }
-        rb.PendingForce = rb.PendingTorque = Vector3.Zero;
-        rb.World = null;
+        rb.Record.PendingForce = rb.Record.PendingTorque = Vector3.Zero;
+        rb.Record.World = null;
     }
 
     internal void Register(Collider c)
@@ -117,7 +118,7 @@ public sealed partial class PhysicsWorld
     internal void OnMassChanged(Rigidbody rb)
     {
         AwaitStep();
-        if (rb.Body is not null)
+        if (rb.Record.Body is not null)
         {
             ApplyMass(rb);
         }
@@ -126,19 +127,19 @@ public sealed partial class PhysicsWorld
     internal void OnMotionChanged(Rigidbody rb)
     {
         Flush();
-        if (rb.Body is not { } body)
+        if (rb.Record is not { Body: { } body } record)
         {
             return;
         }
         bool dynamic = !rb.IsKinematic;
-        rb.Frozen = false;
-        rb.StillTime = 0;
+        record.Frozen = false;
+        record.StillTime = 0;
         body.MotionType = dynamic ? MotionType.Dynamic : MotionType.Static;
         _rescanTriggers = true;
         if (dynamic)
         {
             _wokenSinceLastStep++;
-            rb.FreedAtStep = StepCount;
+            record.FreedAtStep = StepCount;
             ApplyMass(rb);
             body.AffectedByGravity = rb.UseGravity;
             // A freed body starts from rest, whatever it was last given before it was held.
@@ -159,8 +160,8 @@ public sealed partial class PhysicsWorld
         {
             switch (_leaving[i])
             {
-                case Rigidbody { LeaveQueued: true } rb:
-                    rb.LeaveQueued = false;
+                case Rigidbody { Record.LeaveQueued: true } rb:
+                    rb.Record.LeaveQueued = false;
                     Unregister(rb);
                     break;
                 case Collider { LeaveQueued: true } c:
@@ -172,14 +173,21 @@ public sealed partial class PhysicsWorld
         _leaving.Clear();
     }
 
-    /// <summary>A transform that bodies follow has moved (by code, or by a parent moving).</summary>
-    internal void NoteMoved(Transform t) => _moved.Add(t);
+    /// <summary>
+    /// Reads the moves of transforms that bodies follow (by code, or by a parent moving) from
+    /// <paramref name="moves"/>, the running scene's list, before each step and query.
+    /// </summary>
+    internal void ReadMovesFrom(MovedTransforms moves) => _moves = moves;
 
-    internal void QueueForce(Rigidbody rb)
+    /// <summary>Adds a force and torque acting during the next step only.</summary>
+    internal void QueueForce(Rigidbody rb, Vector3 force, Vector3 torque)
     {
-        if (!rb.ForceQueued)
+        BodyRecord record = rb.Record;
+        record.PendingForce += force;
+        record.PendingTorque += torque;
+        if (!record.ForceQueued)
         {
-            rb.ForceQueued = true;
+            record.ForceQueued = true;
             _forced.Add(rb);
         }
     }

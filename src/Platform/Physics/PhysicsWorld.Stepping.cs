@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A step goes to the worker when it looks like taking this long (see <see cref="ExpectedSolverMilliseconds"/>).
-    /// Handing a step over and back costs about a tenth of a millisecond, more than a whole step of a
-    /// pile at rest.
+    /// Handing a step over and back costs more than a whole step of a pile at rest (the numbers are
+    /// in bench/README.md).
     /// </summary>
     internal double WorkerStepMilliseconds { get; set; } = 2.0;
 
@@ -117,15 +117,12 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Runs on the solver's thread before each step; tests make a step last with it.</summary>
-    internal Action? BeforeSolve { get; set; }
-
     private void Solve()
     {
         long start = Stopwatch.GetTimestamp();
         try
         {
-            BeforeSolve?.Invoke();
+            BeforeSolveForTests?.Invoke();
             _world.Step(_stepDt, MultiThreaded);
         }
         finally
@@ -142,6 +139,7 @@ public sealed partial class PhysicsWorld
         TakeOutLeaving();
         ThawTouched();
         WriteBackPoses(_stepDt);
+        FreezeStillBodies();
         DiffTriggers();
         LastStepMilliseconds = _preStepMilliseconds + LastSolverMilliseconds + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         TotalStepMilliseconds += LastStepMilliseconds;
@@ -160,24 +158,24 @@ public sealed partial class PhysicsWorld
         PushMovedTransforms();
     }
 
+    /// <summary>Moves the bodies and static colliders whose transforms the scene listed as moved, in the order they first moved.</summary>
     private void PushMovedTransforms()
     {
-        if (_moved.Count == 0)
+        if (_moves is not { Count: > 0 } moves)
         {
             return;
         }
         bool rescaled = false;
-        for (int i = 0; i < _moved.Count; i++)
+        for (int i = 0; i < moves.Count; i++)
         {
-            Transform t = _moved[i];
-            t.PhysicsMoveQueued = false;
+            Transform t = moves[i];
             IReadOnlyList<Component> components = t.SceneObject.Components;
             for (int k = 0; k < components.Count; k++)
             {
                 switch (components[k])
                 {
-                    case Rigidbody rb when rb.Body is { } body && rb.World == this && t.Version != rb.SyncedVersion:
-                        rb.SyncedVersion = t.Version;
+                    case Rigidbody { Record: { Body: { } body } record } rb when record.World == this && t.Version != record.SyncedVersion:
+                        record.SyncedVersion = t.Version;
                         body.Position = t.Position * Unit;
                         body.Orientation = t.Rotation;
                         if (!rb.IsKinematic)
@@ -189,9 +187,9 @@ public sealed partial class PhysicsWorld
                         {
                             _rescanTriggers = true;
                         }
-                        if (t.LossyScale != rb.BuiltScale)
+                        if (t.LossyScale != record.BuiltScale)
                         {
-                            rb.BuiltScale = t.LossyScale;
+                            record.BuiltScale = t.LossyScale;
                             MarkCollidersBelow(rb.SceneObject);
                             rescaled = true;
                         }
@@ -211,7 +209,7 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
-        _moved.Clear();
+        moves.Clear();
         if (rescaled)
         {
             Flush();
@@ -224,13 +222,14 @@ public sealed partial class PhysicsWorld
         // is applied as the equivalent impulse rather than through the solver's one-step-late force.
         foreach (Rigidbody rb in _forced)
         {
-            rb.ForceQueued = false;
-            if (rb.Body is { } body && !rb.IsKinematic && rb.World == this)
+            BodyRecord record = rb.Record;
+            record.ForceQueued = false;
+            if (record.Body is { } body && !rb.IsKinematic && record.World == this)
             {
                 Thaw(rb);
                 // Mass is the same on both sides of the boundary, so momentum scales as length and angular momentum as length squared.
-                Vector3 linear = rb.PendingForce * (dt * Unit);
-                Vector3 angular = rb.PendingTorque * (dt * Unit * Unit);
+                Vector3 linear = record.PendingForce * (dt * Unit);
+                Vector3 angular = record.PendingTorque * (dt * Unit * Unit);
                 if (linear != Vector3.Zero)
                 {
                     body.ApplyImpulse(linear);
@@ -243,20 +242,21 @@ public sealed partial class PhysicsWorld
                     body.SetActivationState(true);
                 }
             }
-            rb.PendingForce = rb.PendingTorque = Vector3.Zero;
+            record.PendingForce = record.PendingTorque = Vector3.Zero;
         }
         _forced.Clear();
     }
 
     /// <summary>
     /// Copies the poses of the bodies the solver moved (its awake ones) to their transforms, and
-    /// freezes those that stayed still long enough (see <see cref="Freeze"/>).
+    /// counts how long each has stayed still, noting those still for long enough to be frozen.
     /// </summary>
     private void WriteBackPoses(float dt)
     {
         ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
         int active = bodies.ActiveCount;
         int moving = 0;
+        bool freezing = Policy.FreezeStillBodies && _world.AllowDeactivation;
         for (int i = 0; i < active; i++)
         {
             RigidBody body = bodies[i];
@@ -270,37 +270,41 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             moving++;
+            BodyRecord record = rb.Record;
             Transform t = rb.Transform;
             // The body's own pose coming back is no move to report (its children's moves still are).
-            bool queued = t.PhysicsMoveQueued;
-            t.PhysicsMoveQueued = true;
             t.SetWorldPose(data.Position * InverseUnit, data.Orientation);
-            t.PhysicsMoveQueued = queued;
-            rb.SyncedVersion = t.Version;
-            if (data.Velocity.LengthSquared() < rb.StillSpeedSquared && data.AngularVelocity.LengthSquared() < rb.StillSpinSquared)
+            record.SyncedVersion = t.Version;
+            if (data.Velocity.LengthSquared() < record.StillSpeedSquared && data.AngularVelocity.LengthSquared() < record.StillSpinSquared)
             {
-                rb.StillTime += dt;
-                if (rb.StillTime >= rb.StillTimeNeeded && _world.AllowDeactivation && (StepCount - rb.FreedAtStep) * dt >= ReleasedSettleSeconds)
+                record.StillTime += dt;
+                if (record.StillTime >= record.StillTimeNeeded && freezing && (StepCount - record.FreedAtStep) * dt >= Policy.ReleasedSettleSeconds)
                 {
                     _toFreeze.Add(rb);
                 }
             }
             else
             {
-                rb.StillTime = 0;
+                record.StillTime = 0;
             }
         }
         _awakeAfterLastStep = moving;
-        if (_toFreeze.Count > 0)
+    }
+
+    /// <summary>Freezes the bodies the write-back found still for long enough (see <see cref="Freeze"/>), at most <see cref="PhysicsPolicy.MaximumFreezesPerStep"/> a step.</summary>
+    private void FreezeStillBodies()
+    {
+        if (_toFreeze.Count == 0)
         {
-            // The solver's own order of its awake bodies is not one a replay can count on.
-            _toFreeze.Sort(BySequence);
-            for (int i = 0; i < _toFreeze.Count && i < MaximumFreezesPerStep; i++)
-            {
-                Freeze(_toFreeze[i]);
-            }
-            _toFreeze.Clear();
+            return;
         }
+        // The solver's own order of its awake bodies is not one a replay can count on.
+        _toFreeze.Sort(BySequence);
+        for (int i = 0; i < _toFreeze.Count && i < Policy.MaximumFreezesPerStep; i++)
+        {
+            Freeze(_toFreeze[i]);
+        }
+        _toFreeze.Clear();
     }
 
     /// <summary>
@@ -311,11 +315,11 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void Freeze(Rigidbody rb)
     {
-        if (rb.Body is not { } body || rb.Frozen)
+        if (rb.Record is not { Body: { } body, Frozen: false } record)
         {
             return;
         }
-        rb.Frozen = true;
+        record.Frozen = true;
         body.MotionType = MotionType.Static;
         _rescanTriggers = true;
     }
@@ -324,12 +328,12 @@ public sealed partial class PhysicsWorld
     internal void Thaw(Rigidbody rb)
     {
         AwaitStep();
-        if (!rb.Frozen || rb.Body is not { } body)
+        if (rb.Record is not { Frozen: true, Body: { } body } record)
         {
             return;
         }
-        rb.Frozen = false;
-        rb.StillTime = 0;
+        record.Frozen = false;
+        record.StillTime = 0;
         _wokenSinceLastStep++;
         body.MotionType = MotionType.Dynamic;
         ApplyMass(rb);
@@ -349,8 +353,8 @@ public sealed partial class PhysicsWorld
         touched.Sort(BySequence);
         foreach (Rigidbody rb in touched)
         {
-            rb.ThawQueued = 0;
-            if (rb.World == this)
+            rb.Record.ThawQueued = 0;
+            if (rb.Record.World == this)
             {
                 Thaw(rb);
             }

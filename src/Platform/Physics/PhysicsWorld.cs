@@ -37,58 +37,6 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal float InverseUnit { get; private set; } = 1f;
 
-    /// <summary>
-    /// The share of the smallest body's size the solver's fixed margin may take in a crowded world.
-    /// Its other fixed lengths (how far a contact may drift before it breaks, how deep it may sink
-    /// before it is pushed out) then shrink beside the bodies too, so contacts break and are rebuilt
-    /// far more often and a resting pile holds together more than it should. That costs every world
-    /// alike, while the margin's extra pairs cost most in a crowd, whose pair table outgrows the
-    /// caches and grows mid-step: the fewer the bodies, the larger the share they are given.
-    /// </summary>
-    private const float CrowdMarginShare = 0.14f;
-
-    private const float SparseMarginShare = 0.45f;
-
-    /// <summary>The body count at and beyond which the crowded share applies; the share grows as the root of fewer.</summary>
-    private const int CrowdBodies = 16_000;
-
-    /// <summary>
-    /// Bigger scales make the solver's fixed lengths (how deep a contact may sink, how far it may drift)
-    /// tiny beside the bodies: a falling pile then bounces apart less and more of it stays on the
-    /// floor (about 10 % more of 16,000 pixels at 10, 5 % at 4, 2 % at 2). Smaller ones leave more
-    /// candidate pairs, whose table the solver grows mid-step: the longest step of a 16,000-pixel fall,
-    /// during which the pile stands still, takes about 0.23 s at 10, 0.4 s at 4 and 0.7 s or more at 2.
-    /// </summary>
-    private const float MaximumUnit = 4f;
-
-    // Chosen from a pile of pixels a few hundredths across, below which it only shivers in place.
-    // A body a unit across under 9.81 gets 0.3 units/s, 0.6 rad/s and 1 s.
-    private const float SleepSpeedPerGravity = 0.0305f;
-    private const float SleepSpinFactor = 2f;
-    private const float SleepTimeFactor = 6.26f;
-    private const float MinimumSleepTime = 0.1f;
-    private const float MaximumSleepTime = 1f;
-
-    /// <summary>
-    /// Freezing a body splits its island in the solver, which costs more the bigger the island: a
-    /// settling pile freezes over a few steps rather than all in one. In a pile of 16,000 pixels a
-    /// freeze costs about 12 µs, and 60 to 100 µs while the package's code is not yet optimised (a
-    /// fresh process that is not compiled ahead). 500 a step kept those frames to 26-62 ms on a busy
-    /// machine, where 2,000 took 99-207 ms; the pile takes about half a second longer to be held.
-    /// </summary>
-    internal const int MaximumFreezesPerStep = 500;
-
-    /// <summary>
-    /// A body let go by code (a held body made free) is not frozen in its first seconds, however still.
-    /// Frozen pixels hold a fallen pile together where the solver's own would go on creeping outward:
-    /// of 16,000 pixels let go at once, 6 % more stayed on the floor than with the solver alone, 4 %
-    /// with this. Sleeping by the solver's islands is not held back.
-    /// </summary>
-    internal const float ReleasedSettleSeconds = 2.5f;
-
-    /// <summary>A still body is woken by something moving at this many times its still speed.</summary>
-    private const float WakeSpeedFactor = 2f;
-
     private World _world;
 
     /// <summary>The solver itself, for the benchmark's breakdown of a step.</summary>
@@ -101,7 +49,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _bodies = [];
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _statics = [];
-    private readonly List<Transform> _moved = [];
+    private MovedTransforms? _moves;
     private readonly List<Component> _leaving = [];
     private readonly List<Collider> _triggers = [];
     private readonly List<TriggerPair> _heldTouching = [];
@@ -116,7 +64,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<Rigidbody> _forced = [];
     private readonly List<Collider> _colliderScratch = [];
     private readonly List<Rigidbody> _bodyScratch = [];
-    private static readonly Comparison<Rigidbody> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
+    private static readonly Comparison<Rigidbody> BySequence = static (a, b) => a.Record.Sequence.CompareTo(b.Record.Sequence);
     private static readonly Comparison<Collider> ColliderBySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private readonly List<Rigidbody> _toFreeze = [];
     private readonly HashSet<ArbiterKey> _begun = [];
@@ -152,7 +100,16 @@ public sealed partial class PhysicsWorld : IDisposable
     private int _wokenSinceLastStep;
 
     public PhysicsWorld()
+        : this(PhysicsPolicy.Default)
     {
+    }
+
+    /// <summary>A world tuned by <paramref name="policy"/> (see <see cref="PhysicsPolicy"/>).</summary>
+    public PhysicsWorld(PhysicsPolicy policy)
+    {
+        ArgumentNullException.ThrowIfNull(policy);
+        policy.Validate();
+        Policy = policy;
         _onBeginCollide = OnBeginCollide;
         _solve = Solve;
         _rayPre = RayAccepts;
@@ -164,6 +121,9 @@ public sealed partial class PhysicsWorld : IDisposable
         _thawWatch = new ThawWatch(_thawQueue);
         (_world, _triggerFilter, _pairFilter) = CreateWorld();
     }
+
+    /// <summary>How the world tunes its scale, sleeping and freezing.</summary>
+    public PhysicsPolicy Policy { get; }
 
     public Vector3 Gravity
     {
@@ -181,7 +141,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
     }
 
-    /// <summary>The solver's deterministic mode: a seeded run replays exactly, at about three times the cost.</summary>
+    /// <summary>The solver's deterministic mode: a seeded run replays exactly, at a few times the cost of a step (see bench/README.md).</summary>
     public bool Deterministic
     {
         get => _deterministic;
@@ -257,6 +217,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         AwaitStep();
         DetachAll();
+        _moves = null;
         _world.Dispose();
         Unit = InverseUnit = 1f;
         _expectedBodies = 0;
@@ -267,23 +228,24 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         foreach (Rigidbody rb in _bodies)
         {
-            if (rb.Body is not null)
+            BodyRecord record = rb.Record;
+            if (record.Body is not null)
             {
-                rb.Transform.PhysicsLinks--;
+                rb.Transform.MoveWatchers--;
             }
-            rb.Body = null;
-            rb.World = null;
-            rb.Slot = -1;
-            rb.ForceQueued = false;
-            rb.LeaveQueued = false;
-            rb.Frozen = false;
-            rb.ThawQueued = 0;
+            record.Body = null;
+            record.World = null;
+            record.Slot = -1;
+            record.ForceQueued = false;
+            record.LeaveQueued = false;
+            record.Frozen = false;
+            record.ThawQueued = 0;
         }
         foreach (Collider c in _colliders)
         {
             if (c.OwnBody is not null)
             {
-                c.Transform.PhysicsLinks--;
+                c.Transform.MoveWatchers--;
             }
             c.OwnBody = null;
             c.Shape = null;
@@ -292,14 +254,10 @@ public sealed partial class PhysicsWorld : IDisposable
             c.LeaveQueued = false;
             c.Slot = c.StaticSlot = c.TriggerSlot = -1;
         }
-        foreach (Transform t in _moved)
-        {
-            t.PhysicsMoveQueued = false;
-        }
         _bodies.Clear();
         _colliders.Clear();
         _statics.Clear();
-        _moved.Clear();
+        _moves?.Clear();
         _leaving.Clear();
         _dirtyBodies.Clear();
         _dirtyColliders.Clear();

@@ -18,32 +18,14 @@ public sealed class Rigidbody : Component
     private float? _sleepSpeed;
     private float? _sleepTime;
 
-    [NotCloned] internal PhysicsWorld? World;
-    [NotCloned] internal RigidBody? Body;
+    [NotCloned] private BodyRecord? _record;
 
-    internal int Slot = -1;
-    internal long Sequence;
-    internal int SyncedVersion;
-    internal Vector3 BuiltScale;
-    internal Vector3 PendingForce;
-    internal Vector3 PendingTorque;
-    internal bool ForceQueued;
+    /// <summary>The physics world's bookkeeping for this body, made when the body first joins a world.</summary>
+    internal BodyRecord Record => _record ??= new BodyRecord();
 
-    /// <summary>Disabled or destroyed while a step ran: leaves the solver once the step ends.</summary>
-    internal bool LeaveQueued;
-    internal long FreedAtStep = long.MinValue / 2;
+    private PhysicsWorld? World => _record?.World;
 
-    /// <summary>Set once a body that stayed still long enough was taken out of the solver's islands (see PhysicsWorld.Freeze).</summary>
-    internal bool Frozen;
-    internal bool ListensForCollisions;
-    internal float StillTime;
-    internal float StillTimeNeeded = 1f;
-    internal float StillSpeedSquared;
-    internal float StillSpinSquared;
-    internal float WakeSpeedSquared;
-
-    /// <summary>1 while the body waits in the thaw queue; set from the solver's worker threads.</summary>
-    internal int ThawQueued;
+    private RigidBody? Body => _record?.Body;
 
     /// <summary>A kinematic body is moved by its transform only: no gravity, forces or impulses. Switchable at run time.</summary>
     public bool IsKinematic
@@ -56,9 +38,9 @@ public sealed class Rigidbody : Component
                 return;
             }
             _isKinematic = value;
-            if (value)
+            if (value && _record is { } record)
             {
-                PendingForce = PendingTorque = Vector3.Zero;
+                record.PendingForce = record.PendingTorque = Vector3.Zero;
             }
             World?.OnMotionChanged(this);
         }
@@ -167,7 +149,7 @@ public sealed class Rigidbody : Component
         get
         {
             World?.AwaitStep();
-            return Body is not null && (Frozen || !Body.IsActive);
+            return _record is { Body: { } body } record && (record.Frozen || !body.IsActive);
         }
     }
 
@@ -202,8 +184,7 @@ public sealed class Rigidbody : Component
         {
             return;
         }
-        PendingForce += force;
-        World.QueueForce(this);
+        World.QueueForce(this, force, Vector3.Zero);
     }
 
     /// <summary>A force acting at a world point during the next physics step only; off the centre it also spins the body.</summary>
@@ -215,9 +196,7 @@ public sealed class Rigidbody : Component
         {
             return;
         }
-        PendingForce += force;
-        PendingTorque += Vector3.Cross(point - Position, force);
-        World.QueueForce(this);
+        World.QueueForce(this, force, Vector3.Cross(point - Position, force));
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ internal sealed class ThawQueue
 
     public void Add(Rigidbody rb)
     {
-        if (Interlocked.Exchange(ref rb.ThawQueued, 1) != 0)
+        if (Interlocked.Exchange(ref rb.Record.ThawQueued, 1) != 0)
         {
             return;
         }

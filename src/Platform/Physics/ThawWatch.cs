@@ -40,12 +40,12 @@ internal sealed class ThawWatch(ThawQueue queue)
 
     private void Check(IDynamicTreeProxy still, IDynamicTreeProxy other)
     {
-        if (still is not IColliderShape { Owner.Owner: { Frozen: true } rb } || other is not RigidBodyShape { RigidBody: { } body })
+        if (still is not IColliderShape { Owner.Owner: { Record: { Frozen: true } record } rb } || other is not RigidBodyShape { RigidBody: { } body })
         {
             return;
         }
         ref RigidBodyData data = ref body.Data;
-        if (data.MotionType == MotionType.Dynamic && (data.Velocity.LengthSquared() > rb.WakeSpeedSquared || data.AngularVelocity.LengthSquared() > rb.StillSpinSquared * 4f))
+        if (data.MotionType == MotionType.Dynamic && (data.Velocity.LengthSquared() > record.WakeSpeedSquared || data.AngularVelocity.LengthSquared() > record.StillSpinSquared * 4f))
         {
             queue.Add(rb);
         }

@@ -46,6 +46,9 @@ public sealed class Scene
 
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>The watched transforms that moved since their watcher last read the list (see <see cref="Transform.MoveWatchers"/>).</summary>
+    internal MovedTransforms MovedTransforms { get; } = new();
+
     public IReadOnlyList<SceneObject> Roots => _roots;
 
     /// <summary>Creates an empty active object at the scene's root.</summary>

@@ -240,9 +240,15 @@ public sealed class Transform
 
     private static float Div(float a, float b) => b == 0f ? a : a / b;
 
-    /// <summary>Sets the world pose without going through the local setters' checks; used by physics write-back.</summary>
+    /// <summary>
+    /// Sets the world pose a watcher mirrored back (physics write-back), without the local setters'
+    /// checks. The pose came from the watcher, so it is no move to list for this transform; its
+    /// children's moves still are.
+    /// </summary>
     internal void SetWorldPose(Vector3 position, Quaternion rotation)
     {
+        bool listed = MoveListed;
+        MoveListed = true;
         if (_parent is null)
         {
             _localPosition = position;
@@ -254,6 +260,7 @@ public sealed class Transform
             _localRotation = _parent._worldIsIdentity ? rotation : Quaternion.Normalize(Quaternion.Conjugate(_parent._worldRotation) * rotation);
         }
         MarkDirty();
+        MoveListed = listed;
     }
 
     internal void DetachFromParentSilently()
@@ -290,11 +297,14 @@ public sealed class Transform
         _children.RemoveRange(kept, _children.Count - kept);
     }
 
-    /// <summary>How many physics bodies follow this transform; while above 0 a move is reported to the physics world.</summary>
-    internal int PhysicsLinks;
+    /// <summary>
+    /// How many mirrors of this transform elsewhere (bodies that follow it) want to hear of its moves;
+    /// while above 0 a move lists it in its scene's <see cref="Scene.MovedTransforms"/>.
+    /// </summary>
+    internal int MoveWatchers;
 
-    /// <summary>Set while the physics world has this transform on its list of moved ones.</summary>
-    internal bool PhysicsMoveQueued;
+    /// <summary>Set while this transform waits in its scene's list of moved ones.</summary>
+    internal bool MoveListed;
 
     /// <summary>Removes a child keeping the order of the rest; compares references, which a parent of thousands of pixels needs.</summary>
     private void RemoveChild(Transform child)
@@ -313,10 +323,9 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
-        if (PhysicsLinks > 0 && !PhysicsMoveQueued && SceneObject.Services?.Find<Physics.PhysicsWorld>() is { } physics)
+        if (MoveWatchers > 0 && !MoveListed && SceneObject.Scene is { } scene)
         {
-            PhysicsMoveQueued = true;
-            physics.NoteMoved(this);
+            scene.MovedTransforms.Add(this);
         }
         if (_worldDirty && _children.Count == 0)
         {

@@ -125,4 +125,24 @@ public sealed class BodyTests
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_copy_of_a_live_frozen_body_is_a_body_of_its_own_that_falls()
+    {
+        using var scene = new PhysicsScene();
+        scene.Ground();
+        Rigidbody original = scene.Body("Crate", new Vector3(0, 0.5f, 0));
+        scene.Steps((int)(4f / Clock.FixedStep));
+        Assert.True(original.Record.Frozen, "the crate should have come to rest and been frozen");
+
+        SceneObject copy = scene.Host.Engine.Spawn(original.SceneObject, new Vector3(5, 3, 0));
+        Rigidbody copied = copy.GetComponent<Rigidbody>()!;
+        scene.Steps(30);
+
+        Assert.NotSame(original.Record, copied.Record);
+        Assert.True(copied.Transform.Position.Y < 3 - 0.5f, $"the copy stayed at {copied.Transform.Position}");
+        Assert.Equal(new Vector3(0, 0.5f, 0), original.Transform.Position, new ToleranceComparer(0.02f));
+        Assert.True(original.IsSleeping);
+        Assert.Equal(3, scene.Physics.BodyCount);
+    }
 }

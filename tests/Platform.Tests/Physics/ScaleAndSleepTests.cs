@@ -143,10 +143,10 @@ public sealed class ScaleAndSleepTests
         released.IsKinematic = false;
 
         scene.Steps((int)(2.3f / Clock.FixedStep));
-        bool frozenEarly = released.Frozen;
+        bool frozenEarly = released.Record.Frozen;
         scene.Steps((int)(1.5f / Clock.FixedStep));
 
         Assert.False(frozenEarly, "frozen within its first seconds");
-        Assert.True(released.Frozen, "still after 3.8 s, yet never frozen");
+        Assert.True(released.Record.Frozen, "still after 3.8 s, yet never frozen");
     }
 }

@@ -82,7 +82,7 @@ public sealed class StepsBesideFramesTests
         long steps = stage.Physics.StepCount;
         float height = crate.Transform.Position.Y;
         using var gate = new ManualResetEventSlim(false);
-        stage.Physics.BeforeSolve = gate.Wait;
+        stage.Physics.BeforeSolveForTests = gate.Wait;
 
         stage.Frames(5);
 
@@ -119,7 +119,7 @@ public sealed class StepsBesideFramesTests
         stage.Frames(2);
         long steps = stage.Physics.StepCount;
         using var gate = new ManualResetEventSlim(false);
-        stage.Physics.BeforeSolve = gate.Wait;
+        stage.Physics.BeforeSolveForTests = gate.Wait;
         _ = Task.Run(async () =>
         {
             await Task.Delay(50);
@@ -143,7 +143,7 @@ public sealed class StepsBesideFramesTests
         Assert.False(stage.Physics.StepRunning);
         Assert.Equal(3, stage.Physics.StepCount);
 
-        stage.Physics.BeforeSolve = static () => Thread.Sleep(50);
+        stage.Physics.BeforeSolveForTests = static () => Thread.Sleep(50);
         stage.Frames(1);
         Assert.False(stage.Physics.StepRunning, "a step after a short one runs inside the frame, however long it turns out");
         stage.Frames(1);
@@ -169,7 +169,7 @@ public sealed class StepsBesideFramesTests
         }
         // Ten times the last step: a step like it stays in the frame, one waking a hundred bodies does not.
         stage.Physics.WorkerStepMilliseconds = 10 * Math.Max(stage.Physics.LastSolverMilliseconds, 1e-6);
-        stage.Physics.BeforeSolve = static () => Thread.Sleep(5);
+        stage.Physics.BeforeSolveForTests = static () => Thread.Sleep(5);
 
         held.ForEach(static c => c.IsKinematic = false);
         stage.Frames(1);
@@ -185,7 +185,7 @@ public sealed class StepsBesideFramesTests
         stage.Crate(new Vector3(0, 5, 0));
         stage.Frames(2);
         stage.Physics.AwaitStep();
-        stage.Physics.BeforeSolve = static () => Thread.Sleep(400);
+        stage.Physics.BeforeSolveForTests = static () => Thread.Sleep(400);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         stage.Frames(1); // the last step was short: this frame waits its 200 ms, in vain
@@ -198,7 +198,7 @@ public sealed class StepsBesideFramesTests
         Assert.True(stage.Physics.StepRunning);
         Assert.InRange(waited, TimeSpan.FromMilliseconds(190), TimeSpan.FromSeconds(10));
         Assert.InRange(notWaited, TimeSpan.Zero, TimeSpan.FromMilliseconds(150));
-        stage.Physics.BeforeSolve = null;
+        stage.Physics.BeforeSolveForTests = null;
         stage.Physics.AwaitStep();
     }
 
@@ -208,13 +208,13 @@ public sealed class StepsBesideFramesTests
         using var stage = new Stage(Patient);
         Rigidbody crate = stage.Crate(new Vector3(0, 5, 0));
         stage.Frames(2);
-        stage.Physics.BeforeSolve = static () => throw new InvalidOperationException("the solver broke");
+        stage.Physics.BeforeSolveForTests = static () => throw new InvalidOperationException("the solver broke");
 
         var fault = Assert.Throws<InvalidOperationException>(() => stage.Frames(1));
 
         Assert.Equal("the solver broke", fault.Message);
         Assert.False(stage.Physics.StepRunning);
-        stage.Physics.BeforeSolve = null;
+        stage.Physics.BeforeSolveForTests = null;
         float height = crate.Transform.Position.Y;
         stage.Frames(3);
         Assert.True(crate.Transform.Position.Y < height);
@@ -230,7 +230,7 @@ public sealed class StepsBesideFramesTests
         stage.Physics.AwaitStep();
         int bodies = stage.Physics.BodyCount;
         using var gate = new ManualResetEventSlim(false);
-        stage.Physics.BeforeSolve = gate.Wait;
+        stage.Physics.BeforeSolveForTests = gate.Wait;
         stage.Frames(1);
         Vector3 lastSeen = doomed.Transform.Position;
 
@@ -266,7 +266,7 @@ public sealed class StepsBesideFramesTests
         stage.Frames(3);
         stage.Physics.AwaitStep();
         using var gate = new ManualResetEventSlim(false);
-        stage.Physics.BeforeSolve = () =>
+        stage.Physics.BeforeSolveForTests = () =>
         {
             gate.Wait();
             throw new InvalidOperationException("the solver broke");
@@ -275,7 +275,7 @@ public sealed class StepsBesideFramesTests
         paused.Enabled = false;
         gate.Set();
         Assert.Throws<InvalidOperationException>(stage.Physics.AwaitStep);
-        stage.Physics.BeforeSolve = null;
+        stage.Physics.BeforeSolveForTests = null;
 
         paused.Enabled = true;
         float height = paused.Transform.Position.Y;
