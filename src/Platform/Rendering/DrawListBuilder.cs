@@ -5,7 +5,7 @@ using Platform.Scenes;
 namespace Platform.Rendering;
 
 /// <summary>Walks a scene's active objects in hierarchy order and fills a camera's draw list from what its layers hold.</summary>
-public static class DrawListBuilder
+internal static class DrawListBuilder
 {
     /// <summary>The plane mesh faces +y; a quad faces -z.</summary>
     private static readonly Matrix4x4 QuadBase = Matrix4x4.CreateRotationX(-MathF.PI / 2f);

@@ -58,10 +58,8 @@ public sealed class FrameSnapshot
     /// <summary>The camera images' views, as <see cref="CanvasItem.CameraPass"/> names them.</summary>
     public IReadOnlyList<CameraPass> CameraPasses => _cameraPasses;
 
-    public int CameraPassCount => _passCount;
-
     /// <summary>Starts a frame: what the screen is, and nothing to draw yet.</summary>
-    public void Begin(int screenWidth, int screenHeight, float unscaledDeltaTime)
+    internal void Begin(int screenWidth, int screenHeight, float unscaledDeltaTime)
     {
         ScreenWidth = screenWidth;
         ScreenHeight = screenHeight;
@@ -78,7 +76,7 @@ public sealed class FrameSnapshot
     }
 
     /// <summary>The scene's sky and light, and the main camera's view and draw list when there is a camera.</summary>
-    public void GatherScene(Scene scene, Camera? mainCamera)
+    internal void GatherScene(Scene scene, Camera? mainCamera)
     {
         HasScene = true;
         SceneRenderSettings settings = scene.RenderSettings;
@@ -99,18 +97,18 @@ public sealed class FrameSnapshot
         }
     }
 
-    public void BeginCanvas(float interfaceScale, int elements)
+    internal void BeginCanvas(float interfaceScale, int elements)
     {
         InterfaceScale = interfaceScale;
         CanvasElements = elements;
     }
 
-    public void AddCanvasItem(in CanvasItem item) => _canvas.Add(item);
+    internal void AddCanvasItem(in CanvasItem item) => _canvas.Add(item);
 
-    public void AddWorldLabel(in WorldLabelDraw label) => _worldLabels.Add(label);
+    internal void AddWorldLabel(in WorldLabelDraw label) => _worldLabels.Add(label);
 
     /// <summary>Gathers what a camera image's camera sees of the scene; the pass's index for <see cref="CanvasItem.CameraImage"/>.</summary>
-    public int AddCameraPass(Scene scene, Camera camera)
+    internal int AddCameraPass(Scene scene, Camera camera)
     {
         if (_passCount == _cameraPasses.Count)
         {

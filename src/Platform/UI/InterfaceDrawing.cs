@@ -5,7 +5,7 @@ using Platform.Scenes;
 namespace Platform.UI;
 
 /// <summary>Puts the laid-out interface into a frame's snapshot: the canvas's draw items in drawing order and the world canvases' labels.</summary>
-public static class InterfaceDrawing
+internal static class InterfaceDrawing
 {
     public static void Fill(InterfaceSystem ui, Scene scene, FrameSnapshot into)
     {
