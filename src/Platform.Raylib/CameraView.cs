@@ -39,15 +39,14 @@ internal readonly struct CameraView
 
     public Matrix4x4 ViewProjection { get; }
 
-    public static CameraView Of(Camera camera, Vector2 shake, float aspect)
+    public static CameraView Of(in CameraPose camera, Vector2 shake, float aspect)
     {
-        Scenes.Transform t = camera.Transform;
-        Vector3 right = Vector3.Normalize(t.Right);
-        Vector3 up = Vector3.Normalize(t.Up);
-        Vector3 position = t.Position + right * shake.X + up * shake.Y;
+        Vector3 right = Vector3.Normalize(camera.Right);
+        Vector3 up = Vector3.Normalize(camera.Up);
+        Vector3 position = camera.Position + right * shake.X + up * shake.Y;
         float near = MathF.Max(1e-3f, camera.NearClip);
         float far = MathF.Max(near * 2f, camera.FarClip);
-        return new CameraView(position, right, up, Vector3.Normalize(t.Forward), camera.FieldOfView, near, far, aspect);
+        return new CameraView(position, right, up, Vector3.Normalize(camera.Forward), camera.FieldOfView, near, far, aspect);
     }
 
     /// <summary>A world point in window coordinates (top-left origin) of a window of the given size; false behind the camera.</summary>

@@ -1,45 +1,29 @@
 using System.Numerics;
 using Platform.Common;
-using Platform.Hosting;
 using Platform.Logging;
 using Platform.Rendering;
-using Platform.Scenes;
-using Platform.UI;
 using Raylib_cs;
-using Camera = Platform.Rendering.Camera;
-using Material = Platform.Rendering.Material;
-using Transform = Platform.Scenes.Transform;
 using RL = Raylib_cs.Raylib;
-using UiImage = Platform.UI.Image;
 
 namespace Platform.Raylib;
 
 /// <summary>
-/// Draws the engine's scene into the window: the sky gradient, lit meshes drawn instanced and grouped
+/// Draws a frame's snapshot into the window: the sky gradient, lit meshes drawn instanced and grouped
 /// by mesh and material, camera-facing sprites and particles and the world canvases' labels (in the
 /// scene, with depth) as the main camera sees them, then the canvas on top, where a camera image
-/// draws its own camera's view into its rectangle.
+/// draws its own camera's view into its rectangle. It reads the snapshot only; the scene is the engine's.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
-    private static readonly Rgba DefaultSurface = new(0.75f, 0.75f, 0.75f);
     // rlgl's face culling modes (rlCullMode).
     private const int CullFront = 0;
     private const int CullBack = 1;
-    private static readonly Matrix4x4 QuadBase = Matrix4x4.CreateRotationX(-MathF.PI / 2f); // the plane mesh faces +y; a quad faces -z
 
     private readonly Logger _log;
     private readonly string? _fontPath;
-    private readonly Dictionary<long, MeshBatch> _batchByKey = [];
-    private readonly List<MeshBatch> _batches = [];
-    private readonly Dictionary<long, MeshBatch> _previewBatchByKey = [];
-    private readonly List<MeshBatch> _previewBatches = [];
-    private readonly List<SpriteRenderer> _sprites = [];
-    private readonly List<ParticleBurst> _bursts = [];
-    private readonly List<ParticlePool> _pools = [];
+    private readonly Dictionary<DrawBatch, Raylib_cs.Material> _natives = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly ShadowPass _shadows = new();
-    private readonly List<ShadowReceiver> _receivers = [];
     private bool _loaded;
     private Shader _shader;
     private int _lightDirectionLoc;
@@ -54,8 +38,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private float _scaleY = 1f;
     private int _drawHeight;
     private int _drawWidth;
-    private Scene? _scene;
-    private SceneRenderSettings? _settings;
 
     public RaylibRenderer(Logger log, string? fontPath = null)
     {
@@ -78,7 +60,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Meshes and sprites that cast a shadow on a floor in the last frame.</summary>
     public int ShadowCount => _shadows.Count;
 
-    /// <summary>Milliseconds the last frame spent gathering the main camera's meshes, sprites and floors from the scene.</summary>
+    /// <summary>Milliseconds the engine spent gathering the last frame's main camera's meshes, sprites and floors from the scene.</summary>
     public double GatherMilliseconds { get; private set; }
 
     /// <summary>Milliseconds the last frame spent on the floor shadows: stamping every caster into the masks, uploading and drawing them.</summary>
@@ -90,42 +72,37 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The path of the last picture saved, or null.</summary>
     public string? LastCapture { get; private set; }
 
-    public void Render(Engine engine)
+    public void Render(FrameSnapshot frame)
     {
         EnsureLoaded();
         DrawCalls = 0;
-        GatherMilliseconds = 0;
+        GatherMilliseconds = frame.GatherMilliseconds;
         ShadowMilliseconds = 0;
         MeshDrawCalls = 0;
         MeshInstances = 0;
-        Shake.Update(engine.Clock.UnscaledDeltaTime);
+        Shake.Update(frame.UnscaledDeltaTime);
         RL.BeginDrawing();
         int width = RL.GetScreenWidth();
         int height = RL.GetScreenHeight();
         _drawHeight = height;
         _drawWidth = width;
-        _scaleX = width / (float)Math.Max(1, engine.Screen.Width);
-        _scaleY = height / (float)Math.Max(1, engine.Screen.Height);
+        _scaleX = width / (float)Math.Max(1, frame.ScreenWidth);
+        _scaleY = height / (float)Math.Max(1, frame.ScreenHeight);
         RL.ClearBackground(new Color(24, 24, 28, 255));
-        Scene? scene = engine.ActiveScene;
-        if (scene is not null && !scene.IsUnloaded)
+        if (frame.HasScene)
         {
-            DrawSky(scene.RenderSettings.Sky, width, height);
-            _scene = scene;
-            _settings = scene.RenderSettings;
-            engine.Interface.Layout(engine.ActiveScene);
-            Camera? camera = Camera.Main;
-            if (camera.IsAlive() && camera.IsActiveAndEnabled)
+            if (frame.HasSky)
             {
-                long gather = System.Diagnostics.Stopwatch.GetTimestamp();
-                Collect(scene, camera.CullingMask);
-                GatherMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(gather).TotalMilliseconds;
-                var view = CameraView.Of(camera, Shake.Offset, width / (float)Math.Max(1, height));
-                Draw3D(view, scene.RenderSettings, _batches, engine.Interface);
-                DrawScreenLabels(engine.Interface, view, width, height);
+                RL.DrawRectangleGradientV(0, 0, width, height, ToColor(frame.SkyTop), ToColor(frame.SkyBottom));
+                DrawCalls++;
             }
-            DrawCanvas(engine.Interface);
-            _scene = null;
+            if (frame.HasMainCamera)
+            {
+                var view = CameraView.Of(frame.MainCamera, Shake.Offset, width / (float)Math.Max(1, height));
+                Draw3D(view, frame.Light, frame.Main, frame);
+                DrawScreenLabels(frame, view, width, height);
+            }
+            DrawCanvas(frame);
         }
         Capture();
         RL.EndDrawing();
@@ -163,133 +140,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawSky(Material? sky, int width, int height)
+    private Raylib_cs.Material NativeOf(DrawBatch batch)
     {
-        if (sky is null)
+        if (!_natives.TryGetValue(batch, out Raylib_cs.Material native))
         {
-            return;
-        }
-        RL.DrawRectangleGradientV(0, 0, width, height, ToColor(sky.Color), ToColor(sky.BottomColor ?? sky.Color));
-        DrawCalls++;
-    }
-
-    private void Collect(Scene scene, LayerBits mask)
-    {
-        foreach (MeshBatch batch in _batches)
-        {
-            batch.Clear();
-        }
-        _sprites.Clear();
-        _bursts.Clear();
-        _pools.Clear();
-        _receivers.Clear();
-        IReadOnlyList<SceneObject> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            Visit(roots[i], mask);
-        }
-    }
-
-    /// <summary>The meshes a camera image's camera draws: those on its layers, and nothing else.</summary>
-    private void CollectMeshes(Scene scene, LayerBits mask)
-    {
-        foreach (MeshBatch batch in _previewBatches)
-        {
-            batch.Clear();
-        }
-        IReadOnlyList<SceneObject> roots = scene.Roots;
-        for (int i = 0; i < roots.Count; i++)
-        {
-            VisitMeshes(roots[i], mask);
-        }
-    }
-
-    private void VisitMeshes(SceneObject obj, LayerBits mask)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
-        {
-            return;
-        }
-        if (mask.Contains(obj.Layer))
-        {
-            IReadOnlyList<Component> components = obj.Components;
-            for (int i = 0; i < components.Count; i++)
-            {
-                if (components[i] is MeshRenderer { Enabled: true, IsDestroyed: false } mesh)
-                {
-                    Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
-                    BatchFor(mesh.Mesh, mesh.Material, _previewBatchByKey, _previewBatches).Add(mesh.Mesh == MeshKind.Quad ? QuadBase * world : world);
-                }
-            }
-        }
-        IReadOnlyList<Transform> children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            VisitMeshes(children[i].SceneObject, mask);
-        }
-    }
-
-    private void Visit(SceneObject obj, LayerBits mask)
-    {
-        if (!obj.ActiveSelf || obj.IsDestroyed)
-        {
-            return;
-        }
-        IReadOnlyList<Component> components = obj.Components;
-        bool drawn = mask.Contains(obj.Layer);
-        for (int i = 0; i < components.Count; i++)
-        {
-            Component c = components[i];
-            if (!c.Enabled || c.IsDestroyed || !drawn)
-            {
-                continue;
-            }
-            switch (c)
-            {
-                case MeshRenderer mesh:
-                    Matrix4x4 world = obj.Transform.LocalToWorldMatrix;
-                    BatchFor(mesh.Mesh, mesh.Material, _batchByKey, _batches).Add(mesh.Mesh == MeshKind.Quad ? QuadBase * world : world);
-                    break;
-                case SpriteRenderer sprite when sprite.Sprite is not null:
-                    _sprites.Add(sprite);
-                    break;
-                case ParticleBurst burst when burst.IsPlaying:
-                    _bursts.Add(burst);
-                    break;
-                case ParticlePool pool when pool.IsBusy:
-                    _pools.Add(pool);
-                    break;
-                case ShadowReceiver receiver:
-                    _receivers.Add(receiver);
-                    break;
-            }
-        }
-        IReadOnlyList<Transform> children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            Visit(children[i].SceneObject, mask);
-        }
-    }
-
-    private MeshBatch BatchFor(MeshKind mesh, Material? material, Dictionary<long, MeshBatch> byKey, List<MeshBatch> batches)
-    {
-        long key = ((long)mesh << 32) | (uint)(material?.Id ?? 0);
-        if (!byKey.TryGetValue(key, out MeshBatch? batch))
-        {
-            Raylib_cs.Material native = RL.LoadMaterialDefault();
+            native = RL.LoadMaterialDefault();
             native.Shader = _shader;
-            batch = new MeshBatch(mesh, material, native);
-            byKey[key] = batch;
-            batches.Add(batch);
+            _natives[batch] = native;
         }
-        return batch;
+        return native;
     }
 
     /// <summary>
-    /// Draws meshes as a camera sees them; for the main view (<paramref name="ui"/> given) also the
+    /// Draws meshes as a camera sees them; for the main view (<paramref name="frame"/> given) also the
     /// shadows, sprites, particles and the labels of the world canvases.
     /// </summary>
-    private void Draw3D(in CameraView view, SceneRenderSettings settings, List<MeshBatch> batches, InterfaceSystem? ui)
+    private void Draw3D(in CameraView view, SceneLight light, DrawList list, FrameSnapshot? frame)
     {
         Rlgl.DrawRenderBatchActive();
         // The 2D pass may carry the display's scale in its model-view matrix; it is put back afterwards.
@@ -307,20 +173,23 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         // meshes are culled; a quad is seen from either side.
         int culledSide = Mirrors(view.View) ? CullFront : CullBack;
 
-        Vector3 light = settings.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY;
-        Vector3 lightColor = new(settings.LightColor.R, settings.LightColor.G, settings.LightColor.B);
-        float ambient = Math.Clamp(settings.AmbientIntensity, 0f, 1f);
-        RL.SetShaderValue(_shader, _lightDirectionLoc, &light, ShaderUniformDataType.Vec3);
+        Vector3 direction = light.Direction.LengthSquared() > 0 ? Vector3.Normalize(light.Direction) : -Vector3.UnitY;
+        Vector3 lightColor = new(light.Color.R, light.Color.G, light.Color.B);
+        float ambient = Math.Clamp(light.Ambient, 0f, 1f);
+        RL.SetShaderValue(_shader, _lightDirectionLoc, &direction, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _lightColorLoc, &lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(_shader, _ambientLoc, &ambient, ShaderUniformDataType.Float);
 
-        foreach (MeshBatch batch in batches)
+        IReadOnlyList<DrawBatch> batches = list.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
+            DrawBatch batch = batches[b];
             if (batch.Count == 0)
             {
                 continue;
             }
-            batch.Native.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(batch.Material?.Color ?? DefaultSurface);
+            Raylib_cs.Material native = NativeOf(batch);
+            native.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(batch.Color);
             Mesh mesh = batch.Mesh switch
             {
                 MeshKind.Sphere => _sphere,
@@ -338,7 +207,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
-                RL.DrawMeshInstanced(mesh, batch.Native, transforms, batch.Count);
+                RL.DrawMeshInstanced(mesh, native, transforms, batch.Count);
             }
             MeshDrawCalls++;
             MeshInstances += batch.Count;
@@ -346,64 +215,45 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
         DrawCalls += MeshDrawCalls;
-        if (ui is null)
+        if (frame is null)
         {
             End3D(screenModelView);
             return;
         }
 
-        if (_receivers.Count > 0)
+        if (list.Floors.Count > 0)
         {
             Rlgl.DrawRenderBatchActive();
             long shadows = System.Diagnostics.Stopwatch.GetTimestamp();
-            _shadows.Draw(_receivers, _batches, _sprites, settings);
+            _shadows.Draw(list, light);
             ShadowMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(shadows).TotalMilliseconds;
-            DrawCalls += _receivers.Count;
+            DrawCalls += list.Floors.Count;
         }
 
-        foreach (SpriteRenderer sprite in _sprites)
+        IReadOnlyList<SpriteDraw> sprites = list.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
         {
-            Sprite image = sprite.Sprite!;
-            Vector3 scale = sprite.Transform.LossyScale;
-            float h = scale.Y;
-            float w = scale.X * image.Width / (float)Math.Max(1, image.Height);
-            Billboard(sprite.Transform.Position, view, w, h, ToColor(sprite.Color), TextureOf(image).Id);
+            SpriteDraw sprite = sprites[i];
+            Sprite image = sprite.Sprite;
+            float h = sprite.Scale.Y;
+            float w = sprite.Scale.X * image.Width / (float)Math.Max(1, image.Height);
+            Billboard(sprite.Position, view, w, h, ToColor(sprite.Color), TextureOf(image).Id);
             DrawCalls++;
         }
 
-        if (_bursts.Count > 0)
-        {
-            uint white = Rlgl.GetTextureIdDefault();
-            foreach (ParticleBurst burst in _bursts)
-            {
-                Color color = ToColor(burst.CurrentColor);
-                float size = burst.CurrentSize;
-                for (int i = 0; i < burst.ParticleCount; i++)
-                {
-                    Billboard(burst.GetPosition(i), view, size, size, color, white);
-                }
-            }
-            DrawCalls++;
-        }
-
-        if (_pools.Count > 0)
+        IReadOnlyList<ParticleDraw> particles = list.Particles;
+        if (particles.Count > 0)
         {
             uint white = Rlgl.GetTextureIdDefault();
-            foreach (ParticlePool pool in _pools)
+            for (int i = 0; i < particles.Count; i++)
             {
-                for (int i = 0; i < pool.Slots; i++)
-                {
-                    if (pool.IsLive(i))
-                    {
-                        float size = pool.GetSize(i);
-                        Billboard(pool.GetPosition(i), view, size, size, ToColor(pool.GetColor(i)), white);
-                    }
-                }
+                ParticleDraw p = particles[i];
+                Billboard(p.Position, view, p.Size, p.Size, ToColor(p.Color), white);
             }
-            DrawCalls++;
         }
+        DrawCalls += (list.HasBursts ? 1 : 0) + (list.HasPools ? 1 : 0);
 
-        DrawWorldLabels(ui);
+        DrawWorldLabels(frame);
         End3D(screenModelView);
     }
 
@@ -430,15 +280,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// on the label's position. They are hidden by what stands in front of them but, being flat
     /// text, write no depth of their own.
     /// </summary>
-    private void DrawWorldLabels(InterfaceSystem ui)
+    private void DrawWorldLabels(FrameSnapshot frame)
     {
-        IReadOnlyList<TextLabel> labels = ui.WorldLabels;
+        IReadOnlyList<WorldLabelDraw> labels = frame.WorldLabels;
         bool any = false;
         for (int i = 0; i < labels.Count; i++)
         {
-            TextLabel label = labels[i];
-            if (!label.IsAlive() || !label.IsActiveAndEnabled || label.Text.Length == 0
-                || label.SceneObject.GetComponentInParent<WorldCanvas>() is not { DrawInWorld: true } canvas)
+            WorldLabelDraw label = labels[i];
+            if (!label.InWorld)
             {
                 continue;
             }
@@ -448,20 +297,21 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.DisableDepthMask();
                 any = true;
             }
-            float size = label.FontSize;
-            float unit = canvas.UnitsPerPixel;
-            Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
-            float x = label.Alignment switch
+            TextLook text = label.Text;
+            float size = text.Size;
+            float unit = label.UnitsPerPixel;
+            Vector2 measured = RL.MeasureTextEx(_font, text.Text, size, Spacing(size));
+            float x = text.Alignment switch
             {
                 TextAlignment.Left => 0f,
                 TextAlignment.Right => -measured.X,
                 _ => -measured.X * 0.5f,
             };
             // Text runs down the screen's y; the label's plane runs up its own.
-            Matrix4x4 model = Matrix4x4.CreateScale(unit, -unit, unit) * label.Transform.LocalToWorldMatrix;
+            Matrix4x4 model = Matrix4x4.CreateScale(unit, -unit, unit) * label.World;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(Matrix4x4.Transpose(model));
-            DrawText(label, new Vector2(x, -measured.Y * 0.5f), size);
+            DrawText(text, new Vector2(x, -measured.Y * 0.5f), size);
             Rlgl.PopMatrix();
             DrawCalls++;
         }
@@ -497,134 +347,128 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     }
 
     /// <summary>The labels of world canvases that are not drawn in the world: flat screen text at the point they project to.</summary>
-    private void DrawScreenLabels(InterfaceSystem ui, in CameraView view, int width, int height)
+    private void DrawScreenLabels(FrameSnapshot frame, in CameraView view, int width, int height)
     {
-        IReadOnlyList<TextLabel> labels = ui.WorldLabels;
+        IReadOnlyList<WorldLabelDraw> labels = frame.WorldLabels;
         for (int i = 0; i < labels.Count; i++)
         {
-            TextLabel label = labels[i];
-            if (!label.IsAlive() || !label.IsActiveAndEnabled || label.Text.Length == 0
-                || label.SceneObject.GetComponentInParent<WorldCanvas>() is { DrawInWorld: true })
+            WorldLabelDraw label = labels[i];
+            if (label.InWorld)
             {
                 continue;
             }
-            Vector3 position = label.Transform.Position;
+            Vector3 position = label.Position;
             if (Vector3.Dot(position - view.Position, view.Forward) <= 0 || !view.Project(position, width, height, out Vector2 at))
             {
                 continue;
             }
-            float canvasScale = label.SceneObject.GetComponentInParent<WorldCanvas>()?.Scale ?? 1f;
-            float size = label.FontSize * ui.Scale * _scaleY * canvasScale;
-            Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
-            float x = label.Alignment switch
+            TextLook text = label.Text;
+            float size = text.Size * frame.InterfaceScale * _scaleY * label.CanvasScale;
+            Vector2 measured = RL.MeasureTextEx(_font, text.Text, size, Spacing(size));
+            float x = text.Alignment switch
             {
                 TextAlignment.Left => at.X,
                 TextAlignment.Right => at.X - measured.X,
                 _ => at.X - measured.X * 0.5f,
             };
-            DrawText(label, new Vector2(x, at.Y - measured.Y * 0.5f), size);
+            DrawText(text, new Vector2(x, at.Y - measured.Y * 0.5f), size);
         }
     }
 
-    private void DrawCanvas(InterfaceSystem ui)
+    private void DrawCanvas(FrameSnapshot frame)
     {
-        IReadOnlyList<UiRect> elements = ui.Elements;
-        if (elements.Count > 0)
+        if (frame.CanvasElements > 0)
         {
             DrawCalls++;
         }
-        for (int i = 0; i < elements.Count; i++)
+        IReadOnlyList<CanvasItem> items = frame.Canvas;
+        for (int i = 0; i < items.Count; i++)
         {
-            UiRect rect = elements[i];
-            if (!rect.IsAlive() || !rect.IsActiveAndEnabled)
+            CanvasItem item = items[i];
+            switch (item.Kind)
             {
-                continue;
-            }
-            ScreenRect area = rect.ScreenRect;
-            UiImage? image = rect.GetComponent<UiImage>();
-            if (image is not null && image.IsActiveAndEnabled)
-            {
-                DrawImage(image, area);
-            }
-            CameraImage? cameraImage = rect.GetComponent<CameraImage>();
-            if (cameraImage is not null && cameraImage.IsActiveAndEnabled)
-            {
-                DrawCameraImage(cameraImage, area);
-            }
-            TextInputField? field = rect.GetComponent<TextInputField>();
-            if (field is not null && field.IsActiveAndEnabled)
-            {
-                DrawField(field, area, ui.Scale);
-            }
-            TextLabel? label = rect.GetComponent<TextLabel>();
-            if (label is not null && label.IsActiveAndEnabled && label.Text.Length > 0)
-            {
-                float size = label.FontSize * ui.Scale * _scaleY;
-                Rectangle box = ToWindow(area);
-                Vector2 measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
-                if (label.FitWidth)
-                {
-                    float fitted = label.FittedSize(size, measured.X, box.Width);
-                    if (fitted < size)
-                    {
-                        size = fitted;
-                        measured = RL.MeasureTextEx(_font, label.Text, size, Spacing(size));
-                    }
-                }
-                float x = label.Alignment switch
-                {
-                    TextAlignment.Left => box.X,
-                    TextAlignment.Right => box.X + box.Width - measured.X,
-                    _ => box.X + (box.Width - measured.X) * 0.5f,
-                };
-                DrawText(label, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size);
+                case CanvasItemKind.Image:
+                    DrawImage(item);
+                    break;
+                case CanvasItemKind.CameraImage:
+                    DrawCameraImage(item, frame);
+                    break;
+                case CanvasItemKind.Field:
+                    DrawField(item, frame.InterfaceScale);
+                    break;
+                case CanvasItemKind.Label:
+                    DrawLabel(item, frame.InterfaceScale);
+                    break;
             }
         }
     }
 
-    /// <summary>The camera's view inside the element's rectangle, over its opaque background, with a depth buffer of its own.</summary>
-    private void DrawCameraImage(CameraImage image, ScreenRect area)
+    private void DrawLabel(in CanvasItem item, float uiScale)
     {
-        Rectangle box = ToWindow(area);
+        TextLook text = item.Text;
+        float size = text.Size * uiScale * _scaleY;
+        Rectangle box = ToWindow(item.Area);
+        Vector2 measured = RL.MeasureTextEx(_font, text.Text, size, Spacing(size));
+        if (text.FitWidth)
+        {
+            float fitted = text.FittedSize(size, measured.X, box.Width);
+            if (fitted < size)
+            {
+                size = fitted;
+                measured = RL.MeasureTextEx(_font, text.Text, size, Spacing(size));
+            }
+        }
+        float x = text.Alignment switch
+        {
+            TextAlignment.Left => box.X,
+            TextAlignment.Right => box.X + box.Width - measured.X,
+            _ => box.X + (box.Width - measured.X) * 0.5f,
+        };
+        DrawText(text, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size);
+    }
+
+    /// <summary>The camera's view inside the element's rectangle, over its opaque background, with a depth buffer of its own.</summary>
+    private void DrawCameraImage(in CanvasItem image, FrameSnapshot frame)
+    {
+        Rectangle box = ToWindow(image.Area);
         int x = (int)MathF.Round(box.X);
         int y = (int)MathF.Round(box.Y);
         int w = (int)MathF.Round(box.Width);
         int h = (int)MathF.Round(box.Height);
-        if (w <= 0 || h <= 0 || _scene is null || _settings is null)
+        if (w <= 0 || h <= 0)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
         RL.BeginScissorMode(x, y, w, h);
-        Rgba back = image.Background;
+        Rgba back = image.Color;
         Rlgl.ClearColor(ToByte(back.R), ToByte(back.G), ToByte(back.B), 255);
         Rlgl.ClearScreenBuffers();
         DrawCalls++;
-        if (image.Camera is { } camera && camera.IsAlive() && camera.IsActiveAndEnabled)
+        if (image.CameraPass >= 0)
         {
-            CollectMeshes(_scene, camera.CullingMask);
+            CameraPass pass = frame.CameraPasses[image.CameraPass];
             Rlgl.Viewport(x, _drawHeight - y - h, w, h);
-            var view = CameraView.Of(camera, Vector2.Zero, w / (float)h);
-            Draw3D(view, _settings, _previewBatches, ui: null);
+            var view = CameraView.Of(pass.Camera, Vector2.Zero, w / (float)h);
+            Draw3D(view, frame.Light, pass.Meshes, frame: null);
             Rlgl.Viewport(0, 0, _drawWidth, _drawHeight);
         }
         RL.EndScissorMode();
     }
 
-    private void DrawImage(UiImage image, ScreenRect area)
+    private void DrawImage(in CanvasItem image)
     {
-        ScreenRect shown = image.FilledRect(area);
+        ScreenRect shown = image.Area;
         if (shown.Width <= 0 || shown.Height <= 0)
         {
             return;
         }
-        Color color = ToColor(image.DisplayColor);
+        Color color = ToColor(image.Color);
         Rectangle dest = ToWindow(shown);
         if (image.Sprite is { } sprite)
         {
             Texture2D texture = TextureOf(sprite);
-            float share = image.Filled ? image.FillAmount : 1f;
-            var source = new Rectangle(0, 0, sprite.Width * share, sprite.Height);
+            var source = new Rectangle(0, 0, sprite.Width * image.SpriteShare, sprite.Height);
             RL.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, color);
             DrawCalls++;
         }
@@ -634,17 +478,18 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void DrawField(TextInputField field, ScreenRect area, float uiScale)
+    private void DrawField(in CanvasItem field, float uiScale)
     {
-        Rectangle box = ToWindow(area);
-        float size = field.FontSize * uiScale * _scaleY;
-        bool empty = field.Text.Length == 0;
-        string text = empty ? field.Placeholder : field.Text;
-        Rgba rgba = empty ? field.TextColor.WithAlpha(field.TextColor.A * 0.45f) : field.TextColor;
-        if (field.IsFocused && (long)(RL.GetTime() * 2) % 2 == 0)
+        Rectangle box = ToWindow(field.Area);
+        TextLook look = field.Text;
+        float size = look.Size * uiScale * _scaleY;
+        bool empty = look.Text.Length == 0;
+        string text = empty ? field.Placeholder : look.Text;
+        Rgba rgba = empty ? look.Color.WithAlpha(look.Color.A * 0.45f) : look.Color;
+        if (field.Focused && (long)(RL.GetTime() * 2) % 2 == 0)
         {
             text = empty ? "|" : text + "|";
-            rgba = field.TextColor;
+            rgba = look.Color;
         }
         Vector2 measured = RL.MeasureTextEx(_font, text, size, Spacing(size));
         float pad = 0.3f * size;
@@ -653,12 +498,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndScissorMode();
     }
 
-    private void DrawText(TextLabel label, Vector2 at, float size)
+    private void DrawText(in TextLook label, Vector2 at, float size)
     {
         float spacing = Spacing(size);
         float o = MathF.Max(1f, size * label.OutlineWidth);
-        Color main = ToColor(label.DisplayColor);
-        Color edge = ToColor(label.DisplayOutlineColor);
+        Color main = ToColor(label.Color);
+        Color edge = ToColor(label.OutlineColor);
         switch (label.Style)
         {
             case TextStyle.Outline:

@@ -26,12 +26,13 @@ internal sealed class ShadowPass
     /// <summary>Casters stamped onto the floors in the last frame.</summary>
     public int Count { get; private set; }
 
-    public void Draw(List<ShadowReceiver> receivers, List<MeshBatch> batches, List<SpriteRenderer> sprites, SceneRenderSettings settings)
+    public void Draw(DrawList list, SceneLight sceneLight)
     {
         Count = 0;
-        Vector3 light = settings.LightDirection.LengthSquared() > 0 ? Vector3.Normalize(settings.LightDirection) : -Vector3.UnitY;
+        Vector3 light = sceneLight.Direction.LengthSquared() > 0 ? Vector3.Normalize(sceneLight.Direction) : -Vector3.UnitY;
         // Along the light, each unit of height moves the shadow this far across the floor.
         Vector2 slant = light.Y < -0.05f ? new Vector2(light.X, light.Z) / -light.Y : Vector2.Zero;
+        IReadOnlyList<ShadowFloor> receivers = list.Floors;
         for (int r = 0; r < receivers.Count; r++)
         {
             if (_masks.Count <= r)
@@ -40,15 +41,15 @@ internal sealed class ShadowPass
                 _casters.Add(new ShadowCasters());
                 _touchedByMask.Add(default);
             }
-            DrawOne(r, receivers[r], batches, sprites, slant);
+            DrawOne(r, receivers[r], list, slant);
         }
     }
 
-    private void DrawOne(int index, ShadowReceiver receiver, List<MeshBatch> batches, List<SpriteRenderer> sprites, Vector2 slant)
+    private void DrawOne(int index, in ShadowFloor receiver, DrawList list, Vector2 slant)
     {
         ShadowMask mask = _masks[index];
         ShadowCasters casters = _casters[index];
-        Matrix4x4 box = receiver.Transform.LocalToWorldMatrix;
+        Matrix4x4 box = receiver.World;
         var centre = new Vector3(box.M41, box.M42, box.M43);
         Vector3 half = new Vector3(
             new Vector3(box.M11, box.M12, box.M13).Length(),
@@ -64,8 +65,10 @@ internal sealed class ShadowPass
             casters.Forget();
         }
         casters.Begin(new Vector4(floor.X, floor.Z, floor.Width, floor.Depth), slant);
-        foreach (MeshBatch batch in batches)
+        IReadOnlyList<DrawBatch> batches = list.Batches;
+        for (int b = 0; b < batches.Count; b++)
         {
+            DrawBatch batch = batches[b];
             if (batch.Mesh == MeshKind.Quad)
             {
                 continue;
@@ -78,10 +81,11 @@ internal sealed class ShadowPass
                 casters.Add(new Vector3(t.M14, t.M24, t.M34), new Vector3(t.M11, t.M21, t.M31).Length());
             }
         }
-        foreach (SpriteRenderer sprite in sprites)
+        IReadOnlyList<SpriteDraw> sprites = list.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
         {
-            Vector3 scale = sprite.Transform.LossyScale;
-            casters.Add(sprite.Transform.Position, MathF.Max(scale.X, scale.Y) * 0.7f);
+            SpriteDraw sprite = sprites[i];
+            casters.Add(sprite.Position, MathF.Max(sprite.Scale.X, sprite.Scale.Y) * 0.7f);
         }
         // Floor, strength and casters as the frame before: the mask on the texture is this frame's already.
         bool kept = casters.EndSame() && floor.Strength == mask.StampedStrength;

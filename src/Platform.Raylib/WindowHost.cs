@@ -330,7 +330,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings
         if (Options.ScreenshotPath is { } path && Renderer.LastCapture != path)
         {
             Renderer.CaptureTo = path;
-            Renderer.Render(engine);
+            Renderer.Render(engine.TakeSnapshot());
         }
     }
 

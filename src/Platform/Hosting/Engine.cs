@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable, ISceneHost
     private readonly EngineOptions _options;
     private string? _pendingScene;
     private double _physicsAccumulator;
+    private readonly FrameSnapshot _snapshot = new();
 
     /// <summary>Stopwatch ticks a frame waits for its physics steps; null: as long as they take.</summary>
     private readonly long? _physicsWaitTicks;
@@ -228,11 +229,41 @@ public sealed class Engine : IDisposable, ISceneHost
             _pendingScene = null;
             SwitchScene(name);
         }
-        Renderer.Render(this);
+        LayOutInterface();
+        if (Renderer.DrawsFrames)
+        {
+            Renderer.Render(TakeSnapshot());
+        }
         if (!_prefsSaveFailing || Stopwatch.GetTimestamp() >= _prefsRetryAt)
         {
             FlushPrefs();
         }
+    }
+
+    /// <summary>The frame's layout phase: play is over for the frame, so the interface is laid out as it will be drawn.</summary>
+    private void LayOutInterface()
+    {
+        if (ActiveScene is { IsUnloaded: false })
+        {
+            Interface.Layout(ActiveScene);
+        }
+    }
+
+    /// <summary>
+    /// What the frame draws, gathered from the scene and the laid-out interface as they stand (the
+    /// frame calls it after its layout phase). The one snapshot is refilled each time; drawing it
+    /// changes nothing.
+    /// </summary>
+    public FrameSnapshot TakeSnapshot()
+    {
+        _snapshot.Begin(Screen.Width, Screen.Height, Clock.UnscaledDeltaTime);
+        Scene? scene = ActiveScene;
+        if (scene is { IsUnloaded: false })
+        {
+            _snapshot.GatherScene(scene, Cameras.Main);
+            InterfaceDrawing.Fill(Interface, scene, _snapshot);
+        }
+        return _snapshot;
     }
 
     private void StepPhysics(Scene scene)

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Platform.Common;
 using Platform.Content;
 using Platform.Scenes;
-using Platform.UI;
 
 namespace Platform.Rendering;
 

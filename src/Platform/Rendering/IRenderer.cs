@@ -1,9 +1,11 @@
-using Platform.Hosting;
-
 namespace Platform.Rendering;
 
-/// <summary>Draws the current scene; the window backend implements it, headless runs draw nothing.</summary>
+/// <summary>Draws a frame's snapshot; the window backend implements it, headless runs draw nothing.</summary>
 public interface IRenderer
 {
-    void Render(Engine engine);
+    /// <summary>Whether frames are drawn at all; when not, the engine gathers no snapshot for them.</summary>
+    bool DrawsFrames => true;
+
+    /// <summary>Draws what the snapshot holds, changing nothing of the engine or its scene.</summary>
+    void Render(FrameSnapshot frame);
 }

@@ -1,8 +1,8 @@
-using Platform.Hosting;
-
 namespace Platform.Rendering;
 
 public sealed class NullRenderer : IRenderer
 {
-    public void Render(Engine engine) { }
+    public bool DrawsFrames => false;
+
+    public void Render(FrameSnapshot frame) { }
 }

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Platform.Common;
 using Platform.Input;
 using Platform.Scenes;
 
 namespace Platform.UI;
 
 /// <summary>
-/// The screen canvas's elements: layout, hit testing and button presses. Once a frame (before the
-/// pointer events) it lays out every active <see cref="UiRect"/> in hierarchy order, which is also
-/// the drawing order (later elements are on top), and turns presses and releases into clicks.
+/// The screen canvas's elements: layout, hit testing and button presses. It lays out every active
+/// <see cref="UiRect"/> in hierarchy order, which is also the drawing order (later elements are on
+/// top), before the pointer events of a frame and again in the frame's layout phase, once play is
+/// done, for drawing; and it turns presses and releases into clicks.
 /// </summary>
 public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, InputSystem input)
 {
@@ -31,7 +33,7 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
     public IReadOnlyList<TextLabel> WorldLabels => _worldLabels;
 
     /// <summary>Where the reference canvas sits in the window, as of the last layout.</summary>
-    public CanvasFit Fit { get; private set; } = CanvasFit.For(Rendering.Screen.ReferenceWidth, Rendering.Screen.ReferenceHeight);
+    public Rendering.CanvasFit Fit { get; private set; } = Rendering.CanvasFit.For(Rendering.Screen.ReferenceWidth, Rendering.Screen.ReferenceHeight);
 
     /// <summary>Screen pixels per reference pixel.</summary>
     public float Scale => Fit.Scale;
@@ -47,7 +49,7 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         _elements.Clear();
         _worldLabels.Clear();
         _worldButtons.Clear();
-        Fit = CanvasFit.For(screen.Width, screen.Height);
+        Fit = Rendering.CanvasFit.For(screen.Width, screen.Height);
         _screenWidth = screen.Width;
         _screenHeight = screen.Height;
         if (scene is null)
@@ -158,16 +160,48 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         return null;
     }
 
-    /// <summary>The screen rectangle of an element's <see cref="UiRect"/> as laid out now, for pressing it by position.</summary>
+    /// <summary>
+    /// The screen rectangle of an element's <see cref="UiRect"/> as laid out now, for pressing it by
+    /// position. The last layout's result, brought up to date along the element's own parents only,
+    /// so an element moved since (or a screen resized) is where a layout now would put it.
+    /// </summary>
     public ScreenRect GetScreenRect(Component element)
     {
         UiRect rect = element as UiRect ?? element.GetComponent<UiRect>()
             ?? throw new ArgumentException($"{element} has no {nameof(UiRect)}.", nameof(element));
-        if (element.SceneObject.Scene is { } scene)
+        if (element.SceneObject.Scene is not null && rect.IsActiveAndEnabled && !rect.IsDestroyed
+            && rect.GetComponent<WorldCanvas>() is not { IsActiveAndEnabled: true }
+            && TryPlaceParent(rect.Transform.Parent, Rendering.CanvasFit.For(screen.Width, screen.Height), out ScreenRect parent, out float scale))
         {
-            Layout(scene);
+            rect.ScreenRect = rect.FillsWindow ? new ScreenRect(0, 0, screen.Width, screen.Height) : rect.Place(parent, scale);
         }
         return rect.ScreenRect;
+    }
+
+    /// <summary>
+    /// The area a layout gives the children of <paramref name="t"/> (the canvas's area above the
+    /// roots); false where a layout does not reach: an inactive object on the way, or a world canvas.
+    /// </summary>
+    private static bool TryPlaceParent(Transform? t, Rendering.CanvasFit fit, out ScreenRect area, out float scale)
+    {
+        scale = fit.Scale;
+        if (t is null)
+        {
+            area = fit.Area;
+            return true;
+        }
+        SceneObject obj = t.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed || obj.GetComponent<WorldCanvas>() is { IsActiveAndEnabled: true }
+            || !TryPlaceParent(t.Parent, fit, out area, out scale))
+        {
+            area = default;
+            return false;
+        }
+        if (obj.GetComponent<UiRect>() is { IsActiveAndEnabled: true } rect)
+        {
+            area = rect.Place(area, scale);
+        }
+        return true;
     }
 
     /// <summary>Typed text for the focused field (the window backend calls this with the characters of a frame).</summary>

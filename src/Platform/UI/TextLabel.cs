@@ -1,5 +1,6 @@
 using System.Collections;
 using Platform.Common;
+using Platform.Rendering;
 using Platform.Scenes;
 using Platform.Time;
 
@@ -42,20 +43,11 @@ public sealed class TextLabel : Component
     /// The font size that keeps a line of <paramref name="measuredWidth"/> at <paramref name="size"/> (text
     /// width grows in proportion to size) inside <paramref name="boxWidth"/>, its outline on both sides included.
     /// </summary>
-    public float FittedSize(float size, float measuredWidth, float boxWidth)
-    {
-        if (!FitWidth || size <= 0f || boxWidth <= 0f)
-        {
-            return size;
-        }
-        float edge = Style == TextStyle.Plain ? 0f : 2f * MathF.Max(0f, OutlineWidth);
-        float widthPerSize = measuredWidth / size + edge;
-        if (widthPerSize <= 0f || widthPerSize * size <= boxWidth)
-        {
-            return size;
-        }
-        return boxWidth / widthPerSize;
-    }
+    public float FittedSize(float size, float measuredWidth, float boxWidth) =>
+        FitWidth ? TextLook.Fitted(size, measuredWidth, boxWidth, Style, OutlineWidth) : size;
+
+    /// <summary>The label's text and look as it stands now, for drawing.</summary>
+    public TextLook Look => new(Text, FontSize, Alignment, Style, DisplayColor, DisplayOutlineColor, OutlineWidth, FitWidth);
 
     /// <summary>Multiplies the colour's alpha; what a fade animates. 0..1.</summary>
     public float AlphaMultiplier

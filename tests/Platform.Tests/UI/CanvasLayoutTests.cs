@@ -69,6 +69,7 @@ public sealed class CanvasLayoutTests
         using var ui = new UiFixture();
         UiRect panel = ui.Rect("Panel", Vector2.Zero, Vector2.One, Vector2.Zero, new(0.5f, 0.5f));
         Button button = ui.Button("Resume", Vector2.Zero, panel.SceneObject);
+        ui.Host.Frame();
         Vector2 centre = ui.CentreOf(button);
         Assert.True(ui.Ui.IsOverElement(centre));
 
@@ -95,5 +96,29 @@ public sealed class CanvasLayoutTests
         Assert.Equal([label], ui.Ui.WorldLabels);
         Assert.Equal(["Hud"], ui.Ui.Elements.Select(e => e.SceneObject.Name));
         Assert.False(ui.Ui.IsOverElement(new Vector2(270, 480)));
+    }
+
+    [Fact]
+    public void An_element_moved_after_the_frames_layout_is_found_where_a_layout_now_puts_it_and_one_hidden_since_where_it_was_last_drawn()
+    {
+        using var ui = new UiFixture(540, 960);
+        UiRect panel = ui.Rect("Panel", Vector2.Zero, Vector2.One, Vector2.Zero, new(0.5f, 0.5f));
+        UiRect card = ui.Rect("Card", new(0.5f, 0.5f), new(0.5f, 0.5f), new(400, 200), new(0.5f, 0.5f), parent: panel.SceneObject);
+        Button button = ui.Button("Go", Vector2.Zero, card.SceneObject);
+        UiRect other = ui.Rect("Other", Vector2.Zero, Vector2.Zero, new(100, 100), Vector2.Zero, parent: card.SceneObject);
+        ui.Host.Frame();
+        ScreenRect before = ui.Ui.GetScreenRect(button);
+        ScreenRect otherBefore = ui.Ui.GetScreenRect(other);
+
+        // The card moves 200 reference pixels up (100 at half scale) and the panel shrinks to its lower half.
+        card.Offset = new Vector2(0, 200);
+        panel.AnchorMax = new Vector2(1, 0.5f);
+        other.SceneObject.SetActive(false);
+        ScreenRect moved = ui.Ui.GetScreenRect(button);
+
+        Assert.Equal(before with { Y = before.Y - 240 + 100 }, moved);
+        Assert.Equal(otherBefore, ui.Ui.GetScreenRect(other));
+        ui.Host.Frame();
+        Assert.Equal(moved, button.GetComponent<UiRect>()!.ScreenRect);
     }
 }

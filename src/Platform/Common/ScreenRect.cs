@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Platform.UI;
+namespace Platform.Common;
 
 /// <summary>A rectangle in screen pixels: origin at the bottom-left corner, y up.</summary>
 public readonly record struct ScreenRect(float X, float Y, float Width, float Height)

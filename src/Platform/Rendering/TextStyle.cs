@@ -1,4 +1,4 @@
-namespace Platform.UI;
+namespace Platform.Rendering;
 
 /// <summary>What keeps a label legible over a bright or busy background.</summary>
 public enum TextStyle

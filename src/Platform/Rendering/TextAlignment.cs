@@ -1,4 +1,4 @@
-namespace Platform.UI;
+namespace Platform.Rendering;
 
 public enum TextAlignment
 {

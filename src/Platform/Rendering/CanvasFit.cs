@@ -1,6 +1,6 @@
-using Platform.Rendering;
+using Platform.Common;
 
-namespace Platform.UI;
+namespace Platform.Rendering;
 
 /// <summary>
 /// How the 1080 by 1920 reference canvas sits in a window: scaled uniformly to the largest size that
