@@ -3,15 +3,15 @@ namespace Game.Tests.Support;
 /// <summary>An empty scene on a headless host, for pieces of the game built in code.</summary>
 internal sealed class Stage : IDisposable
 {
-    public Stage(float frameTime = HeadlessHost.DefaultFrameTime)
+    public Stage(float frameTime = ScriptedHost.DefaultFrameTime)
     {
-        Host = new HeadlessHost(seed: 3, frameTime: frameTime);
+        Host = new ScriptedHost(seed: 3, frameTime: frameTime);
         Host.Engine.Scenes.Register("Stage", () => []);
         Host.Engine.LoadSceneNow("Stage");
         Content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
     }
 
-    public HeadlessHost Host { get; }
+    public ScriptedHost Host { get; }
 
     public ContentLibrary Content { get; }
 

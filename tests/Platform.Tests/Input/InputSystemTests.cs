@@ -15,7 +15,7 @@ public sealed class InputSystemTests
     [MemberData(nameof(Presses))]
     public void A_press_counts_in_the_frame_after_it_however_soon_the_key_went_up(string how, bool[] down, bool[] held)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var seen = new List<(bool Down, bool Held)>();
         host.Engine.Input.DeviceRead.AddListener(() => seen.Add((host.Engine.Input.KeyDown(Key.Escape), host.Engine.Input.KeyHeld(Key.Escape))));
 
@@ -36,7 +36,7 @@ public sealed class InputSystemTests
     [Fact]
     public void A_key_binding_runs_before_any_component_of_the_frame()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Test", () => []);
         host.Engine.LoadSceneNow("Test");
         var order = new List<string>();

@@ -2,8 +2,8 @@ using Runner.Tests.Support;
 
 namespace Runner.Tests.Flow;
 
-/// <summary>Esc reaches the pause through the host's session and the input device, as a player's key does.</summary>
-public sealed class EscapeKeyTests : IDisposable
+/// <summary>The host's keys reach the game through the session and the input device, as a player's keys do.</summary>
+public sealed class HostKeyTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("cubedash-escape-").FullName;
 
@@ -33,6 +33,33 @@ public sealed class EscapeKeyTests : IDisposable
         QuickEscape(input, engine);
         Assert.False(pause.IsPaused);
         Assert.Equal(GameState.Warmup, machine.CurrentState);
+    }
+
+    [Fact]
+    public void Esc_F11_and_M_pressed_through_the_input_device_pause_go_full_screen_and_mute()
+    {
+        var input = new ScriptedInputDevice();
+        var prefs = new MemoryPrefStore();
+        var audio = new NullAudioDevice();
+        var session = new GameSession(CubeDashGame.Descriptor, new GameOptions { DataDirectory = _data, Seed = 7 }, new Logger(new RecordingLogSink()), prefs, RunnerFixture.Content);
+        using Engine engine = session.CreateEngine(input, audio, null);
+        engine.LoadSceneNow(CubeDashGame.Descriptor.EntrySceneName);
+        for (int i = 0; i < 600 && engine.ActiveScene?.FindComponent<RunnerPause>() is null; i++)
+        {
+            engine.Frame(1f / 60f);
+        }
+        engine.Frame(1f / 60f);
+
+        foreach (Key key in new[] { Key.Escape, Key.F11, Key.M })
+        {
+            input.TapKey(key);
+            engine.Frame(1f / 60f);
+        }
+
+        Assert.True(engine.Scene.FindComponent<RunnerPause>()!.IsPaused);
+        Assert.True(engine.Settings.Fullscreen);
+        Assert.True(audio.Muted);
+        Assert.Equal((1, 1), (prefs.GetInt(PlayerSettings.FullscreenKey, 0), prefs.GetInt(PlayerSettings.MutedKey, 0)));
     }
 
     private static void QuickEscape(ScriptedInputDevice input, Engine engine)
