@@ -125,7 +125,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings, IFramePresenter
     /// <summary>Asks the loop to end after the current frame, as the close button does.</summary>
     public void RequestClose() => _closeRequested = true;
 
-    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
     public void SetFullscreen(bool fullscreen)
     {

@@ -77,6 +77,22 @@ public sealed class HostKeyTests : IDisposable
         Assert.False(pause.IsPaused);
     }
 
+    [Fact]
+    public void F11_and_M_change_a_setting_the_command_line_forced_for_this_run_without_keeping_the_change()
+    {
+        var input = new ScriptedInputDevice();
+        var prefs = new MemoryPrefStore();
+        using Engine engine = StartGameplay(input, prefs, forced: true);
+
+        Tap(input, engine, Key.F11);
+        Tap(input, engine, Key.M);
+
+        Assert.True(engine.Settings.Fullscreen);
+        Assert.True(engine.Settings.Muted);
+        Assert.False(prefs.HasKey(PlayerSettings.FullscreenKey));
+        Assert.False(prefs.HasKey(PlayerSettings.MutedKey));
+    }
+
     private static void Tap(ScriptedInputDevice input, Engine engine, Key key)
     {
         input.TapKey(key);
@@ -90,11 +106,12 @@ public sealed class HostKeyTests : IDisposable
         engine.Frame(1f / 60f);
     }
 
-    private Engine StartGameplay(ScriptedInputDevice input, PrefStore? prefs = null, IAudioDevice? audio = null, IFramePresenter? presenter = null)
+    /// <param name="forced">As --fullscreen --mute ask: the settings are the run's, not the player's.</param>
+    private Engine StartGameplay(ScriptedInputDevice input, PrefStore? prefs = null, IAudioDevice? audio = null, IFramePresenter? presenter = null, bool forced = false)
     {
         var log = new Logger(new RecordingLogSink());
         var content = new ContentLibrary(ContentFolder.Path, FigureBuilder.Decorate);
-        var session = new GameSession(DemolitionGame.Descriptor, new GameOptions { DataDirectory = _data, Seed = 7 }, log, prefs ?? new MemoryPrefStore(), content)
+        var session = new GameSession(DemolitionGame.Descriptor, new GameOptions { DataDirectory = _data, Seed = 7, Fullscreen = forced, Mute = forced }, log, prefs ?? new MemoryPrefStore(), content)
         {
             Presenter = presenter,
         };
