@@ -4,7 +4,7 @@ using MainLibs.UI;
 namespace Game.Tests.Support;
 
 /// <summary>
-/// The shipped "Gameplay" scene on a headless host, played as a person would: by dragging
+/// The shipped "Gameplay" scene on a scripted host, played as a person would: by dragging
 /// explosives by their screen position and pressing buttons by their rectangles.
 /// </summary>
 internal sealed class GameFixture : IDisposable

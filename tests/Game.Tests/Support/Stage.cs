@@ -1,6 +1,6 @@
 namespace Game.Tests.Support;
 
-/// <summary>An empty scene on a headless host, for pieces of the game built in code.</summary>
+/// <summary>An empty scene on a scripted host, for pieces of the game built in code.</summary>
 internal sealed class Stage : IDisposable
 {
     public Stage(float frameTime = ScriptedHost.DefaultFrameTime)

@@ -1,7 +1,7 @@
 namespace Runner.Tests.Support;
 
 /// <summary>
-/// A shipped level scene on a headless host, played as a person would: taps, drags and swipes by
+/// A shipped level scene on a scripted host, played as a person would: taps, drags and swipes by
 /// screen position through the scripted input, buttons pressed by their rectangles.
 /// </summary>
 internal sealed class RunnerFixture : IDisposable
