@@ -1,10 +1,11 @@
 using Platform.Audio;
+using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Services;
 using Platform.Storage;
 
-namespace Platform.Hosting;
+namespace Demolition.Tests.Shared;
 
 /// <summary>
 /// An engine played by a script, for tests: the frame loop with a fixed clock and no presenter,
@@ -111,4 +112,10 @@ public sealed class ScriptedHost : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
+
+    /// <summary>Passes every line on to another logger.</summary>
+    private sealed class ForwardingLogSink(Logger target) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => target.Write(level, message);
+    }
 }
