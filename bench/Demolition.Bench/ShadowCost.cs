@@ -19,8 +19,9 @@ internal static class ShadowCost
     public static int Run(int cubes = DefaultCubes)
     {
         var log = new Logger(new NullLogSink());
-        using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false }, log);
+        using WindowHost host = WindowHost.Open(new WindowOptions { Title = "Shadow cost", Width = 540, Height = 960, Sound = false }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = new NullAudioDevice(), Renderer = host.Renderer, Log = log });
+        var loop = new FrameLoop(engine, new RealTimeClock(), host);
         engine.Clock.TargetFrameRate = 0;
         engine.Scenes.Register("Shadows", () => []);
         engine.LoadSceneNow("Shadows");
@@ -46,7 +47,7 @@ internal static class ShadowCost
             for (int i = 0; i < FramesPerBlock; i++)
             {
                 long start = Stopwatch.GetTimestamp();
-                host.RunFrame(engine);
+                loop.RunFrame();
                 frames.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (block >= 0)
                 {

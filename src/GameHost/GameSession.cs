@@ -26,7 +26,11 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     /// <summary>Signals that end the run as a normal end does; none in a session built by a test.</summary>
     public StopSignals? Stop { get; init; }
 
-    public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer)
+    /// <summary>What shows this session's frames (the window), once it has one; F12 asks it for a picture.</summary>
+    public IFramePresenter? Presenter { get; set; }
+
+    /// <param name="physicsWait">How long a frame waits for its physics steps (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>); null waits for every step.</param>
+    public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer, TimeSpan? physicsWait = null)
     {
         var engine = new Engine(new EngineOptions
         {
@@ -37,28 +41,18 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             Renderer = renderer,
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, DataFolder.AnalyticsFileName), log),
             Seed = options.Seed,
-            PhysicsWaitPerFrame = renderer is null ? null : WindowPhysicsWait,
+            PhysicsWaitPerFrame = physicsWait,
         });
         content.RegisterScenes(engine.Scenes);
-        if (game.Pause is { } pause)
-        {
-            // Through the engine's device, so a press the keyboard or a script made reaches it alike.
-            engine.Input.DeviceRead.AddListener(() =>
-            {
-                if (engine.Input.KeyDown(Key.Escape))
-                {
-                    pause(engine);
-                }
-            });
-        }
+        HostKeys.Bind(engine, game, options, () => Presenter);
         return engine;
     }
 
     public int RunHeadless()
     {
-        var input = new ScriptedInputDevice();
-        using Engine engine = CreateEngine(input, new NullAudioDevice(), null);
-        if (options.Autoplay)
+        ScriptedInputDevice? input = options.Autoplay ? new ScriptedInputDevice() : null;
+        using Engine engine = CreateEngine(input ?? (IInputDevice)new NullInputDevice(), new NullAudioDevice(), null);
+        if (input is not null)
         {
             _player = CreatePlayer(input, engine);
         }
@@ -68,24 +62,30 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             log.Warning("--screenshot is ignored with --headless: nothing is drawn.");
         }
         engine.LoadSceneNow(game.EntrySceneName);
-        long frames = 0;
-        while (!ShouldStop(frames) && !engine.QuitRequested)
-        {
-            BeforeFrame(engine);
-            _stats.BeginFrame();
-            _levelStart.BeginFrame();
-            engine.Frame(HeadlessFrameTime);
-            _levelStart.EndFrame(engine.ActiveScene);
-            _stats.EndFrame();
-            frames++;
-        }
+        Run(new FrameLoop(engine, new FixedFrameClock(HeadlessFrameTime)));
         Finish(engine);
         return ExitStatus();
     }
 
-    public int RunWindowed() => WindowedSession.Run(this, log, prefs);
+    /// <summary>Runs the loop until the session's end (frames, levels, a signal, the game quitting, the window closing), with the built-in player and the --stats figures.</summary>
+    internal void Run(FrameLoop loop)
+    {
+        Engine engine = loop.Engine;
+        loop.FrameStarting += () =>
+        {
+            _player?.BeforeFrame(engine);
+            _stats.BeginFrame();
+            _levelStart.BeginFrame();
+        };
+        loop.FrameEnded += () =>
+        {
+            _levelStart.EndFrame(engine.ActiveScene);
+            _stats.EndFrame();
+        };
+        loop.Run(ShouldStop);
+    }
 
-    internal void BeforeFrame(Engine engine) => _player?.BeforeFrame(engine);
+    public int RunWindowed() => WindowedSession.Run(this, log, prefs);
 
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
@@ -98,10 +98,6 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         }
         return game.CreatePlayer(input, engine);
     }
-
-    internal FrameStats Stats => _stats;
-
-    internal LevelStartWatch LevelStart => _levelStart;
 
     internal bool ShouldStop(long frames)
     {

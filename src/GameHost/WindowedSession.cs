@@ -31,15 +31,12 @@ internal static class WindowedSession
         using (host)
         {
             ScriptedInputDevice? scripted = options.Autoplay ? new ScriptedInputDevice() : null;
-            using Engine engine = session.CreateEngine(scripted ?? (IInputDevice)host.Input, host.Audio, host.Renderer);
+            IInputDevice input = scripted is null ? host.Input : new BesideBuiltInPlayer(scripted, host.Input);
+            session.Presenter = host;
+            using Engine engine = session.CreateEngine(input, host.Audio, host.Renderer, GameSession.WindowPhysicsWait);
             if (scripted is not null)
             {
                 session.AttachPlayer(session.CreatePlayer(scripted, engine));
-            }
-            // The built-in player cannot resume a pause, so it plays on in the background.
-            if (game.WentToBackground is { } background && scripted is null)
-            {
-                host.WentToBackground += () => background(engine);
             }
             // Forced for this run first, so connecting the window does not undo what it opened with.
             if (options.Mute)
@@ -51,28 +48,10 @@ internal static class WindowedSession
                 engine.Settings.ForFullscreen(true);
             }
             engine.Settings.AttachWindow(host);
-            // A hot key's change is kept, unless the option forced that setting for this run.
-            host.SettingsChanged += () => engine.Settings.NoteWindowChanged(keepFullscreen: !options.Fullscreen, keepMuted: !options.Mute);
             log.Info($"{game.Name} {game.Version} on {Environment.OSVersion}; renderer raylib (OpenGL 3.3); audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
             engine.LoadSceneNow(game.EntrySceneName);
-            long frames = 0;
-            while (!session.ShouldStop(frames) && !engine.QuitRequested)
-            {
-                session.BeforeFrame(engine);
-                session.Stats.BeginFrame();
-                session.LevelStart.BeginFrame();
-                bool running = host.RunFrame(engine);
-                session.LevelStart.EndFrame(engine.ActiveScene);
-                session.Stats.EndFrame();
-                if (!running)
-                {
-                    break;
-                }
-                frames++;
-            }
-            // Ending on our side (frames, levels, quit): one more pass lets the host save the last picture.
-            host.RequestClose();
-            host.RunFrame(engine);
+            // Ending on either side (frames, levels, quit, the close button), the window saves the last picture.
+            session.Run(new FrameLoop(engine, new RealTimeClock(), host));
             RememberWindowSize(host, options, prefs);
             session.Finish(engine);
             if (options.ScreenshotPath is { } picture && host.Renderer.LastCapture != picture)

@@ -6,59 +6,36 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Mouse, touch and keys from the window. Positions are converted once, here, from the window's
-/// top-left origin in screen units to our bottom-left origin in render pixels. Key presses come
-/// from the window library's queue of presses, not from the keys' state at the frame: a key
-/// pressed and released between two frames is already up when the frame looks, and still counts
-/// as pressed (and held) that frame.
+/// Mouse, touch, keys, typed text, focus and the window's size, as events. Positions are converted
+/// once, here, from the window's top-left origin in screen units to our bottom-left origin in render
+/// pixels. Key presses come from the window library's queue of presses, not from the keys' state at
+/// the frame: a key pressed and released between two frames is already up when the frame looks, and
+/// is still delivered as pressed, then released.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
+    private const int Backspace = '\b';
     private static readonly Key[] AllKeys = Enum.GetValues<Key>();
-    private readonly bool[] _down = new bool[AllKeys.Length];
     private readonly bool[] _held = new bool[AllKeys.Length];
+    private readonly bool[] _pressed = new bool[AllKeys.Length];
     private readonly List<TouchPoint> _touches = [];
     private readonly List<TouchPoint> _previous = [];
-    private bool _captured;
+    private Vector2 _mouse = new(float.NaN);
+    private bool _mouseHeld;
+    private bool _wasFocused;
+    private bool _inFront = true;
+    private int _width;
+    private int _height;
 
-    public IReadOnlyList<TouchPoint> Touches => _touches;
-
-    public bool MouseHeld { get; private set; }
-
-    public bool MousePressed { get; private set; }
-
-    public bool MouseReleased { get; private set; }
-
-    public Vector2 MousePosition { get; private set; }
-
-    /// <summary>
-    /// Reads the devices for the frame about to run: once per frame, after the window library has
-    /// taken in the latest events. The window host calls it before its hot keys, so they and the
-    /// engine see the same presses; the engine's <see cref="BeginFrame"/> then reads nothing again.
-    /// </summary>
-    public void Capture()
+    /// <summary>Reads the devices for the frame about to run, once per frame, after the window library has taken in the latest events.</summary>
+    public void ReadEvents(List<InputEvent> events)
     {
-        _captured = true;
-        MouseHeld = RL.IsMouseButtonDown(MouseButton.Left);
-        MousePressed = RL.IsMouseButtonPressed(MouseButton.Left);
-        MouseReleased = RL.IsMouseButtonReleased(MouseButton.Left);
-        MousePosition = ToOurs(RL.GetMousePosition());
-        ReadKeys();
-        ReadTouches();
+        ReadWindow(events);
+        ReadMouse(events);
+        ReadKeys(events);
+        ReadText(events);
+        ReadTouches(events);
     }
-
-    public void BeginFrame()
-    {
-        if (!_captured)
-        {
-            Capture();
-        }
-        _captured = false;
-    }
-
-    public bool KeyDown(Key key) => _down[(int)key];
-
-    public bool KeyHeld(Key key) => _held[(int)key];
 
     /// <summary>Converts a window position (top-left origin, screen units) to ours.</summary>
     public static Vector2 ToOurs(Vector2 window)
@@ -70,17 +47,59 @@ public sealed class RaylibInputDevice : IInputDevice
         return new Vector2(window.X * kx, RL.GetRenderHeight() - window.Y * ky);
     }
 
-    private void ReadKeys()
+    private void ReadWindow(List<InputEvent> events)
     {
-        Array.Clear(_down);
+        int width = RL.GetRenderWidth();
+        int height = RL.GetRenderHeight();
+        if (width > 0 && height > 0 && (width != _width || height != _height))
+        {
+            _width = width;
+            _height = height;
+            events.Add(InputEvent.Resize(width, height));
+        }
+        bool focused = RL.IsWindowFocused();
+        _wasFocused |= focused;
+        // A window that never had the focus (as under a bare virtual screen) is not in the background.
+        bool inFront = !RL.IsWindowMinimized() && (focused || !_wasFocused);
+        if (inFront != _inFront)
+        {
+            _inFront = inFront;
+            events.Add(InputEvent.Focus(inFront));
+        }
+    }
+
+    private void ReadMouse(List<InputEvent> events)
+    {
+        Vector2 at = ToOurs(RL.GetMousePosition());
+        if (at != _mouse)
+        {
+            _mouse = at;
+            events.Add(InputEvent.PointerMove(InputSystem.MousePointer, at));
+        }
+        bool held = RL.IsMouseButtonDown(MouseButton.Left);
+        if (RL.IsMouseButtonPressed(MouseButton.Left) || (held && !_mouseHeld))
+        {
+            events.Add(InputEvent.PointerDown(InputSystem.MousePointer, at));
+        }
+        if (RL.IsMouseButtonReleased(MouseButton.Left) || (!held && _mouseHeld))
+        {
+            events.Add(InputEvent.PointerUp(InputSystem.MousePointer, at));
+        }
+        _mouseHeld = held;
+    }
+
+    private void ReadKeys(List<InputEvent> events)
+    {
+        Array.Clear(_pressed);
         // The queue holds every press since the last frame, in order, however short; it empties
         // itself when the window library takes in the next events, so it is read whole once a frame.
         for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
         {
             int index = IndexOf((KeyboardKey)code);
-            if (index >= 0)
+            if (index >= 0 && !_pressed[index])
             {
-                _down[index] = true;
+                _pressed[index] = true;
+                events.Add(InputEvent.KeyDown(AllKeys[index]));
             }
         }
         for (int i = 0; i < AllKeys.Length; i++)
@@ -90,9 +109,34 @@ public sealed class RaylibInputDevice : IInputDevice
             {
                 continue;
             }
+            bool down = RL.IsKeyDown(native);
             // The state still catches a press the queue had no room for.
-            _down[i] |= RL.IsKeyPressed(native);
-            _held[i] = _down[i] || RL.IsKeyDown(native);
+            if (!_pressed[i] && (RL.IsKeyPressed(native) || (down && !_held[i])))
+            {
+                _pressed[i] = true;
+                events.Add(InputEvent.KeyDown(AllKeys[i]));
+            }
+            if (!down && (_held[i] || _pressed[i]))
+            {
+                events.Add(InputEvent.KeyUp(AllKeys[i]));
+            }
+            _held[i] = down;
+        }
+    }
+
+    private void ReadText(List<InputEvent> events)
+    {
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c > 0)
+            {
+                events.Add(InputEvent.Text(c));
+            }
+        }
+        // Backspace erases as typed text does, once on the press and again as the key repeats.
+        if (_pressed[(int)Key.Backspace] || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            events.Add(InputEvent.Text(Backspace));
         }
     }
 
@@ -108,20 +152,14 @@ public sealed class RaylibInputDevice : IInputDevice
         return -1;
     }
 
-    private void ReadTouches()
+    private void ReadTouches(List<InputEvent> events)
     {
         _previous.Clear();
-        foreach (TouchPoint t in _touches)
-        {
-            if (t.Phase is not (TouchPhase.Ended or TouchPhase.Cancelled))
-            {
-                _previous.Add(t);
-            }
-        }
+        _previous.AddRange(_touches);
         _touches.Clear();
         int count = RL.GetTouchPointCount();
         // The desktop window reports the held mouse as one touch; that is the mouse, not a finger.
-        bool mirrorsMouse = count == 1 && MouseHeld && Vector2.DistanceSquared(RL.GetTouchPosition(0), RL.GetMousePosition()) < 0.25f;
+        bool mirrorsMouse = count == 1 && _mouseHeld && Vector2.DistanceSquared(RL.GetTouchPosition(0), RL.GetMousePosition()) < 0.25f;
         if (!mirrorsMouse)
         {
             for (int i = 0; i < count; i++)
@@ -129,16 +167,22 @@ public sealed class RaylibInputDevice : IInputDevice
                 int id = RL.GetTouchPointId(i);
                 Vector2 position = ToOurs(RL.GetTouchPosition(i));
                 int before = IndexOf(_previous, id);
-                TouchPhase phase = before < 0 ? TouchPhase.Began
-                    : Vector2.DistanceSquared(_previous[before].Position, position) > 0.01f ? TouchPhase.Moved : TouchPhase.Stationary;
-                _touches.Add(new TouchPoint(id, position, phase));
+                if (before < 0)
+                {
+                    events.Add(InputEvent.PointerDown(InputSystem.FingerPointer(id), position));
+                }
+                else if (Vector2.DistanceSquared(_previous[before].Position, position) > 0.01f)
+                {
+                    events.Add(InputEvent.PointerMove(InputSystem.FingerPointer(id), position));
+                }
+                _touches.Add(new TouchPoint(id, position, TouchPhase.Stationary));
             }
         }
         foreach (TouchPoint p in _previous)
         {
             if (IndexOf(_touches, p.Id) < 0)
             {
-                _touches.Add(p with { Phase = TouchPhase.Ended });
+                events.Add(InputEvent.PointerUp(InputSystem.FingerPointer(p.Id), p.Position));
             }
         }
     }

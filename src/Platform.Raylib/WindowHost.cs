@@ -9,16 +9,15 @@ using RL = Raylib_cs.Raylib;
 namespace Platform.Raylib;
 
 /// <summary>
-/// Runs an engine in a real window: resizable, portrait by default, high-DPI aware, paced to the
-/// display. Open it, build the engine with its <see cref="Input"/>, <see cref="Audio"/> and
-/// <see cref="Renderer"/>, then <see cref="Run"/>. Hot keys: F11 or Alt+Enter full screen, F12
-/// screenshot, M mute; the close button quits. Esc never quits: it reaches the engine as a key like
-/// any other, for the game to pause on.
+/// A real window, resizable, portrait by default, high-DPI aware, and the presenter of the frame
+/// loop that runs in it: paced to the display, slowed in the background, closed by its close
+/// button. Open it, build the engine with its <see cref="Input"/>, <see cref="Audio"/> and
+/// <see cref="Renderer"/>, then run a <see cref="FrameLoop"/> with a real-time clock and this.
+/// Every key reaches the engine through <see cref="Input"/>; the window only applies the full-screen
+/// setting (as <see cref="IWindowSettings"/>) and takes the screenshots asked of it.
 /// </summary>
-public sealed class WindowHost : IDisposable, IWindowSettings
+public sealed class WindowHost : IDisposable, IWindowSettings, IFramePresenter
 {
-    private const float LongestFrame = 0.1f;
-
     /// <summary>The smallest window a player can drag the border down to.</summary>
     public const int MinWidth = 180;
 
@@ -26,11 +25,12 @@ public sealed class WindowHost : IDisposable, IWindowSettings
 
     private readonly Logger _log;
     private Engine? _hapticsSource;
-    private bool _wasFocused;
     private bool _inBackground;
     private int _pacedFrameRate;
     private bool _closeRequested;
     private bool _screenshotWanted;
+    private bool _screenshotKey;
+    private string? _capturing;
     private bool _disposed;
 
     private WindowHost(WindowOptions options, Logger log)
@@ -50,12 +50,6 @@ public sealed class WindowHost : IDisposable, IWindowSettings
     public IAudioDevice Audio { get; }
 
     public RaylibRenderer Renderer { get; }
-
-    /// <summary>Raised when the window goes to the background (loses the focus or is minimised).</summary>
-    public event Action? WentToBackground;
-
-    /// <summary>Raised after a hot key changed a setting a player keeps (full screen or mute), so the game can store it.</summary>
-    public event Action? SettingsChanged;
 
     /// <summary>
     /// The frame rate frames are paced to now: the engine's target frame rate, or the background rate
@@ -131,7 +125,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings
     /// <summary>Asks the loop to end after the current frame, as the close button does.</summary>
     public void RequestClose() => _closeRequested = true;
 
-    public void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
+    private static void ToggleFullscreen() => RL.ToggleBorderlessWindowed();
 
     public void SetFullscreen(bool fullscreen)
     {
@@ -151,90 +145,52 @@ public sealed class WindowHost : IDisposable, IWindowSettings
     /// <summary>Resizes the window as a player dragging its border would; the engine sees the new size next frame.</summary>
     public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
 
-    /// <summary>Saves the next frame into the screenshots folder.</summary>
-    public void RequestScreenshot() => _screenshotWanted = true;
-
-    /// <summary>Runs frames until the window closes or the frame limit is reached; returns the frames run.</summary>
-    public int Run(Engine engine)
-    {
-        while (RunFrame(engine))
-        {
-        }
-        return FrameCount;
-    }
-
-    /// <summary>Runs one frame; false once the run is over (the last frame's picture is saved if asked).</summary>
-    public bool RunFrame(Engine engine)
+    /// <summary>Before a frame: false once the window is closing. Follows the engine's target frame rate and the background.</summary>
+    public bool BeginFrame(Engine engine)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         WatchHaptics(engine);
-        if (_closeRequested || RL.WindowShouldClose() || (Options.FrameLimit is { } limit && FrameCount >= limit))
+        if (_closeRequested || RL.WindowShouldClose())
         {
-            SaveFinalPicture(engine);
             return false;
         }
-        // Read once a frame, before the hot keys, so they and the engine see the same presses.
-        Input.Capture();
-        bool f12 = HandleHotKeys(engine);
-        HandleFocus();
         Pace(engine);
-        FeedText(engine);
-        int width = RL.GetRenderWidth();
-        int height = RL.GetRenderHeight();
-        if (width > 0 && height > 0)
+        if (_screenshotWanted)
         {
-            engine.Screen.Resize(width, height);
+            Renderer.CaptureTo ??= ScreenshotNames.Next(ScreenshotFolder, DateTime.Now);
         }
-        bool last = Options.FrameLimit is { } l && FrameCount + 1 >= l;
-        if (last && Options.ScreenshotPath is not null)
-        {
-            Renderer.CaptureTo = Options.ScreenshotPath;
-        }
-        else if (_screenshotWanted)
-        {
-            Renderer.CaptureTo = ScreenshotNames.Next(ScreenshotFolder, DateTime.Now);
-        }
-        Options.OnFrame?.Invoke(engine);
-        float dt = Math.Clamp(RL.GetFrameTime(), 0f, LongestFrame);
-        string? shot = Renderer.CaptureTo;
-        engine.Frame(dt);
-        FrameCount++;
-        if (_screenshotWanted && shot is not null && Renderer.LastCapture == shot)
-        {
-            LastScreenshot = shot;
-            _screenshotWanted = false;
-        }
-        if (f12)
-        {
-            AdoptNativeScreenshot();
-        }
-        return !last;
+        _capturing = Renderer.CaptureTo;
+        return true;
     }
 
-    /// <summary>Acts on the hot keys; true when F12 was pressed this frame.</summary>
-    private bool HandleHotKeys(Engine engine)
+    /// <summary>After a frame: keeps the screenshot it was asked for, and follows the focus the frame's input reported.</summary>
+    public void EndFrame(Engine engine)
     {
-        // From the input device, which keeps a press shorter than a frame; the hot keys work under
-        // the built-in player too, whose engine reads a scripted device instead.
-        RaylibInputDevice keys = Input;
-        bool alt = keys.KeyHeld(Key.LeftAlt) || keys.KeyHeld(Key.RightAlt);
-        if (keys.KeyDown(Key.F11) || (alt && keys.KeyDown(Key.Enter)))
+        FrameCount++;
+        if (_screenshotWanted && _capturing is not null && Renderer.LastCapture == _capturing)
         {
-            ToggleFullscreen();
-            SettingsChanged?.Invoke();
+            LastScreenshot = _capturing;
+            _screenshotWanted = false;
         }
-        // While a text field has the focus, M is a letter, not the mute key.
-        if (keys.KeyDown(Key.M) && engine.Interface.FocusedField is null)
+        _capturing = null;
+        if (_screenshotKey)
         {
-            Audio.Muted = !Audio.Muted;
-            _log.Info(Audio.Muted ? "Sound muted." : "Sound on.");
-            SettingsChanged?.Invoke();
+            _screenshotKey = false;
+            AdoptNativeScreenshot();
         }
-        // F12: the native library saves its own capture of this frame into the working directory while
-        // presenting it; that file is moved into the screenshots folder afterwards, so one press makes
-        // one picture. Only when it did not do so do we capture ourselves.
-        return keys.KeyDown(Key.F12);
+        FollowFocus(engine.Input.HasFocus);
     }
+
+    /// <summary>The run is over: the last picture is saved if one was asked for.</summary>
+    public void Finish(Engine engine) => SaveFinalPicture(engine);
+
+    /// <summary>
+    /// A picture of the frame being run goes into the screenshots folder. The native library saves its
+    /// own capture of a frame in which F12 is down into the working directory while presenting it; that
+    /// file is moved into the folder after the frame, so one press makes one picture. Only when it did
+    /// not do so (the request came from elsewhere) is the next frame captured by us.
+    /// </summary>
+    public void RequestScreenshot() => _screenshotKey = true;
 
     private void AdoptNativeScreenshot()
     {
@@ -266,22 +222,15 @@ public sealed class WindowHost : IDisposable, IWindowSettings
         }
     }
 
-    private void HandleFocus()
+    private void FollowFocus(bool inFront)
     {
-        bool focused = RL.IsWindowFocused();
-        _wasFocused |= focused;
-        // A window that never had the focus (as under a bare virtual screen) is not in the background.
-        bool background = RL.IsWindowMinimized() || (_wasFocused && !focused);
+        bool background = !inFront;
         if (background == _inBackground)
         {
             return;
         }
         _inBackground = background;
         Audio.Paused = background;
-        if (background)
-        {
-            WentToBackground?.Invoke();
-        }
     }
 
     /// <summary>Follows the engine's target frame rate, which a game may change in any frame.</summary>
@@ -292,21 +241,6 @@ public sealed class WindowHost : IDisposable, IWindowSettings
         {
             RL.SetTargetFPS(rate);
             _pacedFrameRate = rate;
-        }
-    }
-
-    private void FeedText(Engine engine)
-    {
-        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
-        {
-            if (c is > 0 and <= char.MaxValue)
-            {
-                engine.Interface.TypeCharacter((char)c);
-            }
-        }
-        if (Input.KeyDown(Key.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
-        {
-            engine.Interface.EraseCharacter();
         }
     }
 

@@ -1,8 +1,6 @@
-using Platform.Hosting;
-
 namespace Platform.Raylib;
 
-/// <summary>How the window opens and how long it runs.</summary>
+/// <summary>How the window opens.</summary>
 public sealed record WindowOptions
 {
     public const int DefaultWidth = 540;
@@ -19,12 +17,10 @@ public sealed record WindowOptions
     /// <summary>False leaves the sound device closed, for runs that only draw.</summary>
     public bool Sound { get; init; } = true;
 
-    public string Title { get; init; } = "Demolition";
+    /// <summary>The window's title bar: the game's name.</summary>
+    public required string Title { get; init; }
 
-    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
-    public int? FrameLimit { get; init; }
-
-    /// <summary>Save a PNG of the last frame here before the run ends.</summary>
+    /// <summary>Save a PNG of the last frame here when the run ends.</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>The data folder; F12 saves into its "screenshots" folder. Null uses the working directory.</summary>
@@ -35,7 +31,4 @@ public sealed record WindowOptions
 
     /// <summary>A TrueType font for labels; null uses the built-in pixel font.</summary>
     public string? FontPath { get; init; }
-
-    /// <summary>Called at the start of every frame, before the engine runs it.</summary>
-    public Action<Engine>? OnFrame { get; init; }
 }

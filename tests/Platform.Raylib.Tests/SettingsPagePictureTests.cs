@@ -46,7 +46,7 @@ public sealed class SettingsPagePictureTests
                     break;
             }
         };
-        using (WindowHost host = WindowHost.Open(new WindowOptions { FrameLimit = 8, Sound = false, OnFrame = onFrame }, new Logger(new RecordingLogSink())))
+        using (WindowHost host = WindowHost.Open(new WindowOptions { Title = "Settings", Sound = false }, new Logger(new RecordingLogSink())))
         {
             using var engine = new Engine(new EngineOptions { Input = host.Input, Renderer = host.Renderer, Audio = host.Audio, RethrowComponentFaults = true });
             running = engine;
@@ -59,7 +59,9 @@ public sealed class SettingsPagePictureTests
             SceneObject words = Stretched(engine, "Words", panel);
             words.AddComponent<TextLabel>().Text = "RESUME  RESUME  RESUME";
             settings = Stretched(engine, "Settings", panel).AddComponent<SettingsPage>();
-            host.Run(engine);
+            var loop = new FrameLoop(engine, new RealTimeClock(), host);
+            loop.FrameStarting += () => onFrame(engine);
+            loop.Run(frame => frame >= 8);
         }
 
         var open = new Picture(page);

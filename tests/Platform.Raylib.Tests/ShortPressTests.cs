@@ -47,7 +47,7 @@ public sealed class ShortPressTests
             }
         };
         var log = new RecordingLogSink();
-        using (WindowHost host = WindowHost.Open(new WindowOptions { FrameLimit = 1800, Sound = false, Title = title, OnFrame = onFrame }, new Logger(log)))
+        using (WindowHost host = WindowHost.Open(new WindowOptions { Sound = false, Title = title }, new Logger(log)))
         {
             window = host;
             using var engine = new Engine(new EngineOptions { Input = host.Input, Renderer = host.Renderer, Log = new Logger(log), RethrowComponentFaults = true });
@@ -61,7 +61,9 @@ public sealed class ShortPressTests
                     Interlocked.Increment(ref seen);
                 }
             });
-            host.Run(engine);
+            var loop = new FrameLoop(engine, new RealTimeClock(), host);
+            loop.FrameStarting += () => onFrame(engine);
+            loop.Run(frame => frame >= 1800);
         }
         Assert.NotNull(typist);
         typist.Wait();

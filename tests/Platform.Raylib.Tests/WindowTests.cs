@@ -31,7 +31,7 @@ public sealed class WindowTests
     private static void WorldLabelBehindCube(string folder)
     {
         string shot = Path.Combine(folder, "label.png");
-        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Sound = false }, (engine, _) =>
+        Run(new WindowOptions { Title = "Test", ScreenshotPath = shot, Sound = false }, 3, (engine, _) =>
         {
             engine.Scene.RenderSettings.Sky = Material.Sky("Night", new Rgba(0.05f, 0.05f, 0.1f), new Rgba(0.05f, 0.05f, 0.1f));
             AddCamera(engine);
@@ -72,7 +72,7 @@ public sealed class WindowTests
                 engine.Scene.FindObject("Cube")!.Transform.Position = new Vector3(3f, 0.5f, 10f);
             }
         }
-        Run(new WindowOptions { FrameLimit = 6, ScreenshotPath = shot, Sound = false, OnFrame = onFrame }, (engine, _) => CubeOverShadowFloor(engine));
+        Run(new WindowOptions { Title = "Test", ScreenshotPath = shot, Sound = false }, 6, onFrame, (engine, _) => CubeOverShadowFloor(engine));
 
         var picture = new Picture(shot);
         int Grey((int R, int G, int B) p) => p.R + p.G + p.B;
@@ -98,7 +98,7 @@ public sealed class WindowTests
     {
         string shot = Path.Combine(folder, "shadow.png");
         RaylibRenderer? renderer = null;
-        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Sound = false }, (engine, host) =>
+        Run(new WindowOptions { Title = "Test", ScreenshotPath = shot, Sound = false }, 3, (engine, host) =>
         {
             renderer = host.Renderer;
             CubeOverShadowFloor(engine);
@@ -116,7 +116,7 @@ public sealed class WindowTests
     private static void KnownScene(string folder)
     {
         string shot = Path.Combine(folder, "known.png");
-        Run(new WindowOptions { FrameLimit = 3, ScreenshotPath = shot, Sound = false }, BuildKnownScene);
+        Run(new WindowOptions { Title = "Test", ScreenshotPath = shot, Sound = false }, 3, BuildKnownScene);
 
         var picture = new Picture(shot);
         Assert.Equal((Width, Height), (picture.Width, picture.Height));
@@ -155,7 +155,7 @@ public sealed class WindowTests
     {
         string shot = Path.Combine(folder, "many.png");
         RaylibRenderer? renderer = null;
-        Run(new WindowOptions { FrameLimit = 2, ScreenshotPath = shot, Sound = false }, (engine, host) =>
+        Run(new WindowOptions { Title = "Test", ScreenshotPath = shot, Sound = false }, 2, (engine, host) =>
         {
             renderer = host.Renderer;
             AddCamera(engine);
@@ -189,7 +189,7 @@ public sealed class WindowTests
                 engine.Haptics.Play(HapticPattern.HeavyImpact);
             }
         };
-        Run(new WindowOptions { FrameLimit = 4, DataDir = folder, Sound = false, OnFrame = onFrame }, (engine, host) =>
+        Run(new WindowOptions { Title = "Test", DataDir = folder, Sound = false }, 4, onFrame, (engine, host) =>
         {
             window = host;
             // Window positions (top-left origin) become ours (bottom-left origin) in render pixels.
@@ -222,7 +222,7 @@ public sealed class WindowTests
             paced.Add(window!.PacedFrameRate);
             engine.Clock.TargetFrameRate = 30; // as a game's first frame may set it
         };
-        Run(new WindowOptions { FrameLimit = 3, Mute = true, OnFrame = onFrame }, (engine, host) => window = host);
+        Run(new WindowOptions { Title = "Test", Mute = true }, 3, onFrame, (engine, host) => window = host);
 
         Assert.Equal([60, 30, 30], paced);
     }
@@ -239,7 +239,7 @@ public sealed class WindowTests
         for (int i = 0; i < 12; i++)
         {
             string shot = Path.Combine(folder, $"window-{i}.png");
-            Run(new WindowOptions { FrameLimit = 1, ScreenshotPath = shot, Sound = false, Width = 200, Height = 200 }, (engine, _) =>
+            Run(new WindowOptions { Title = "Test", ScreenshotPath = shot, Sound = false, Width = 200, Height = 200 }, 1, (engine, _) =>
             {
                 AddCamera(engine);
                 Cube(engine, new Vector3(0, 0, 5), new Rgba(1, 0, 0));
@@ -278,7 +278,7 @@ public sealed class WindowTests
         try
         {
             Environment.SetEnvironmentVariable("DISPLAY", unusable);
-            DisplayUnavailableException e = Assert.Throws<DisplayUnavailableException>(() => WindowHost.Open(new WindowOptions(), new Logger(_log)));
+            DisplayUnavailableException e = Assert.Throws<DisplayUnavailableException>(() => WindowHost.Open(new WindowOptions { Title = "Test" }, new Logger(_log)));
             Assert.DoesNotContain('\n', e.Message);
         }
         finally
@@ -287,7 +287,11 @@ public sealed class WindowTests
         }
     }
 
-    private static void Run(WindowOptions options, Action<Engine, WindowHost> build, RecordingLogSink? log = null)
+    private static void Run(WindowOptions options, int frames, Action<Engine, WindowHost> build, RecordingLogSink? log = null) =>
+        Run(options, frames, null, build, log);
+
+    /// <summary>Runs <paramref name="frames"/> frames as a game runs them: the frame loop, a real-time clock, the window presenting.</summary>
+    private static void Run(WindowOptions options, int frames, Action<Engine>? eachFrame, Action<Engine, WindowHost> build, RecordingLogSink? log = null)
     {
         log ??= new RecordingLogSink();
         using WindowHost host = WindowHost.Open(options, new Logger(log));
@@ -302,8 +306,13 @@ public sealed class WindowTests
         engine.Scenes.Register("Test", () => []);
         engine.LoadSceneNow("Test");
         build(engine, host);
-        host.Run(engine);
-        Assert.Equal(options.FrameLimit, host.FrameCount);
+        var loop = new FrameLoop(engine, new RealTimeClock(), host);
+        if (eachFrame is not null)
+        {
+            loop.FrameStarting += () => eachFrame(engine);
+        }
+        loop.Run(run => run >= frames);
+        Assert.Equal(frames, host.FrameCount);
     }
 
     private static void BuildKnownScene(Engine engine, WindowHost host)

@@ -42,13 +42,13 @@ public sealed class Engine : IDisposable, ISceneHost
         _options = options ?? new EngineOptions();
         Log = _options.Log ?? new Logger(new ConsoleLogSink());
         Prefs = _options.Prefs ?? new MemoryPrefStore();
-        Input = new InputSystem(_options.Input ?? new ScriptedInputDevice());
+        Input = new InputSystem(_options.Input ?? new NullInputDevice());
         Audio = _options.Audio ?? new NullAudioDevice();
         Renderer = _options.Renderer ?? new NullRenderer();
         Settings = new Settings.PlayerSettings(Prefs, Audio, Log);
         Random = new RandomStream(_options.Seed);
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
-        Publisher = new PublisherSdk(_options.Analytics ?? new RecordingAnalyticsSink());
+        Publisher = new PublisherSdk(_options.Analytics ?? new NullAnalyticsSink());
         Routines = new RoutineRunner(() => Clock.GameTime, () => Clock.FrameCount, ReportFault);
         Physics = new PhysicsWorld(_options.PhysicsPolicy ?? PhysicsPolicy.Default) { Deterministic = _options.Seed is not null };
         if (_options.PhysicsWaitPerFrame is { } physicsWait && _options.Seed is null)
@@ -209,6 +209,7 @@ public sealed class Engine : IDisposable, ISceneHost
         }
         MakeCurrent();
         Input.BeginFrame();
+        ApplyWindowInput();
         Clock.Advance(deltaSeconds);
         Scene? scene = ActiveScene;
         if (scene is not null)
@@ -264,6 +265,24 @@ public sealed class Engine : IDisposable, ISceneHost
             InterfaceDrawing.Fill(Interface, scene, _snapshot);
         }
         return _snapshot;
+    }
+
+    /// <summary>The frame's resizes reach the screen and its typed text the focused field, before anything of the frame runs.</summary>
+    private void ApplyWindowInput()
+    {
+        IReadOnlyList<InputEvent> events = Input.Events;
+        for (int i = 0; i < events.Count; i++)
+        {
+            InputEvent e = events[i];
+            if (e.Kind == InputEventKind.Resize && e.Value > 0 && e.Value2 > 0)
+            {
+                Screen.Resize(e.Value, e.Value2);
+            }
+            else if (e.Kind == InputEventKind.Text)
+            {
+                Interface.Type(e.Value);
+            }
+        }
     }
 
     private void StepPhysics(Scene scene)

@@ -8,7 +8,7 @@ using Platform.Storage;
 
 namespace Platform.Hosting;
 
-/// <summary>What an engine is built from; every part has a headless default.</summary>
+/// <summary>What an engine is built from; every part left out is one that does nothing (no input, no sound, no drawing, analytics dropped).</summary>
 public sealed class EngineOptions
 {
     public IInputDevice? Input { get; init; }

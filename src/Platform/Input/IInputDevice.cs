@@ -1,28 +1,16 @@
-using System.Numerics;
-
 namespace Platform.Input;
 
 /// <summary>
-/// Raw input as of the current frame. The window backend fills it from the real devices; tests
-/// and the built-in player drive a scripted one. Screen positions have their origin at the
-/// bottom-left, y up, in pixels.
+/// Where input comes from: the events since the last frame, as data. The window backend turns the
+/// real devices into events; tests and the built-in players drive a scripted device; a device that
+/// delivers nothing serves runs without a player. What a frame reads (held keys, touches, the mouse)
+/// is derived from these events alone, by <see cref="InputSystem"/>.
 /// </summary>
 public interface IInputDevice
 {
-    /// <summary>Called once at the start of every frame, before anything reads the device.</summary>
-    void BeginFrame();
-
-    IReadOnlyList<TouchPoint> Touches { get; }
-
-    bool MouseHeld { get; }
-
-    bool MousePressed { get; }
-
-    bool MouseReleased { get; }
-
-    Vector2 MousePosition { get; }
-
-    bool KeyDown(Key key);
-
-    bool KeyHeld(Key key);
+    /// <summary>
+    /// Appends every event since the last call, in the order they happened. Called once at the start
+    /// of every frame, before anything reads the input.
+    /// </summary>
+    void ReadEvents(List<InputEvent> events);
 }

@@ -3,115 +3,81 @@ using System.Numerics;
 namespace Platform.Input;
 
 /// <summary>
-/// An input device driven by code. Press, move and release the mouse, put fingers down and
-/// lift them, tap keys; each change is seen by the next frame, and one-frame states (pressed,
-/// released, key down, touch began or ended) last exactly one frame.
+/// An input device driven by code: whatever a player can do, as events. Press, move and release
+/// the mouse, put fingers down and lift them, press, release and tap keys, type text, move the
+/// focus, resize the window; each call is seen by the next frame, in the order of the calls.
 /// </summary>
 public sealed class ScriptedInputDevice : IInputDevice
 {
-    private readonly List<TouchPoint> _touches = [];
-    private readonly List<TouchPoint> _pendingTouches = [];
-    private readonly HashSet<Key> _held = [];
-    private readonly HashSet<Key> _pendingDown = [];
-    private readonly HashSet<Key> _down = [];
-    private bool _pendingPress;
-    private bool _pendingRelease;
-    private bool _pendingHeld;
-    private Vector2 _pendingMouse;
+    private readonly List<InputEvent> _pending = [];
+    private readonly Dictionary<int, Vector2> _fingers = [];
+    private Vector2 _mouse;
 
-    public IReadOnlyList<TouchPoint> Touches => _touches;
-
-    public bool MouseHeld { get; private set; }
-
-    public bool MousePressed { get; private set; }
-
-    public bool MouseReleased { get; private set; }
-
-    public Vector2 MousePosition { get; private set; }
-
-    public void BeginFrame()
+    public void ReadEvents(List<InputEvent> events)
     {
-        MousePressed = _pendingPress;
-        MouseReleased = _pendingRelease;
-        MouseHeld = _pendingHeld;
-        MousePosition = _pendingMouse;
-        _pendingPress = false;
-        _pendingRelease = false;
-
-        _down.Clear();
-        _down.UnionWith(_pendingDown);
-        _pendingDown.Clear();
-
-        _touches.Clear();
-        _touches.AddRange(_pendingTouches);
-        // Next frame, fingers that began have moved on to stationary and ended ones are gone.
-        for (int i = _pendingTouches.Count - 1; i >= 0; i--)
-        {
-            TouchPoint t = _pendingTouches[i];
-            if (t.Phase is TouchPhase.Ended or TouchPhase.Cancelled)
-            {
-                _pendingTouches.RemoveAt(i);
-            }
-            else if (t.Phase is TouchPhase.Began or TouchPhase.Moved)
-            {
-                _pendingTouches[i] = t with { Phase = TouchPhase.Stationary };
-            }
-        }
+        events.AddRange(_pending);
+        _pending.Clear();
     }
 
-    public bool KeyDown(Key key) => _down.Contains(key);
+    /// <summary>Delivers any event as it is.</summary>
+    public void Send(InputEvent e) => _pending.Add(e);
 
-    public bool KeyHeld(Key key) => _held.Contains(key) || _down.Contains(key);
-
-    public void MoveMouse(Vector2 position) => _pendingMouse = position;
+    public void MoveMouse(Vector2 position)
+    {
+        _mouse = position;
+        Send(InputEvent.PointerMove(InputSystem.MousePointer, position));
+    }
 
     public void PressMouse(Vector2 position)
     {
-        _pendingMouse = position;
-        _pendingPress = true;
-        _pendingHeld = true;
+        _mouse = position;
+        Send(InputEvent.PointerDown(InputSystem.MousePointer, position));
     }
 
-    public void ReleaseMouse()
+    public void ReleaseMouse() => Send(InputEvent.PointerUp(InputSystem.MousePointer, _mouse));
+
+    public void PressKey(Key key) => Send(InputEvent.KeyDown(key));
+
+    public void ReleaseKey(Key key) => Send(InputEvent.KeyUp(key));
+
+    /// <summary>Taps a key: down and up again before the next frame, which reads it as pressed (and held) once.</summary>
+    public void TapKey(Key key)
     {
-        _pendingRelease = true;
-        _pendingHeld = false;
+        PressKey(key);
+        ReleaseKey(key);
     }
 
-    public void PressKey(Key key)
+    /// <summary>Types text into the focused field; "\b" erases a character, as Backspace does.</summary>
+    public void Type(string text)
     {
-        _pendingDown.Add(key);
-        _held.Add(key);
+        foreach (System.Text.Rune rune in text.EnumerateRunes())
+        {
+            Send(InputEvent.Text(rune.Value));
+        }
     }
 
-    public void ReleaseKey(Key key) => _held.Remove(key);
+    /// <summary>The window gains or loses the focus (goes to the background).</summary>
+    public void Focus(bool focused) => Send(InputEvent.Focus(focused));
 
-    /// <summary>Taps a key: down for one frame, then up.</summary>
-    public void TapKey(Key key) => _pendingDown.Add(key);
+    public void Resize(int width, int height) => Send(InputEvent.Resize(width, height));
 
-    public void TouchBegin(int id, Vector2 position) => SetTouch(new TouchPoint(id, position, TouchPhase.Began));
+    public void TouchBegin(int id, Vector2 position)
+    {
+        _fingers[id] = position;
+        Send(InputEvent.PointerDown(InputSystem.FingerPointer(id), position));
+    }
 
-    public void TouchMove(int id, Vector2 position) => SetTouch(new TouchPoint(id, position, TouchPhase.Moved));
+    public void TouchMove(int id, Vector2 position)
+    {
+        _fingers[id] = position;
+        Send(InputEvent.PointerMove(InputSystem.FingerPointer(id), position));
+    }
 
     public void TouchEnd(int id)
     {
-        int index = _pendingTouches.FindIndex(t => t.Id == id);
-        if (index >= 0)
+        if (_fingers.Remove(id, out Vector2 position))
         {
-            _pendingTouches[index] = _pendingTouches[index] with { Phase = TouchPhase.Ended };
-        }
-    }
-
-    private void SetTouch(TouchPoint touch)
-    {
-        int index = _pendingTouches.FindIndex(t => t.Id == touch.Id);
-        if (index >= 0)
-        {
-            _pendingTouches[index] = touch;
-        }
-        else
-        {
-            _pendingTouches.Add(touch);
+            Send(InputEvent.PointerUp(InputSystem.FingerPointer(id), position));
         }
     }
 }

@@ -102,27 +102,6 @@ public sealed class PlayerSettings
         _prefs.SetInt(ScreenShakeKey, on ? 1 : 0);
     }
 
-    /// <summary>The window changed on its own (a hot key): the settings follow and keep it, unless it was forced for this run.</summary>
-    public void NoteWindowChanged(bool keepFullscreen, bool keepMuted)
-    {
-        if (_window is not null && _window.IsFullscreen != Fullscreen)
-        {
-            Fullscreen = _window.IsFullscreen;
-            if (keepFullscreen)
-            {
-                _prefs.SetInt(FullscreenKey, Fullscreen ? 1 : 0);
-            }
-        }
-        if (_audio.Muted != Muted)
-        {
-            Muted = _audio.Muted;
-            if (keepMuted)
-            {
-                _prefs.SetInt(MutedKey, Muted ? 1 : 0);
-            }
-        }
-    }
-
     /// <summary>Forgets the player's progress (everything but the settings).</summary>
     public void ResetProgress() => _prefs.DeleteAllExcept(Prefix);
 

@@ -25,7 +25,7 @@ public sealed class Clock
 
     public long FrameCount { get; private set; }
 
-    /// <summary>Frames a second the window host paces to (vsync aside); the headless host runs as fast as it can.</summary>
+    /// <summary>Frames a second a window paces to (vsync aside); a run with a fixed clock runs as fast as it can.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
     public float TimeScale

@@ -204,7 +204,20 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         return true;
     }
 
-    /// <summary>Typed text for the focused field (the window backend calls this with the characters of a frame).</summary>
+    /// <summary>One typed code point for the focused field, as the input device delivers it: a backspace erases.</summary>
+    public void Type(int codePoint)
+    {
+        if (codePoint == '\b')
+        {
+            EraseCharacter();
+        }
+        else if (codePoint is > 0 and <= char.MaxValue)
+        {
+            TypeCharacter((char)codePoint);
+        }
+    }
+
+    /// <summary>Typed text for the focused field.</summary>
     public void TypeCharacter(char c)
     {
         if (FieldStillFocused())

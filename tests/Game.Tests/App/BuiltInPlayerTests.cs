@@ -25,4 +25,22 @@ public sealed class BuiltInPlayerTests
 
         Assert.Equal(1, player.LevelsWon);
     }
+
+    /// <summary>As a player's game runs: unseeded, each frame waiting only a little for its physics, which may end beside later frames.</summary>
+    [Fact]
+    public void The_built_in_player_wins_a_level_unseeded_with_physics_stepping_beside_the_frames()
+    {
+        using var game = new GameFixture(seed: null, physicsWait: GameSession.WindowPhysicsWait,
+            figures: content => ([GameFixture.BlockFigure(content, "small", 6, 6)], []));
+        var player = new AutoPlayer(new ScriptedGestures(game.Host.Input), b => game.Engine.Interface.GetScreenRect(b).Center);
+        Assert.False(game.Engine.IsSeeded);
+
+        for (int frame = 0; frame < 3600 && player.LevelsWon == 0; frame++)
+        {
+            player.BeforeFrame(game.Engine);
+            game.Host.Frame();
+        }
+
+        Assert.Equal(1, player.LevelsWon);
+    }
 }

@@ -34,7 +34,7 @@ public sealed class ContentTests
     [InlineData(false, "Entry")] // no readiness report, no game: there is no time-out
     public void The_entry_scene_opens_the_game_once_the_sdk_is_ready(bool reportsReadiness, string shown)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Publisher.ReportsReadiness = reportsReadiness;
         DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow("Entry");

@@ -37,7 +37,7 @@ public sealed class OwnFiguresTests : IDisposable
 
         // The level's pool, as the game builds it from the same folder.
         var content = DemolitionGame.OpenContent(ContentFolder.Path);
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Assert.Equal(2, OwnFigureFolder.AddTo(FigureCatalog.Of(content), folder, host.Engine.Log));
         content.RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow("Gameplay");
@@ -64,7 +64,7 @@ public sealed class OwnFiguresTests : IDisposable
         }
 
         // Once: the level after it is the one the progress chooses (here the first tutorial figure).
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         content.RegisterScenes(host.Engine.Scenes);
         DemolitionGame.PlayFigureNext(content, mine.Id);
         host.Engine.LoadSceneNow("Gameplay");

@@ -21,8 +21,9 @@ public sealed class StageFramingTests : IDisposable
         // Past the tutorial, on a figure taller than wide, as most of them are.
         prefs.SetInt("CurrentLevel", 5);
         prefs.SetString("Zentrix_Map_ID", "rocket");
-        using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
+        using WindowHost host = WindowHost.Open(new WindowOptions { Title = "Demolition", Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = host.Audio, Renderer = host.Renderer, Log = log, Prefs = prefs, RethrowComponentFaults = true });
+        var loop = new FrameLoop(engine, new RealTimeClock(), host);
         DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(engine.Scenes);
         engine.LoadSceneNow("Gameplay");
 
@@ -32,10 +33,10 @@ public sealed class StageFramingTests : IDisposable
             string shot = Path.Combine(_folder, $"stage-{width}x{height}.png");
             for (int i = 0; i < 5; i++)
             {
-                host.RunFrame(engine);
+                loop.RunFrame();
             }
             host.Renderer.CaptureTo = shot;
-            host.RunFrame(engine);
+            loop.RunFrame();
             Assert.True(File.Exists(shot), $"no picture at {width}x{height}");
             Assert.Equal((width, height), (engine.Screen.Width, engine.Screen.Height));
 

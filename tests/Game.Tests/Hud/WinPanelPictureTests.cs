@@ -19,8 +19,9 @@ public sealed class WinPanelPictureTests : IDisposable
     public void The_win_title_keeps_a_margin_inside_its_card_in_portrait_landscape_and_narrow_windows()
     {
         var log = new Logger(new RecordingLogSink());
-        using WindowHost host = WindowHost.Open(new WindowOptions { Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
+        using WindowHost host = WindowHost.Open(new WindowOptions { Title = "Demolition", Width = 540, Height = 960, Sound = false, DataDir = _folder }, log);
         using var engine = new Engine(new EngineOptions { Input = host.Input, Audio = host.Audio, Renderer = host.Renderer, Log = log, Prefs = new MemoryPrefStore(), RethrowComponentFaults = true });
+        var loop = new FrameLoop(engine, new RealTimeClock(), host);
         DemolitionGame.OpenContent(ContentFolder.Path).RegisterScenes(engine.Scenes);
         engine.LoadSceneNow("Gameplay");
         engine.Scene.FindObject("Hud")!.SetActive(false);
@@ -33,11 +34,11 @@ public sealed class WinPanelPictureTests : IDisposable
             host.Resize(width, height);
             for (int i = 0; i < 5; i++)
             {
-                host.RunFrame(engine);
+                loop.RunFrame();
             }
             string shot = Path.Combine(_folder, $"win-{width}x{height}.png");
             host.Renderer.CaptureTo = shot;
-            host.RunFrame(engine);
+            loop.RunFrame();
             Assert.Equal((width, height), (engine.Screen.Width, engine.Screen.Height));
 
             ImageResult picture = ImageResult.FromMemory(File.ReadAllBytes(shot), ColorComponents.RedGreenBlueAlpha);

@@ -4,18 +4,20 @@ using MainLibs.UI;
 namespace Game.Tests.Support;
 
 /// <summary>
-/// The shipped "Gameplay" scene on a headless host, played as a person would: by dragging
+/// The shipped "Gameplay" scene on a scripted host, played as a person would: by dragging
 /// explosives by their screen position and pressing buttons by their rectangles.
 /// </summary>
 internal sealed class GameFixture : IDisposable
 {
     /// <param name="figures">Figures to play instead of the shipped ones: (tutorial, available), built from this fixture's content.</param>
     /// <param name="manager">Changes to the scene's game manager before the scene is loaded.</param>
-    public GameFixture(int currentLevel = 0, int seed = 7, Action<PrefStore>? preferences = null,
+    /// <param name="seed">Null plays unseeded, as a player's game runs.</param>
+    /// <param name="physicsWait">How long a frame waits for its physics steps; a player's window waits a little and lets a long step end beside later frames.</param>
+    public GameFixture(int currentLevel = 0, int? seed = 7, Action<PrefStore>? preferences = null,
         Func<ContentLibrary, (Figure[] Tutorial, Figure[] Available)>? figures = null, Action<GameManager>? manager = null,
-        PrefStore? store = null)
+        PrefStore? store = null, TimeSpan? physicsWait = null)
     {
-        Host = new HeadlessHost(seed, store);
+        Host = new ScriptedHost(seed, store, physicsWaitPerFrame: physicsWait);
         Host.Prefs.SetInt("CurrentLevel", currentLevel);
         preferences?.Invoke(Host.Prefs);
         // Chosen figures come in as the shipped ones do: through the scene's figure sets.
@@ -32,7 +34,7 @@ internal sealed class GameFixture : IDisposable
         Host.Frame(); // the first frame hands out the free explosives
     }
 
-    public HeadlessHost Host { get; }
+    public ScriptedHost Host { get; }
 
     public ContentLibrary Content { get; }
 

@@ -1,17 +1,17 @@
 namespace Game.Tests.Support;
 
-/// <summary>An empty scene on a headless host, for pieces of the game built in code.</summary>
+/// <summary>An empty scene on a scripted host, for pieces of the game built in code.</summary>
 internal sealed class Stage : IDisposable
 {
-    public Stage(float frameTime = HeadlessHost.DefaultFrameTime)
+    public Stage(float frameTime = ScriptedHost.DefaultFrameTime)
     {
-        Host = new HeadlessHost(seed: 3, frameTime: frameTime);
+        Host = new ScriptedHost(seed: 3, frameTime: frameTime);
         Host.Engine.Scenes.Register("Stage", () => []);
         Host.Engine.LoadSceneNow("Stage");
         Content = DemolitionGame.OpenContent(ContentFolder.Path);
     }
 
-    public HeadlessHost Host { get; }
+    public ScriptedHost Host { get; }
 
     public ContentLibrary Content { get; }
 

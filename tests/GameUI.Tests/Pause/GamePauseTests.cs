@@ -9,7 +9,7 @@ namespace GameUI.Tests.Pause;
 /// </summary>
 public sealed class GamePauseTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

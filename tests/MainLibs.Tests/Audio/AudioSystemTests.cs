@@ -5,7 +5,7 @@ namespace MainLibs.Tests.Audio;
 
 public sealed class AudioSystemTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
     private readonly AudioSystem _audio;
 
     public AudioSystemTests()
@@ -222,7 +222,7 @@ public sealed class AudioSystemTests : IDisposable
     [Fact]
     public void AutoInitialisingPublishesTheSystemOnItsFirstFrame()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         SceneObject root = TestScene.Object("Audio");
         root.AddComponent<AudioSystem>().With("_autoInitialize", true);
         AudioSystem live = TestScene.Load(host, root).Live<AudioSystem>();

@@ -14,9 +14,9 @@ public sealed class HapticSystemTests
         (h => h.ActivateHeavy(), HapticPattern.HeavyImpact),
     ];
 
-    private static HeadlessHost Start()
+    private static ScriptedHost Start()
     {
-        var host = new HeadlessHost();
+        var host = new ScriptedHost();
         var root = new SceneObject("Haptics");
         root.With<HapticSystem>();
         host.Load(root);
@@ -28,7 +28,7 @@ public sealed class HapticSystemTests
     [Fact]
     public void Each_request_plays_its_pattern_with_the_fallback()
     {
-        using HeadlessHost host = Start();
+        using ScriptedHost host = Start();
         HapticSystem haptics = HapticSystem.Current!;
         Assert.Same(host.Live<HapticSystem>(), haptics);
         foreach ((Action<HapticSystem> request, _) in Requests)
@@ -41,7 +41,7 @@ public sealed class HapticSystemTests
     [Fact]
     public void Vibration_is_silenced_while_not_allowed_and_comes_back_when_allowed()
     {
-        using HeadlessHost host = Start();
+        using ScriptedHost host = Start();
         HapticSystem haptics = HapticSystem.Current!;
         haptics.HapticsAllowed(false);
         foreach ((Action<HapticSystem> request, _) in Requests)
@@ -57,7 +57,7 @@ public sealed class HapticSystemTests
     [Fact]
     public void Starting_again_allows_vibration_whatever_was_chosen_before()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Haptics.Enabled = false;
         var root = new SceneObject("Haptics");
         root.With<HapticSystem>();
@@ -69,7 +69,7 @@ public sealed class HapticSystemTests
     [Fact]
     public void A_request_on_a_destroyed_system_plays_without_the_fallback()
     {
-        using HeadlessHost host = Start();
+        using ScriptedHost host = Start();
         HapticSystem haptics = HapticSystem.Current!;
         host.Engine.Destroy(haptics.SceneObject);
         host.Frame();

@@ -7,7 +7,7 @@ public sealed class HelpersTests : IDisposable
 {
     private const int Seed = 7;
 
-    private readonly HeadlessHost _host = new(seed: Seed);
+    private readonly ScriptedHost _host = new(seed: Seed);
 
     // The engine's stream seeded alike: it tells which draws the helpers must have made.
     private readonly RandomStream _replica = new(Seed);

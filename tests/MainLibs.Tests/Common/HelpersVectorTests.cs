@@ -4,7 +4,7 @@ namespace MainLibs.Tests.Common;
 
 public sealed class HelpersVectorTests : IDisposable
 {
-    private readonly HeadlessHost _host = SceneFixture.Empty();
+    private readonly ScriptedHost _host = SceneFixture.Empty();
 
     public void Dispose() => _host.Dispose();
 

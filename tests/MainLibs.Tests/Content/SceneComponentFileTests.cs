@@ -39,7 +39,7 @@ public sealed class SceneComponentFileTests
     {
         using var folder = new ContentFolder();
         folder.Write("lanes.scene.json", Scene);
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var host = new ScriptedHost(frameTime: 0.1f);
         folder.Library().RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("lanes.scene.json"));
 
@@ -77,7 +77,7 @@ public sealed class SceneComponentFileTests
     {
         using var folder = new ContentFolder();
         folder.Write("wired.scene.json", Wired);
-        using var host = new HeadlessHost(frameTime: 0.1f);
+        using var host = new ScriptedHost(frameTime: 0.1f);
         folder.Library().RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("wired.scene.json"));
         host.Frames(1);
@@ -107,7 +107,7 @@ public sealed class SceneComponentFileTests
                 "{{{signal}}}": [{"target": "Stack", "method": "DropStack"}]}}]}
             ]}
             """);
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
 
         Assert.ThrowsAny<ContentException>(() =>
         {

@@ -5,7 +5,7 @@ namespace MainLibs.Tests.Economy;
 
 public sealed class CurrencySystemTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
 
     public CurrencySystemTests() => CurrencySystem.CurrencySystem.Current = null;
 

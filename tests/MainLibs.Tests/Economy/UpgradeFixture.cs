@@ -36,7 +36,7 @@ internal sealed class UpgradeFixture : IDisposable
         Host.Frame();
     }
 
-    public HeadlessHost Host { get; } = new();
+    public ScriptedHost Host { get; } = new();
 
     public UpgradeSystem System => UpgradeSystem.Current!;
 

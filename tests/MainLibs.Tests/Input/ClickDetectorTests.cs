@@ -5,7 +5,7 @@ namespace MainLibs.Tests.Input;
 
 public sealed class ClickDetectorTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
     private readonly ScriptedRaycaster _raycaster = new();
     private readonly List<string> _reported = [];
     private readonly ClickDetector _detector;

@@ -7,7 +7,7 @@ public sealed class DraggableTests : IDisposable
 {
     private static readonly PointerEventData Pointer = new();
 
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
     private readonly ScriptedRaycaster _raycaster = new();
     private readonly List<string> _signals = [];
     private readonly Scene _scene;

@@ -9,9 +9,9 @@ public sealed class HelperHandSystemTests
 {
     private static readonly Vec3 RestScale = new(2f);
 
-    private static HeadlessHost Start(bool hideWhenNotClicked, bool useActiveStates, bool autoInitialize = true, bool listedOnMachine = false)
+    private static ScriptedHost Start(bool hideWhenNotClicked, bool useActiveStates, bool autoInitialize = true, bool listedOnMachine = false)
     {
-        var host = new HeadlessHost(frameTime: 0.05f);
+        var host = new ScriptedHost(frameTime: 0.05f);
         var hand = new SceneObject("Hand");
         hand.Transform.LocalScale = RestScale;
         hand.With<Image>();
@@ -40,12 +40,12 @@ public sealed class HelperHandSystemTests
         return host;
     }
 
-    private static SceneObject Hand(HeadlessHost host) => host.Live("Hand");
+    private static SceneObject Hand(ScriptedHost host) => host.Live("Hand");
 
     [Fact]
     public void Hidden_when_not_touching_the_hand_shows_exactly_in_touching_frames()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: true, useActiveStates: false);
+        using ScriptedHost host = Start(hideWhenNotClicked: true, useActiveStates: false);
         var input = host.Live<PlayerInput>();
         var seen = new List<bool>();
         for (int frame = 0; frame < 8; frame++)
@@ -68,7 +68,7 @@ public sealed class HelperHandSystemTests
     [Fact]
     public void Outside_the_listed_states_the_hand_stays_hidden_while_touching_and_returns_on_the_next_touch()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: true, useActiveStates: true);
+        using ScriptedHost host = Start(hideWhenNotClicked: true, useActiveStates: true);
         host.Input.TouchBegin(0, new Vec2(10, 10));
         host.Frames(2);
         Assert.False(Hand(host).ActiveSelf);
@@ -80,7 +80,7 @@ public sealed class HelperHandSystemTests
     [Fact]
     public void Without_hiding_on_release_a_hand_hidden_by_the_state_stays_hidden()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: false, useActiveStates: true);
+        using ScriptedHost host = Start(hideWhenNotClicked: false, useActiveStates: true);
         Assert.False(Hand(host).ActiveSelf);
         host.Live<GameStateMachine>().SetState(GameState.Gameplay, "");
         host.Input.TouchBegin(0, new Vec2(10, 10));
@@ -91,7 +91,7 @@ public sealed class HelperHandSystemTests
     [Fact]
     public void With_both_switches_off_the_hand_keeps_its_visibility()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: false, useActiveStates: false);
+        using ScriptedHost host = Start(hideWhenNotClicked: false, useActiveStates: false);
         host.Frames(2);
         Assert.True(Hand(host).ActiveSelf);
     }
@@ -99,7 +99,7 @@ public sealed class HelperHandSystemTests
     [Fact]
     public void A_second_tap_restarts_the_pulse_from_the_rest_scale()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: false, useActiveStates: false);
+        using ScriptedHost host = Start(hideWhenNotClicked: false, useActiveStates: false);
         host.Input.TouchBegin(0, new Vec2(10, 10));
         host.Frames(2);
         Vec3 oneStepIntoAPulse = Hand(host).Transform.LocalScale;
@@ -118,7 +118,7 @@ public sealed class HelperHandSystemTests
     [Fact]
     public void The_pulse_plays_while_the_hand_is_hidden()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: true, useActiveStates: true);
+        using ScriptedHost host = Start(hideWhenNotClicked: true, useActiveStates: true);
         host.Input.TouchBegin(0, new Vec2(10, 10));
         host.Frame();
         Assert.False(Hand(host).ActiveSelf);
@@ -128,7 +128,7 @@ public sealed class HelperHandSystemTests
     [Fact]
     public void Started_twice_each_tap_still_leaves_one_fresh_pulse()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: false, useActiveStates: false, autoInitialize: true, listedOnMachine: true);
+        using ScriptedHost host = Start(hideWhenNotClicked: false, useActiveStates: false, autoInitialize: true, listedOnMachine: true);
         Assert.Equal(2, host.Live<PlayerInput>().TouchBeganEvent.ListenerCount);
         Assert.Same(host.Live<HelperHandSystem>(), HelperHandSystem.Current);
         host.Input.TouchBegin(0, new Vec2(10, 10));
@@ -139,7 +139,7 @@ public sealed class HelperHandSystemTests
     [Fact]
     public void Before_it_is_started_the_system_leaves_the_hand_alone()
     {
-        using HeadlessHost host = Start(hideWhenNotClicked: true, useActiveStates: false, autoInitialize: false);
+        using ScriptedHost host = Start(hideWhenNotClicked: true, useActiveStates: false, autoInitialize: false);
         host.Frames(2);
         Assert.True(Hand(host).ActiveSelf);
         Assert.NotSame(host.Live<HelperHandSystem>(), HelperHandSystem.Current);
@@ -150,7 +150,7 @@ public sealed class HelperHandSystemTests
     [InlineData(false)]
     public void The_hand_sits_on_the_screen_point_of_the_world_point_under_the_finger(bool onCanvas)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var camera = new SceneObject("Camera");
         camera.With<Camera>();
         var hand = new SceneObject("Hand");

@@ -7,7 +7,7 @@ public sealed class PlayerInputTests : IDisposable
 {
     private static readonly LayerBits Ground = LayerBits.Of(Layers.Ground);
 
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
     private readonly ScriptedRaycaster _raycaster = new();
     private readonly List<Vec3> _began = [];
     private readonly List<Vec3> _moved = [];

@@ -6,7 +6,7 @@ namespace MainLibs.Tests.Input;
 /// <summary>Picking through the engine's own camera and physics, without scripted answers.</summary>
 public sealed class RealPickingTests : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
 
     public void Dispose() => _host.Dispose();
 

@@ -10,9 +10,9 @@ public sealed class LevelProgressionTests
     private static readonly LevelProgressionData Data = new() { GameLevelPrefix = Prefix, GameName = "Demo", TutorialLevels = 3, MaxAvailableLevels = 6 };
 
     /// <summary>Every level scene holds one progression with a level label.</summary>
-    private static HeadlessHost Start(Action<PrefStore>? stored = null)
+    private static ScriptedHost Start(Action<PrefStore>? stored = null)
     {
-        var host = new HeadlessHost();
+        var host = new ScriptedHost();
         stored?.Invoke(host.Prefs);
         var root = new SceneObject("Progression");
         var label = root.With<TextLabel>(l => l.Text = "authored");
@@ -25,13 +25,13 @@ public sealed class LevelProgressionTests
         return host;
     }
 
-    private static (int Tal, int Lul, string Pool) Keys(HeadlessHost host) =>
+    private static (int Tal, int Lul, string Pool) Keys(ScriptedHost host) =>
         (host.Prefs.GetInt("DemoTAL", -1), host.Prefs.GetInt("DemoLUL", -1), host.Prefs.GetString("DemoLP", "absent"));
 
     [Fact]
     public void A_fresh_store_starts_on_level_one_and_advances_to_two_in_order()
     {
-        using HeadlessHost host = Start();
+        using ScriptedHost host = Start();
         var progression = host.Live<LevelProgression>();
         Assert.Equal(1, progression.GetPlayerProgressionLevel());
         Assert.Equal("Level 1", host.Live<TextLabel>().Text);
@@ -45,7 +45,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void The_first_pass_plays_every_level_in_order_then_cycles_from_the_tutorial_level()
     {
-        using HeadlessHost host = Start();
+        using ScriptedHost host = Start();
         var loaded = new List<int>();
         for (int i = 0; i < 5 + 4; i++)
         {
@@ -62,7 +62,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void A_restart_loads_the_unfinished_level_and_changes_no_key()
     {
-        using HeadlessHost host = Start(p =>
+        using ScriptedHost host = Start(p =>
         {
             p.SetInt("DemoTAL", 7);
             p.SetInt("DemoLUL", 4);
@@ -81,7 +81,7 @@ public sealed class LevelProgressionTests
     [InlineData(false, false)]
     public void Only_the_first_request_in_a_scene_counts(bool firstAdvances, bool secondAdvances)
     {
-        using HeadlessHost host = Start();
+        using ScriptedHost host = Start();
         var progression = host.Live<LevelProgression>();
         Request(progression, firstAdvances);
         var afterFirst = Keys(host);
@@ -106,7 +106,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void Loading_a_level_directly_is_never_blocked()
     {
-        using HeadlessHost host = Start();
+        using ScriptedHost host = Start();
         var progression = host.Live<LevelProgression>();
         progression.RestartLevel();
         progression.LoadLevel(5);
@@ -117,7 +117,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void Taking_the_last_pooled_level_stores_an_empty_pool_and_the_next_advance_refills_it()
     {
-        using HeadlessHost host = Start(p =>
+        using ScriptedHost host = Start(p =>
         {
             p.SetInt("DemoLUL", 5);
             p.SetString("DemoLP", "6...");
@@ -137,7 +137,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void A_pool_piece_that_is_not_a_number_is_dropped_and_the_rest_keep_their_order()
     {
-        using HeadlessHost host = Start(p =>
+        using ScriptedHost host = Start(p =>
         {
             p.SetInt("DemoLUL", 2);
             p.SetString("DemoLP", "4...x...6...3...");
@@ -152,7 +152,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void An_unchecked_level_set_with_nothing_to_refill_reloads_the_level_and_keeps_the_keys()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Prefs.SetInt("BadLUL", 3);
         var root = new SceneObject("Progression");
         root.With<LevelProgression>(p => p.Set("_currentData", new LevelProgressionData { GameLevelPrefix = Prefix, GameName = "Bad", TutorialLevels = 5, MaxAvailableLevels = 4 }));
@@ -168,7 +168,7 @@ public sealed class LevelProgressionTests
     [Fact]
     public void Without_data_requests_load_nothing_and_say_why()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var root = new SceneObject("Progression");
         root.With<LevelProgression>();
         host.Load(root);
@@ -190,7 +190,7 @@ public sealed class LevelProgressionTests
     [InlineData(1, 1)]
     public void A_restart_from_a_saved_level_that_does_not_exist_loads_level_one_with_one_warning(int stored, int loaded)
     {
-        using HeadlessHost host = Start(p => p.SetInt("DemoLUL", stored));
+        using ScriptedHost host = Start(p => p.SetInt("DemoLUL", stored));
 
         host.Live<LevelProgression>().RestartLevel();
         host.Frame();
@@ -208,7 +208,7 @@ public sealed class LevelProgressionTests
     [InlineData(int.MaxValue, int.MaxValue)]
     public void A_saved_level_count_below_one_shows_level_one_and_counts_on_from_there(int stored, int shown)
     {
-        using HeadlessHost host = Start(p => p.SetInt("DemoTAL", stored));
+        using ScriptedHost host = Start(p => p.SetInt("DemoTAL", stored));
         var progression = host.Live<LevelProgression>();
 
         Assert.Equal("Level " + shown, host.Live<TextLabel>().Text);
@@ -226,7 +226,7 @@ public sealed class LevelProgressionTests
     public void Saved_pool_entries_naming_levels_that_do_not_exist_are_dropped_with_one_warning_and_the_others_kept(
         string pool, string? loaded, string? left, string named)
     {
-        using HeadlessHost host = Start(p =>
+        using ScriptedHost host = Start(p =>
         {
             p.SetInt("DemoLUL", 3);
             p.SetString("DemoLP", pool);

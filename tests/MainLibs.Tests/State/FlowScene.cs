@@ -53,7 +53,7 @@ internal sealed class FlowScene
     ];
 
     /// <summary>Loads the scene; the record then starts at the machine's creation.</summary>
-    public void Load(HeadlessHost host, List<StateConfigurables> entries)
+    public void Load(ScriptedHost host, List<StateConfigurables> entries)
     {
         Machine.Set("_stateConfigurablesList", entries);
         for (int level = 1; level <= Data.MaxAvailableLevels; level++)

@@ -5,9 +5,9 @@ namespace MainLibs.Tests.State;
 
 public sealed class GameStateMachineTests
 {
-    private static (HeadlessHost Host, FlowScene Scene) Start(Func<FlowScene, List<StateConfigurables>>? entries = null, float panelDelay = 1f)
+    private static (ScriptedHost Host, FlowScene Scene) Start(Func<FlowScene, List<StateConfigurables>>? entries = null, float panelDelay = 1f)
     {
-        var host = new HeadlessHost(extraLog: Events.AsLog());
+        var host = new ScriptedHost(extraLog: Events.AsLog());
         var scene = new FlowScene();
         scene.Load(host, entries?.Invoke(scene) ?? scene.Standard(panelDelay));
         return (host, scene);
@@ -16,7 +16,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void Creation_enters_warmup_within_the_creation_step()
     {
-        (HeadlessHost host, _) = Start();
+        (ScriptedHost host, _) = Start();
         using (host)
         {
             var machine = host.Live<RecordingMachine>();
@@ -31,7 +31,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void The_first_frame_sets_the_target_frame_rate_to_sixty()
     {
-        (HeadlessHost host, _) = Start();
+        (ScriptedHost host, _) = Start();
         using (host)
         {
             host.Engine.Clock.TargetFrameRate = 25;
@@ -43,7 +43,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void An_accepted_change_runs_its_steps_in_order()
     {
-        (HeadlessHost host, _) = Start(s =>
+        (ScriptedHost host, _) = Start(s =>
         {
             List<StateConfigurables> entries = s.Standard();
             entries[1] = new() { Type = GameState.Gameplay, ObjectsToDisableList = [s.A, null, s.B], ObjectsToEnableList = [s.B] };
@@ -65,7 +65,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void Requesting_the_current_state_changes_nothing()
     {
-        (HeadlessHost host, _) = Start();
+        (ScriptedHost host, _) = Start();
         using (host)
         {
             var machine = host.Live<RecordingMachine>();
@@ -82,7 +82,7 @@ public sealed class GameStateMachineTests
     [InlineData(GameState.Win)]
     public void Fail_and_win_are_final(GameState final)
     {
-        (HeadlessHost host, _) = Start();
+        (ScriptedHost host, _) = Start();
         using (host)
         {
             var machine = host.Live<RecordingMachine>();
@@ -101,7 +101,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void The_win_panel_still_comes_after_its_delay_when_fail_is_asked_for_meanwhile()
     {
-        (HeadlessHost host, FlowScene scene) = Start(panelDelay: 0.5f);
+        (ScriptedHost host, FlowScene scene) = Start(panelDelay: 0.5f);
         using (host)
         {
             var machine = host.Live<RecordingMachine>();
@@ -123,7 +123,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void The_win_panel_buttons_lead_to_the_next_level_or_the_same_one()
     {
-        (HeadlessHost host, _) = Start(panelDelay: 0f);
+        (ScriptedHost host, _) = Start(panelDelay: 0f);
         using (host)
         {
             host.Live<RecordingMachine>().SetState(GameState.Win, "won");
@@ -139,7 +139,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void The_fail_panel_restarts_the_unfinished_level()
     {
-        (HeadlessHost host, _) = Start(panelDelay: 0f);
+        (ScriptedHost host, _) = Start(panelDelay: 0f);
         using (host)
         {
             host.Prefs.SetInt("GLUL", 3);
@@ -156,7 +156,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void Pausing_blocks_and_switches_objects_without_entering_or_showing_a_panel()
     {
-        (HeadlessHost host, _) = Start(s =>
+        (ScriptedHost host, _) = Start(s =>
         {
             List<StateConfigurables> entries = s.Standard();
             entries[4] = new() { Type = GameState.Paused, Panel = s.PausedPanel, ObjectsToDisableList = [s.C] };
@@ -178,7 +178,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void Only_the_first_entry_of_a_state_is_used()
     {
-        (HeadlessHost host, _) = Start(s =>
+        (ScriptedHost host, _) = Start(s =>
         [
             new() { Type = GameState.Warmup, ObjectsToDisableList = [s.A] },
             new() { Type = GameState.Warmup, ObjectsToDisableList = [s.B], Panel = s.WarmupPanel },
@@ -194,7 +194,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void A_state_without_an_entry_is_ignored_with_a_warning()
     {
-        (HeadlessHost host, _) = Start(s => [new() { Type = GameState.Warmup }]);
+        (ScriptedHost host, _) = Start(s => [new() { Type = GameState.Warmup }]);
         using (host)
         {
             var machine = host.Live<RecordingMachine>();
@@ -210,7 +210,7 @@ public sealed class GameStateMachineTests
     [Fact]
     public void Listed_systems_start_in_order_with_the_game_name_before_warmup()
     {
-        var host = new HeadlessHost(extraLog: Events.AsLog());
+        var host = new ScriptedHost(extraLog: Events.AsLog());
         using (host)
         {
             var scene = new FlowScene();

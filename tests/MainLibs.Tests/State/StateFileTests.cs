@@ -28,7 +28,7 @@ public sealed class StateFileTests
     {
         using var folder = new ContentFolder();
         folder.Write("levels.asset.json", Levels).Write("flow.scene.json", Scene);
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         folder.Library().RegisterScenes(host.Engine.Scenes);
         host.Engine.LoadSceneNow(ContentLibrary.SceneNameOf("flow.scene.json"));
         Assert.Equal(GameState.Warmup, host.Live<GameStateMachine>().CurrentState);

@@ -22,7 +22,7 @@ public sealed class StatePanelTests
     [MemberData(nameof(AnyParams))]
     public void The_warmup_panel_shows_its_content_whatever_it_is_given(StatePanelParamsBase? given)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Load(PanelObject<WarmupStatePanel>(out _));
         host.Live<WarmupStatePanel>().Activate(given);
         Assert.True(host.Live("Panel").Find("Content")!.ActiveSelf);
@@ -31,7 +31,7 @@ public sealed class StatePanelTests
     [Fact]
     public void A_win_panel_without_a_continue_callback_still_restarts()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Load(PanelObject<WinStatePanel>(out _));
         var panel = host.Live<WinStatePanel>();
         int restarts = 0;
@@ -46,7 +46,7 @@ public sealed class StatePanelTests
     [Fact]
     public void Buttons_do_nothing_before_activation_or_after_an_activation_without_params()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Load(PanelObject<FailStatePanel>(out _));
         var panel = host.Live<FailStatePanel>();
         panel.RestartButtonClicked();
@@ -58,7 +58,7 @@ public sealed class StatePanelTests
     [Fact]
     public void Params_of_the_wrong_kind_are_refused_quietly_and_keep_the_content_hidden()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Load(PanelObject<WinStatePanel>(out _), PanelObject<FailStatePanel>(out _));
         var win = host.Live<WinStatePanel>();
         var fail = host.Live<FailStatePanel>();

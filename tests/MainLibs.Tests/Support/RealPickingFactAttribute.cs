@@ -20,7 +20,7 @@ public sealed class RealPickingFactAttribute : FactAttribute
     {
         try
         {
-            using var host = new HeadlessHost();
+            using var host = new ScriptedHost();
             SceneObject box = TestScene.Object("Box", new Vec3(0, 0, 5));
             box.AddComponent<BoxCollider>();
             Scene scene = TestScene.Load(host, TestScene.CameraObject(Vec3.Zero), box);

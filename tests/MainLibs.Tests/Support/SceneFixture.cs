@@ -5,18 +5,18 @@ internal static class SceneFixture
 {
     public const string Name = "Test";
 
-    public static HeadlessHost Load(float frameTime, params SceneObject[] roots)
+    public static ScriptedHost Load(float frameTime, params SceneObject[] roots)
     {
-        var host = new HeadlessHost(frameTime: frameTime);
+        var host = new ScriptedHost(frameTime: frameTime);
         host.Engine.Scenes.Register(Name, () => roots);
         host.Engine.LoadSceneNow(Name);
         return host;
     }
 
-    public static HeadlessHost Load(params SceneObject[] roots) => Load(HeadlessHost.DefaultFrameTime, roots);
+    public static ScriptedHost Load(params SceneObject[] roots) => Load(ScriptedHost.DefaultFrameTime, roots);
 
     /// <summary>An empty scene, for functions that only need a running engine.</summary>
-    public static HeadlessHost Empty() => Load();
+    public static ScriptedHost Empty() => Load();
 
     public static SceneObject Object(string name, Vec3 position = default, Transform? parent = null)
     {
@@ -29,9 +29,9 @@ internal static class SceneFixture
         return obj;
     }
 
-    public static SceneObject Find(this HeadlessHost host, string name) =>
+    public static SceneObject Find(this ScriptedHost host, string name) =>
         host.Engine.Scene.FindObject(name) ?? throw new InvalidOperationException($"No object named '{name}' in the scene.");
 
-    public static T Find<T>(this HeadlessHost host) where T : class =>
+    public static T Find<T>(this ScriptedHost host) where T : class =>
         host.Engine.Scene.FindComponent<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 }

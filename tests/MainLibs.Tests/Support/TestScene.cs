@@ -5,7 +5,7 @@ internal static class TestScene
 {
     public const string Name = "Test";
 
-    public static Scene Load(HeadlessHost host, params SceneObject[] roots)
+    public static Scene Load(ScriptedHost host, params SceneObject[] roots)
     {
         host.Engine.Scenes.Register(Name, () => roots);
         host.Engine.LoadSceneNow(Name);

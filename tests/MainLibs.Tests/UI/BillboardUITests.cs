@@ -7,9 +7,9 @@ public sealed class BillboardUITests
 {
     private static readonly Quat CameraRotation = Quat.CreateFromYawPitchRoll(0.7f, -0.4f, 0.2f);
 
-    private static HeadlessHost Start(Quat authored, bool inverse)
+    private static ScriptedHost Start(Quat authored, bool inverse)
     {
-        var host = new HeadlessHost();
+        var host = new ScriptedHost();
         var camera = new SceneObject("Camera");
         camera.With<Camera>();
         camera.Transform.Rotation = CameraRotation;
@@ -26,7 +26,7 @@ public sealed class BillboardUITests
     [Fact]
     public void A_widget_without_authored_rotation_takes_the_camera_rotation()
     {
-        using HeadlessHost host = Start(Quat.Identity, inverse: false);
+        using ScriptedHost host = Start(Quat.Identity, inverse: false);
         Transform widget = host.Live("Widget").Transform;
         Transform camera = host.Live("Camera").Transform;
         AssertSameTurn(camera.Forward, widget.Forward);
@@ -37,7 +37,7 @@ public sealed class BillboardUITests
     public void The_authored_rotation_is_applied_in_the_camera_frame()
     {
         Quat authored = Quat.CreateFromAxisAngle(Vec3.UnitY, MathF.PI / 2);
-        using HeadlessHost host = Start(authored, inverse: false);
+        using ScriptedHost host = Start(authored, inverse: false);
         Transform widget = host.Live("Widget").Transform;
         Transform camera = host.Live("Camera").Transform;
         // A quarter turn about the camera's own up axis turns forward into the camera's right.
@@ -47,7 +47,7 @@ public sealed class BillboardUITests
     [Fact]
     public void The_inverse_flag_turns_the_widget_upside_down_relative_to_the_camera()
     {
-        using HeadlessHost host = Start(Quat.Identity, inverse: true);
+        using ScriptedHost host = Start(Quat.Identity, inverse: true);
         Transform widget = host.Live("Widget").Transform;
         Transform camera = host.Live("Camera").Transform;
         AssertSameTurn(camera.Forward, widget.Forward);

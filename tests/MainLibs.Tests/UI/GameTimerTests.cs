@@ -6,9 +6,9 @@ namespace MainLibs.Tests.UI;
 
 public sealed class GameTimerTests
 {
-    private static (HeadlessHost Host, GameTimer Timer, TextLabel Label) Start(Action<int>? onComplete = null)
+    private static (ScriptedHost Host, GameTimer Timer, TextLabel Label) Start(Action<int>? onComplete = null)
     {
-        var host = new HeadlessHost(frameTime: 0.1f);
+        var host = new ScriptedHost(frameTime: 0.1f);
         var root = new SceneObject("Timer");
         var label = root.With<TextLabel>();
         root.With<GameTimer>(t => t.Set("_timerText", label).Set("_timerPrefix", "Time ").Set("_timerSuffix", " s"));
@@ -19,7 +19,7 @@ public sealed class GameTimerTests
     [Fact]
     public void Setting_the_time_shows_one_decimal_with_a_point_whatever_the_culture()
     {
-        (HeadlessHost host, GameTimer timer, TextLabel label) = Start();
+        (ScriptedHost host, GameTimer timer, TextLabel label) = Start();
         using (host)
         {
             CultureInfo before = CultureInfo.CurrentCulture;
@@ -43,7 +43,7 @@ public sealed class GameTimerTests
     [Fact]
     public void The_countdown_completes_once_and_stops()
     {
-        (HeadlessHost host, GameTimer timer, TextLabel label) = Start();
+        (ScriptedHost host, GameTimer timer, TextLabel label) = Start();
         using (host)
         {
             int completions = 0;
@@ -63,7 +63,7 @@ public sealed class GameTimerTests
     [Fact]
     public void Deducting_more_than_is_left_sets_exactly_zero_and_completes_without_rewriting_the_label()
     {
-        (HeadlessHost host, GameTimer timer, TextLabel label) = Start();
+        (ScriptedHost host, GameTimer timer, TextLabel label) = Start();
         using (host)
         {
             int completions = 0;
@@ -84,7 +84,7 @@ public sealed class GameTimerTests
     [Fact]
     public void Setting_the_time_while_running_restarts_the_count_without_completing()
     {
-        (HeadlessHost host, GameTimer timer, _) = Start();
+        (ScriptedHost host, GameTimer timer, _) = Start();
         using (host)
         {
             int completions = 0;

@@ -9,7 +9,7 @@ public sealed class HudTests
     [Fact]
     public void The_level_label_shows_the_player_level_from_the_first_frame()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Prefs.SetInt("GTAL", 12);
         var root = new SceneObject("Hud");
         var label = root.With<TextLabel>(l => l.Text = "authored");
@@ -23,7 +23,7 @@ public sealed class HudTests
     [Fact]
     public void Without_a_level_progression_the_label_stays_as_authored()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var root = new SceneObject("Hud");
         var label = root.With<TextLabel>(l => l.Text = "authored");
         root.With<HUD>(h => h.Set("_levelText", label));

@@ -10,7 +10,7 @@ public sealed class InfoPopupTextTests : IDisposable
     private const int Seed = 11;
     private static readonly Vec3 CameraPosition = new(0, 2, -10);
 
-    private readonly HeadlessHost _host = new(seed: Seed, frameTime: 0.05f);
+    private readonly ScriptedHost _host = new(seed: Seed, frameTime: 0.05f);
 
     public InfoPopupTextTests() => TestScene.Load(_host, TestScene.CameraObject(CameraPosition));
 

@@ -8,7 +8,7 @@ public sealed class WorldCanvasCameraSetTests
     [Fact]
     public void The_canvas_gets_the_main_camera_even_when_the_camera_comes_later_in_the_scene()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var canvasObject = new SceneObject("Canvas");
         var canvas = canvasObject.With<WorldCanvas>();
         var setter = new SceneObject("Setter");

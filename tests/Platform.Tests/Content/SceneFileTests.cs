@@ -123,7 +123,7 @@ public sealed class SceneFileTests : IDisposable
     [Fact]
     public void In_a_running_scene_references_point_at_live_objects_and_wired_signals_call_their_targets()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         _folder.Library().RegisterScenes(host.Engine.Scenes);
 
         host.Engine.LoadSceneNow("shop");

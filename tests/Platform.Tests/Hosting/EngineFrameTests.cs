@@ -5,9 +5,9 @@ namespace Platform.Tests.Hosting;
 [Collection(EngineCollection.Name)]
 public sealed class EngineFrameTests
 {
-    private static (HeadlessHost Host, Busy Busy) Setup(bool rethrow = true)
+    private static (ScriptedHost Host, Busy Busy) Setup(bool rethrow = true)
     {
-        var host = new HeadlessHost(rethrowFaults: rethrow);
+        var host = new ScriptedHost(rethrowFaults: rethrow);
         Scene scene = TestScenes.Open(host);
         return (host, scene.CreateObject("Busy").AddComponent<Busy>());
     }
@@ -15,7 +15,7 @@ public sealed class EngineFrameTests
     [Fact]
     public void A_steady_frame_allocates_nothing()
     {
-        (HeadlessHost host, Busy busy) = Setup();
+        (ScriptedHost host, Busy busy) = Setup();
         using (host)
         {
             for (int i = 0; i < 20; i++)
@@ -40,7 +40,7 @@ public sealed class EngineFrameTests
     [InlineData(0f, 60, 0)]
     public void Physics_steps_are_fixed_and_follow_scaled_time(float timeScale, int frames, int steps)
     {
-        (HeadlessHost host, Busy busy) = Setup();
+        (ScriptedHost host, Busy busy) = Setup();
         using (host)
         {
             host.Engine.Clock.TimeScale = timeScale;
@@ -56,7 +56,7 @@ public sealed class EngineFrameTests
     [Fact]
     public void A_slow_frame_runs_a_few_physics_steps_and_drops_the_rest_of_its_backlog()
     {
-        (HeadlessHost host, Busy busy) = Setup();
+        (ScriptedHost host, Busy busy) = Setup();
         using (host)
         {
             host.Frame(); // started; a sixtieth is not yet a step
@@ -70,7 +70,7 @@ public sealed class EngineFrameTests
     [Fact]
     public void A_fault_in_one_component_is_logged_and_the_others_still_run()
     {
-        (HeadlessHost host, Busy busy) = Setup(rethrow: false);
+        (ScriptedHost host, Busy busy) = Setup(rethrow: false);
         using (host)
         {
             Hook faulty = host.Engine.Scene.CreateObject("Faulty").AddComponent<Hook>();
@@ -88,7 +88,7 @@ public sealed class EngineFrameTests
     [Fact]
     public void Running_for_a_time_refuses_to_spin_when_game_time_is_stopped()
     {
-        (HeadlessHost host, _) = Setup();
+        (ScriptedHost host, _) = Setup();
         using (host)
         {
             host.RunFor(0.5);
@@ -101,7 +101,7 @@ public sealed class EngineFrameTests
     [Fact]
     public void A_frame_runs_physics_first_frames_frame_moments_routines_tweens_late_moments_then_destruction()
     {
-        var host = new HeadlessHost(frameTime: Clock.FixedStep);
+        var host = new ScriptedHost(frameTime: Clock.FixedStep);
         using (host)
         {
             Scene scene = TestScenes.Open(host);

@@ -15,7 +15,7 @@ public sealed class InputSystemTests
     [MemberData(nameof(Presses))]
     public void A_press_counts_in_the_frame_after_it_however_soon_the_key_went_up(string how, bool[] down, bool[] held)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var seen = new List<(bool Down, bool Held)>();
         host.Engine.Input.DeviceRead.AddListener(() => seen.Add((host.Engine.Input.KeyDown(Key.Escape), host.Engine.Input.KeyHeld(Key.Escape))));
 
@@ -36,7 +36,7 @@ public sealed class InputSystemTests
     [Fact]
     public void A_key_binding_runs_before_any_component_of_the_frame()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Test", () => []);
         host.Engine.LoadSceneNow("Test");
         var order = new List<string>();
@@ -47,6 +47,45 @@ public sealed class InputSystemTests
         host.Frame();
 
         Assert.Equal(["binding saw Esc", "component"], order);
+    }
+
+    [Fact]
+    public void A_finger_put_down_and_moved_before_a_frame_looks_began_in_that_frame_then_stands_still_and_ends_where_it_was_lifted()
+    {
+        using var host = new ScriptedHost();
+        InputSystem input = host.Engine.Input;
+        host.Input.TouchBegin(3, new Vector2(10, 10));
+        host.Input.TouchMove(3, new Vector2(20, 10));
+        host.Frame();
+        Assert.Equal([new TouchPoint(3, new Vector2(20, 10), TouchPhase.Began)], input.Touches);
+
+        host.Frame();
+        Assert.Equal([new TouchPoint(3, new Vector2(20, 10), TouchPhase.Stationary)], input.Touches);
+
+        host.Input.TouchEnd(3);
+        host.Frame();
+        Assert.Equal([new TouchPoint(3, new Vector2(20, 10), TouchPhase.Ended)], input.Touches);
+
+        host.Frame();
+        Assert.Empty(input.Touches);
+        Assert.False(input.MousePressed || input.MouseHeld); // fingers are not the mouse
+    }
+
+    [Fact]
+    public void Losing_the_focus_is_news_in_one_frame_and_lasts_until_it_comes_back()
+    {
+        using var host = new ScriptedHost();
+        InputSystem input = host.Engine.Input;
+        var seen = new List<(bool Has, bool Lost)>();
+        input.DeviceRead.AddListener(() => seen.Add((input.HasFocus, input.FocusLost)));
+
+        host.Input.Focus(false);
+        host.Frame();
+        host.Frame();
+        host.Input.Focus(true);
+        host.Frame();
+
+        Assert.Equal([(false, true), (false, false), (true, false)], seen);
     }
 
     private sealed class FrameWatcher : Behaviour

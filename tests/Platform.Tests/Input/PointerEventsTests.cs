@@ -4,7 +4,7 @@ namespace Platform.Tests.Input;
 public sealed class PointerEventsTests : IDisposable
 {
     private static readonly Vector2 Centre = new(540, 960);
-    private readonly HeadlessHost _host = new();
+    private readonly ScriptedHost _host = new();
     private readonly DragRecorder _handler;
     private readonly SceneObject _child;
 

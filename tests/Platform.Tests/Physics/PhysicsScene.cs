@@ -5,12 +5,12 @@ internal sealed class PhysicsScene : IDisposable
 {
     public PhysicsScene()
     {
-        Host = new HeadlessHost(frameTime: Clock.FixedStep);
+        Host = new ScriptedHost(frameTime: Clock.FixedStep);
         Host.Engine.Scenes.Register("Empty", () => []);
         Host.Engine.LoadSceneNow("Empty");
     }
 
-    public HeadlessHost Host { get; }
+    public ScriptedHost Host { get; }
 
     public PhysicsWorld Physics => Host.Engine.Physics;
 

@@ -13,7 +13,7 @@ public sealed class CameraFramingTests
     [InlineData(800, 800, -5f)]
     public void The_bounds_fill_the_clear_area_of_any_window_and_follow_a_resize(int width, int height, float pitchDegrees)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Empty", () => []);
         host.Engine.LoadSceneNow("Empty");
         SceneObject obj = host.Engine.Scene.CreateObject("Camera");
@@ -57,7 +57,7 @@ public sealed class CameraFramingTests
     [Fact]
     public void A_wide_window_brings_the_camera_closer_than_a_narrow_one()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Empty", () => []);
         host.Engine.LoadSceneNow("Empty");
         SceneObject obj = host.Engine.Scene.CreateObject("Camera");

@@ -16,7 +16,7 @@ public sealed class CameraTests
     [MemberData(nameof(RoundTrips))]
     public void Screen_to_world_to_screen_returns_to_the_same_pixel(float x, float y, float depth, float yawDegrees)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Empty", () => []);
         host.Engine.LoadSceneNow("Empty");
         SceneObject obj = host.Engine.Scene.CreateObject("Camera");
@@ -39,7 +39,7 @@ public sealed class CameraTests
     [Fact]
     public void The_screen_origin_is_bottom_left_and_the_camera_looks_along_its_forward()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Empty", () => []);
         host.Engine.LoadSceneNow("Empty");
         var camera = host.Engine.Scene.CreateObject("Camera").AddComponent<Camera>();
@@ -54,7 +54,7 @@ public sealed class CameraTests
     [Fact]
     public void The_main_camera_is_the_one_marked_main()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Empty", () => []);
         host.Engine.LoadSceneNow("Empty");
         var overlay = host.Engine.Scene.CreateObject("Overlay").AddComponent<Camera>();

@@ -89,7 +89,7 @@ public sealed class FrameSnapshotTests
     }
 
     /// <summary>Moves its rectangle 100 reference pixels up in the late moment of its first frame.</summary>
-    private sealed class MovesInLateFrame : Component
+    private sealed class MovesInLateFrame : Behaviour
     {
         protected internal override void OnLateFrame()
         {

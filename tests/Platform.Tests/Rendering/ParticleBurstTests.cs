@@ -5,7 +5,7 @@ public sealed class ParticleBurstTests
     [Fact]
     public void A_burst_flies_out_falls_and_destroys_its_object_when_asked()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("S", () => []);
         host.Engine.LoadSceneNow("S");
         SceneObject obj = host.Engine.Scene.CreateObject("Blast");

@@ -6,7 +6,7 @@ public sealed class ComponentMomentTests
     [Fact]
     public void Spawning_creates_and_enables_inside_the_call_and_the_first_frame_precedes_every_frame_moment()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         TestScenes.Open(host);
         var journal = new Journal();
         var template = new SceneObject("T");
@@ -30,7 +30,7 @@ public sealed class ComponentMomentTests
     [Fact]
     public void An_object_spawned_during_a_frame_starts_on_the_next_frame()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         var journal = new Journal();
         var template = new SceneObject("Spawned");
@@ -51,7 +51,7 @@ public sealed class ComponentMomentTests
     [Fact]
     public void Loading_a_scene_disables_every_old_component_before_destroying_any_and_builds_the_new_one_at_the_end_of_the_frame()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var journal = new Journal();
         host.Engine.Scenes.Register("Two", () =>
         {
@@ -88,7 +88,7 @@ public sealed class ComponentMomentTests
     [Fact]
     public void A_destroyed_object_is_alive_until_the_end_of_the_frame_and_absent_after()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         var journal = new Journal();
         SceneObject parent = scene.CreateObject("Parent");
@@ -127,7 +127,7 @@ public sealed class ComponentMomentTests
     [Fact]
     public void Deactivating_an_ancestor_disables_its_subtree_and_reactivating_enables_it_without_a_second_creation()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         var journal = new Journal();
         SceneObject parent = scene.CreateObject("Parent");
@@ -149,7 +149,7 @@ public sealed class ComponentMomentTests
     [Fact]
     public void Reparented_objects_stay_in_the_scene_roots_and_go_down_with_the_scene()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         var journal = new Journal();
         Scene scene = TestScenes.Open(host);
         host.Engine.Scenes.Register("Next", () => []);

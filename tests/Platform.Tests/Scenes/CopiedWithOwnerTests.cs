@@ -27,7 +27,7 @@ public sealed class CopiedWithOwnerTests
     [Fact]
     public void Each_copy_gets_its_own_record_pointing_at_its_own_objects()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("S", () => [new SceneObject("Root")]);
         host.Engine.LoadSceneNow("S");
         var outside = host.Engine.Scene.CreateObject("Outside");

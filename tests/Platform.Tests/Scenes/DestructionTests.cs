@@ -16,7 +16,7 @@ public sealed class DestructionTests
     [InlineData(new[] { 3, 17, 18, 40, 120, 121, 122, 199 }, 200)]
     public void Destroyed_children_leave_the_rest_in_order_and_stay_absent_from_finds_and_frames(int[] doomed, int count)
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         SceneObject parent = scene.CreateObject("Parent");
         var children = new List<SceneObject>();
@@ -50,7 +50,7 @@ public sealed class DestructionTests
     [Fact]
     public void A_parent_destroyed_in_the_batch_that_destroys_many_of_its_children_takes_each_down_once()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         SceneObject parent = scene.CreateObject("Parent");
         var journal = new Journal();
@@ -82,7 +82,7 @@ public sealed class DestructionTests
     [Fact]
     public void A_destruction_request_reads_at_once_through_the_tree_while_the_objects_live_until_the_frame_ends()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         SceneObject root = scene.CreateObject("Root");
         SceneObject doomed = scene.CreateObject("Doomed", root.Transform);

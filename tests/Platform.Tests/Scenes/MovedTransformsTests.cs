@@ -20,7 +20,7 @@ public sealed class MovedTransformsTests
     [Fact]
     public void Watched_transforms_are_listed_once_in_the_order_they_first_moved_and_anew_after_a_read()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Empty", () => []);
         host.Engine.LoadSceneNow("Empty");
         Scene scene = host.Engine.Scene;
@@ -48,7 +48,7 @@ public sealed class MovedTransformsTests
     [Fact]
     public void A_pose_written_back_by_its_watcher_is_no_move_of_its_own_but_moves_its_watched_children()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         host.Engine.Scenes.Register("Empty", () => []);
         host.Engine.LoadSceneNow("Empty");
         Scene scene = host.Engine.Scene;

@@ -6,7 +6,7 @@ public sealed class SceneQueryTests
     [Fact]
     public void Finding_components_skips_inactive_objects_unless_asked_and_matches_base_types()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         SceneObject shown = scene.CreateObject("Shown");
         Counter visible = shown.AddComponent<Counter>();

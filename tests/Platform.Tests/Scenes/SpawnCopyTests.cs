@@ -28,7 +28,7 @@ public sealed class SpawnCopyTests
     [Fact]
     public void Copies_share_no_collection_or_signal_listener_with_each_other_or_the_template()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         (SceneObject template, Holder original, _, _) = Template(scene.CreateObject("Outside"));
         int templateHeard = 0;
@@ -61,7 +61,7 @@ public sealed class SpawnCopyTests
     [Fact]
     public void References_inside_the_template_point_at_the_copy_and_references_outside_stay()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         Scene scene = TestScenes.Open(host);
         SceneObject outside = scene.CreateObject("Outside");
         (SceneObject template, _, SceneObject templateChild, Counter templateCounter) = Template(outside);
@@ -89,7 +89,7 @@ public sealed class SpawnCopyTests
     [Fact]
     public void An_authored_listener_is_bound_again_to_the_copy_of_its_target()
     {
-        using var host = new HeadlessHost();
+        using var host = new ScriptedHost();
         TestScenes.Open(host);
         (SceneObject template, Holder holder, SceneObject child, _) = Template(new SceneObject("Elsewhere"));
         FieldInfo fired = typeof(Holder).GetField(nameof(Holder.Fired))!;

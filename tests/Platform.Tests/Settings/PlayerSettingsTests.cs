@@ -42,15 +42,6 @@ public sealed class PlayerSettingsTests
         Assert.False(window.ScreenShake);
         Assert.Equal(0, prefs.GetInt(PlayerSettings.FullscreenKey, -1));
         Assert.Equal(0, prefs.GetInt(PlayerSettings.ScreenShakeKey, -1));
-
-        // A hot key: kept only where the run did not force it.
-        audio.Muted = false;
-        window.IsFullscreen = true;
-        settings.NoteWindowChanged(keepFullscreen: true, keepMuted: false);
-        Assert.True(settings.Fullscreen);
-        Assert.Equal(1, prefs.GetInt(PlayerSettings.FullscreenKey));
-        Assert.False(settings.Muted);
-        Assert.False(prefs.HasKey(PlayerSettings.MutedKey));
     }
 
     [Fact]

@@ -238,7 +238,7 @@ public sealed class PrefStoreTests
     public void The_engine_flushes_after_a_frame_that_changed_something_and_at_exit_after_the_last_moments()
     {
         var store = new MemoryPrefStore();
-        var host = new HeadlessHost(prefs: store);
+        var host = new ScriptedHost(prefs: store);
         Scene scene = TestScenes.Open(host);
         Hook hook = scene.CreateObject("Saver").AddComponent<Hook>();
         hook.WhenDestroyed = h => h.Host.Prefs.SetInt("saved at exit", 1);
@@ -276,7 +276,7 @@ public sealed class PrefStoreTests
     public void Saves_that_fail_frame_after_frame_are_one_warning_the_game_plays_on_and_the_changes_are_saved_once_there_is_room()
     {
         var store = new FullDiskPrefStore();
-        var host = new HeadlessHost(prefs: store);
+        var host = new ScriptedHost(prefs: store);
         TestScenes.Open(host);
 
         for (int i = 0; i < 120; i++)

@@ -6,9 +6,9 @@ namespace Platform.Tests.Time;
 [Collection(EngineCollection.Name)]
 public sealed class RoutineTests
 {
-    private static (HeadlessHost Host, Hook Owner) Setup(float frameTime = HeadlessHost.DefaultFrameTime)
+    private static (ScriptedHost Host, Hook Owner) Setup(float frameTime = ScriptedHost.DefaultFrameTime)
     {
-        var host = new HeadlessHost(frameTime: frameTime);
+        var host = new ScriptedHost(frameTime: frameTime);
         Scene scene = TestScenes.Open(host);
         return (host, scene.CreateObject("Owner").AddComponent<Hook>());
     }
@@ -26,7 +26,7 @@ public sealed class RoutineTests
     [Fact]
     public void Each_step_runs_on_the_first_frame_whose_game_time_has_reached_its_wait()
     {
-        (HeadlessHost host, Hook owner) = Setup();
+        (ScriptedHost host, Hook owner) = Setup();
         using (host)
         {
             var steps = new List<(long Frame, double Time)>();
@@ -52,9 +52,9 @@ public sealed class RoutineTests
     [InlineData(0.2f, 0.5f, 24)] // waits are in game seconds
     [InlineData(0f, 1f, 1)] // even a zero wait resumes on the next frame
     [InlineData(0.3f, 1f, 3, 0.1f)] // three frames of 0.1f sum to a hair under 0.3f: still due at the third
-    public void A_wait_that_falls_between_frames_resumes_on_the_first_frame_past_it(float wait, float timeScale, long frame, float frameTime = HeadlessHost.DefaultFrameTime)
+    public void A_wait_that_falls_between_frames_resumes_on_the_first_frame_past_it(float wait, float timeScale, long frame, float frameTime = ScriptedHost.DefaultFrameTime)
     {
-        (HeadlessHost host, Hook owner) = Setup(frameTime);
+        (ScriptedHost host, Hook owner) = Setup(frameTime);
         using (host)
         {
             host.Engine.Clock.TimeScale = timeScale;
@@ -68,7 +68,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_routine_started_during_a_frame_resumes_on_the_next_frame_wherever_it_was_started()
     {
-        (HeadlessHost host, Hook owner) = Setup();
+        (ScriptedHost host, Hook owner) = Setup();
         using (host)
         {
             var resumed = new List<string>();
@@ -103,7 +103,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_routine_ends_with_its_object()
     {
-        (HeadlessHost host, Hook owner) = Setup();
+        (ScriptedHost host, Hook owner) = Setup();
         using (host)
         {
             int steps = 0;
@@ -132,7 +132,7 @@ public sealed class RoutineTests
     [Fact]
     public void A_routine_waits_for_a_nested_routine_and_a_stopped_one_never_steps_again()
     {
-        (HeadlessHost host, Hook owner) = Setup();
+        (ScriptedHost host, Hook owner) = Setup();
         using (host)
         {
             var log = new List<string>();

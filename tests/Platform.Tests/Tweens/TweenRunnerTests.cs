@@ -5,9 +5,9 @@ namespace Platform.Tests.Tweens;
 [Collection(EngineCollection.Name)]
 public sealed class TweenRunnerTests
 {
-    private static (HeadlessHost Host, Transform Target) Setup()
+    private static (ScriptedHost Host, Transform Target) Setup()
     {
-        var host = new HeadlessHost(frameTime: 0.1f);
+        var host = new ScriptedHost(frameTime: 0.1f);
         Scene scene = TestScenes.Open(host);
         return (host, scene.CreateObject("Target").Transform);
     }
@@ -15,7 +15,7 @@ public sealed class TweenRunnerTests
     [Fact]
     public void Killing_the_tweens_of_a_target_leaves_its_value_and_fires_no_completion()
     {
-        (HeadlessHost host, Transform target) = Setup();
+        (ScriptedHost host, Transform target) = Setup();
         using (host)
         {
             Transform other = host.Engine.Scene.CreateObject("Other").Transform;
@@ -41,7 +41,7 @@ public sealed class TweenRunnerTests
     [Fact]
     public void A_tween_reads_its_start_on_its_first_update_and_eases_out_quad_by_default()
     {
-        (HeadlessHost host, Transform target) = Setup();
+        (ScriptedHost host, Transform target) = Setup();
         using (host)
         {
             Tween tween = host.Engine.Tweens.LocalMove(target, new Vector3(12, 0, 0), 1f);
@@ -60,7 +60,7 @@ public sealed class TweenRunnerTests
     [Fact]
     public void A_zero_duration_tween_completes_at_the_next_tween_update_not_in_the_call()
     {
-        (HeadlessHost host, Transform target) = Setup();
+        (ScriptedHost host, Transform target) = Setup();
         using (host)
         {
             int completed = 0;
@@ -79,7 +79,7 @@ public sealed class TweenRunnerTests
     [Fact]
     public void An_endless_loop_restarts_from_its_start_each_cycle_and_never_completes()
     {
-        (HeadlessHost host, Transform target) = Setup();
+        (ScriptedHost host, Transform target) = Setup();
         using (host)
         {
             target.LocalPosition = new Vector3(1, 0, 0);
@@ -98,7 +98,7 @@ public sealed class TweenRunnerTests
     [Fact]
     public void Tweens_of_a_destroyed_object_or_an_unloaded_scene_stop_without_completing()
     {
-        (HeadlessHost host, Transform target) = Setup();
+        (ScriptedHost host, Transform target) = Setup();
         using (host)
         {
             host.Engine.Scenes.Register("Next", () => []);

@@ -3,7 +3,7 @@ namespace Platform.Tests.UI;
 public sealed class TextInputFieldTests
 {
     [Fact]
-    public void A_clicked_field_takes_typing_up_to_its_limit_and_ends_the_edit_on_enter()
+    public void A_clicked_field_takes_text_typed_through_the_input_device_up_to_its_limit_erases_on_backspace_and_ends_the_edit_on_enter()
     {
         using var ui = new UiFixture();
         UiRect rect = ui.Rect("Name", new(0.5f, 0.5f), new(0.5f, 0.5f), new(600, 120), new(0.5f, 0.5f));
@@ -12,14 +12,12 @@ public sealed class TextInputFieldTests
         var ended = new List<string>();
         field.OnEndEdit.AddListener(ended.Add);
 
-        ui.Ui.TypeCharacter('x'); // no focus yet
+        ui.Host.Input.Type("x"); // no focus yet
+        ui.Host.Frame();
         ui.Press(ui.CentreOf(field));
         ui.Release(ui.CentreOf(field));
-        foreach (char c in "abcd")
-        {
-            ui.Ui.TypeCharacter(c);
-        }
-        ui.Ui.EraseCharacter();
+        ui.Host.Input.Type("abcd\b");
+        ui.Host.Frame();
         ui.Host.Input.TapKey(Key.Enter);
         ui.Host.Frame();
 

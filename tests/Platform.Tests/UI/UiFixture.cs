@@ -5,13 +5,13 @@ internal sealed class UiFixture : IDisposable
 {
     public UiFixture(int width = 540, int height = 960)
     {
-        Host = new HeadlessHost();
+        Host = new ScriptedHost();
         Host.Engine.Scenes.Register("Empty", () => []);
         Host.Engine.LoadSceneNow("Empty");
         Host.Engine.Screen.Resize(width, height);
     }
 
-    public HeadlessHost Host { get; }
+    public ScriptedHost Host { get; }
 
     public InterfaceSystem Ui => Host.Engine.Interface;
 

@@ -20,4 +20,16 @@ public class AutoplayTests
         });
         Assert.True(run.Player.LevelsWon == 1, $"level {level}: {outcome}");
     }
+
+    /// <summary>As a player's game runs: unseeded, each frame waiting only a little for its physics, which may end beside later frames.</summary>
+    [Fact]
+    public void The_built_in_player_wins_a_level_unseeded_with_physics_stepping_beside_the_frames()
+    {
+        using var run = new AutoplayRun(level: 1, speedLevel: 1, seed: null, physicsWait: GameSession.WindowPhysicsWait);
+        Assert.False(run.Game.Engine.IsSeeded);
+
+        run.Play();
+
+        Assert.Equal(1, run.Player.LevelsWon);
+    }
 }

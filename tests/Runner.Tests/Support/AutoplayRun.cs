@@ -3,9 +3,9 @@ namespace Runner.Tests.Support;
 /// <summary>A shipped level played by the built-in player through the scripted input, as --autoplay plays it.</summary>
 internal sealed class AutoplayRun : IDisposable
 {
-    public AutoplayRun(int level, int speedLevel)
+    public AutoplayRun(int level, int speedLevel, int? seed = 7, TimeSpan? physicsWait = null)
     {
-        Game = new RunnerFixture(level, preferences: p => p.SetInt("CubeDash-upg-speed", speedLevel));
+        Game = new RunnerFixture(level, seed, preferences: p => p.SetInt("CubeDash-upg-speed", speedLevel), physicsWait: physicsWait);
         Player = new RunnerAutoPlayer(new ScriptedGestures(Game.Host.Input), b => Game.Engine.Interface.GetScreenRect(b).Center);
     }
 

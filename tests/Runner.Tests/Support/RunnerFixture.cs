@@ -1,7 +1,7 @@
 namespace Runner.Tests.Support;
 
 /// <summary>
-/// A shipped level scene on a headless host, played as a person would: taps, drags and swipes by
+/// A shipped level scene on a scripted host, played as a person would: taps, drags and swipes by
 /// screen position through the scripted input, buttons pressed by their rectangles.
 /// </summary>
 internal sealed class RunnerFixture : IDisposable
@@ -9,9 +9,11 @@ internal sealed class RunnerFixture : IDisposable
     private static ContentLibrary? s_content;
     private float _fingerX;
 
-    public RunnerFixture(int level = 1, int seed = 7, PrefStore? prefs = null, Action<PrefStore>? preferences = null)
+    /// <param name="seed">Null plays unseeded, as a player's game runs.</param>
+    /// <param name="physicsWait">How long a frame waits for its physics steps; a player's window waits a little and lets a long step end beside later frames.</param>
+    public RunnerFixture(int level = 1, int? seed = 7, PrefStore? prefs = null, Action<PrefStore>? preferences = null, TimeSpan? physicsWait = null)
     {
-        Host = new HeadlessHost(seed, prefs);
+        Host = new ScriptedHost(seed, prefs, physicsWaitPerFrame: physicsWait);
         preferences?.Invoke(Host.Prefs);
         Content.RegisterScenes(Host.Engine.Scenes);
         Host.Engine.LoadSceneNow("Level" + level);
@@ -20,7 +22,7 @@ internal sealed class RunnerFixture : IDisposable
 
     public static ContentLibrary Content => s_content ??= new ContentLibrary(ContentFolder.Path);
 
-    public HeadlessHost Host { get; }
+    public ScriptedHost Host { get; }
 
     public Engine Engine => Host.Engine;
 
@@ -108,11 +110,11 @@ internal sealed class RunnerFixture : IDisposable
             float goal = x();
             if (relative is not null)
             {
-                _fingerX = Host.Input.MouseHeld ? _fingerX + (goal - relative.TargetPosition.X) : Runner.Position.X;
+                _fingerX = Host.Engine.Input.MouseHeld ? _fingerX + (goal - relative.TargetPosition.X) : Runner.Position.X;
                 goal = _fingerX;
             }
             Vector2 at = ScreenOf(new Vector3(goal, 0f, Runner.Position.Z + ahead));
-            if (Host.Input.MouseHeld)
+            if (Host.Engine.Input.MouseHeld)
             {
                 Host.Input.MoveMouse(at);
             }

@@ -115,7 +115,7 @@ public class ChaserTests
             run.Player.BeforeFrame(game.Engine);
             game.Host.Frame();
         }
-        if (game.Host.Input.MouseHeld)
+        if (game.Host.Engine.Input.MouseHeld)
         {
             game.Release();
         }

@@ -15,7 +15,7 @@ internal sealed class TrackRun : IDisposable
 
     public RunnerFixture Game { get; }
 
-    public HeadlessHost Host => Game.Host;
+    public ScriptedHost Host => Game.Host;
 
     public StackCarrier Stack => Game.Find<StackCarrier>();
 
@@ -39,7 +39,7 @@ internal sealed class TrackRun : IDisposable
 
     public void Release()
     {
-        if (Host.Input.MouseHeld)
+        if (Host.Engine.Input.MouseHeld)
         {
             Game.Release();
         }

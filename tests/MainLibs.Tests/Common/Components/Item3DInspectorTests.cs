@@ -9,7 +9,7 @@ public sealed class Item3DInspectorTests
     private static readonly Vec2 PanelCentre = new(540, 960);
 
     /// <summary>A 600-pixel panel in the middle of the canvas carrying the inspector; at 0.1 s a frame a pixel turns 5 degrees.</summary>
-    private static HeadlessHost Load(bool startEnabled, bool withItem = true)
+    private static ScriptedHost Load(bool startEnabled, bool withItem = true)
     {
         SceneObject panel = SceneFixture.Object("Panel");
         panel.AddComponent<UiRect>().Size = new Vec2(600, 600);
@@ -19,15 +19,15 @@ public sealed class Item3DInspectorTests
         inspector._startEnabled = startEnabled;
         inspector._inspectedItem = withItem ? item : null;
         inspector._inspectionSpeed = 50f;
-        HeadlessHost host = SceneFixture.Load(0.1f, panel, item);
+        ScriptedHost host = SceneFixture.Load(0.1f, panel, item);
         host.Frame();
         return host;
     }
 
-    private static Vec3 Angles(HeadlessHost host) => Item3DInspector.ToEulerDegrees(host.Find("Item").Transform.Rotation);
+    private static Vec3 Angles(ScriptedHost host) => Item3DInspector.ToEulerDegrees(host.Find("Item").Transform.Rotation);
 
     /// <summary>Presses on the panel and moves the pointer by each step in turn, one frame each, then releases.</summary>
-    private static void Drag(HeadlessHost host, Vec2 from, params Vec2[] steps)
+    private static void Drag(ScriptedHost host, Vec2 from, params Vec2[] steps)
     {
         Vec2 at = from;
         host.Input.PressMouse(at);
@@ -45,7 +45,7 @@ public sealed class Item3DInspectorTests
     [Fact]
     public void Dragging_across_the_panel_spins_the_item_about_the_vertical_and_tilts_it_about_x()
     {
-        using HeadlessHost host = Load(startEnabled: true);
+        using ScriptedHost host = Load(startEnabled: true);
 
         Drag(host, PanelCentre, new Vec2(12, 0)); // past the drag threshold: one step of 12 pixels
         VecAssert.Near(new Vec3(0, 60, 0), Angles(host), 1e-3f);
@@ -57,12 +57,12 @@ public sealed class Item3DInspectorTests
     [Fact]
     public void Drags_are_ignored_without_start_enabling_and_while_no_item_is_set()
     {
-        using HeadlessHost off = Load(startEnabled: false);
+        using ScriptedHost off = Load(startEnabled: false);
         Drag(off, PanelCentre, new Vec2(12, 12));
         Assert.False(off.Find<Item3DInspector>().InspectEnabled);
         Assert.Equal(Quat.Identity, off.Find("Item").Transform.Rotation);
 
-        using HeadlessHost empty = Load(startEnabled: true, withItem: false);
+        using ScriptedHost empty = Load(startEnabled: true, withItem: false);
         Drag(empty, PanelCentre, new Vec2(12, 0));
         empty.Find<Item3DInspector>().SetInspectedItem(empty.Find("Item"));
         Drag(empty, PanelCentre, new Vec2(12, 0));
@@ -72,7 +72,7 @@ public sealed class Item3DInspectorTests
     [Fact]
     public void A_drag_that_begins_beside_the_panel_turns_nothing()
     {
-        using HeadlessHost host = Load(startEnabled: true);
+        using ScriptedHost host = Load(startEnabled: true);
 
         Drag(host, PanelCentre + new Vec2(0, 400), new Vec2(0, -400), new Vec2(12, 0));
 

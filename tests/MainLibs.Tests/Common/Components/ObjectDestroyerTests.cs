@@ -19,7 +19,7 @@ public sealed class ObjectDestroyerTests
         falling.Layer = layer;
         falling.AddComponent<BoxCollider>().Size = new Vec3(0.5f);
         falling.AddComponent<Rigidbody>();
-        using HeadlessHost host = SceneFixture.Load(Clock.FixedStep, floor, falling);
+        using ScriptedHost host = SceneFixture.Load(Clock.FixedStep, floor, falling);
         SceneObject live = host.Find("Falling");
         var reported = new List<(SceneObject Obj, bool WasAlive)>();
         host.Find<ObjectDestroyer>().OnObjectDestroyedEvent.AddListener(o => reported.Add((o, !o.IsDestroyed)));
@@ -45,7 +45,7 @@ public sealed class ObjectDestroyerTests
             part.Layer = DoomedLayer;
             part.AddComponent<BoxCollider>().Size = new Vec3(0.5f);
         }
-        using HeadlessHost host = SceneFixture.Load(Clock.FixedStep, floor, body);
+        using ScriptedHost host = SceneFixture.Load(Clock.FixedStep, floor, body);
         SceneObject live = host.Find("Body");
         var reported = new List<SceneObject>();
         host.Find<ObjectDestroyer>().OnObjectDestroyedEvent.AddListener(reported.Add);

@@ -20,7 +20,7 @@ public sealed class ObjectRandomizerTests
         var seen = new HashSet<int>();
         for (int seed = 1; seed <= 20; seed++)
         {
-            using var host = new HeadlessHost(seed: seed);
+            using var host = new ScriptedHost(seed: seed);
             host.Engine.Scenes.Register("S", () => [root]);
             host.Engine.LoadSceneNow("S");
             var active = Enumerable.Range(0, count).Where(i => host.Find($"M{i}").ActiveSelf).ToList();

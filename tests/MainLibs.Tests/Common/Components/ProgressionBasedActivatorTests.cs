@@ -7,9 +7,9 @@ namespace MainLibs.Tests.Common.Components;
 public sealed class ProgressionBasedActivatorTests
 {
     /// <summary>A level progression whose stored level is <paramref name="level"/>, and one activator over a shown and a hidden object.</summary>
-    private static HeadlessHost Load(int level, ProgressionActivateType type, bool withProgression = true, params ProgressionRange[] ranges)
+    private static ScriptedHost Load(int level, ProgressionActivateType type, bool withProgression = true, params ProgressionRange[] ranges)
     {
-        var host = new HeadlessHost();
+        var host = new ScriptedHost();
         host.Prefs.SetInt("GTAL", level);
         var roots = new List<SceneObject>();
         if (withProgression)
@@ -33,7 +33,7 @@ public sealed class ProgressionBasedActivatorTests
         return host;
     }
 
-    private static bool Shown(HeadlessHost host)
+    private static bool Shown(ScriptedHost host)
     {
         SceneObject on = host.Engine.Scene.FindObject("WasOn")!;
         SceneObject off = host.Engine.Scene.FindObject("WasOff")!;
@@ -52,7 +52,7 @@ public sealed class ProgressionBasedActivatorTests
     [InlineData(-2, ProgressionActivateType.Odd, true)]
     public void Parity_rules_follow_the_player_level(int level, ProgressionActivateType type, bool expected)
     {
-        using HeadlessHost host = Load(level, type);
+        using ScriptedHost host = Load(level, type);
 
         Assert.Equal(expected, Shown(host));
     }
@@ -66,7 +66,7 @@ public sealed class ProgressionBasedActivatorTests
     [InlineData(13, false)]
     public void Range_rule_shows_levels_inside_any_range(int level, bool expected)
     {
-        using HeadlessHost host = Load(level, ProgressionActivateType.Range, true, new(1, 3), new(10, 12));
+        using ScriptedHost host = Load(level, ProgressionActivateType.Range, true, new(1, 3), new(10, 12));
 
         Assert.Equal(expected, Shown(host));
     }
@@ -76,16 +76,16 @@ public sealed class ProgressionBasedActivatorTests
     [InlineData(7)]
     public void A_reversed_range_or_no_range_never_matches(int level)
     {
-        using HeadlessHost reversed = Load(level, ProgressionActivateType.Range, true, new ProgressionRange(7, 5));
+        using ScriptedHost reversed = Load(level, ProgressionActivateType.Range, true, new ProgressionRange(7, 5));
         Assert.False(Shown(reversed));
-        using HeadlessHost none = Load(level, ProgressionActivateType.Range);
+        using ScriptedHost none = Load(level, ProgressionActivateType.Range);
         Assert.False(Shown(none));
     }
 
     [Fact]
     public void Without_a_level_progression_the_objects_keep_their_state_and_one_warning_is_logged()
     {
-        using HeadlessHost host = Load(3, ProgressionActivateType.Odd, withProgression: false);
+        using ScriptedHost host = Load(3, ProgressionActivateType.Odd, withProgression: false);
         host.Frames(3);
 
         Assert.True(host.Engine.Scene.FindObject("WasOn")!.ActiveSelf);
@@ -96,7 +96,7 @@ public sealed class ProgressionBasedActivatorTests
     [Fact]
     public void The_decision_is_made_once()
     {
-        using HeadlessHost host = Load(3, ProgressionActivateType.Odd);
+        using ScriptedHost host = Load(3, ProgressionActivateType.Odd);
 
         host.Prefs.SetInt("GTAL", 4);
         host.Frames(3);

@@ -20,7 +20,7 @@ public sealed class RagdollHandlerTests
         SceneObject hidden = SceneFixture.Object("Hidden", default, character.Transform);
         hidden.AddComponent<BoxCollider>();
         hidden.SetActive(false);
-        using HeadlessHost host = SceneFixture.Load(character);
+        using ScriptedHost host = SceneFixture.Load(character);
         RagdollHandler live = host.Find<RagdollHandler>();
         SceneObject root = host.Find("Character");
         BoxCollider limbCollider = host.Find("Limb").GetComponent<BoxCollider>()!;

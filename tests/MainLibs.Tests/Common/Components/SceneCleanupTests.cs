@@ -6,7 +6,7 @@ namespace MainLibs.Tests.Common.Components;
 public sealed class SceneCleanupTests
 {
     /// <summary>A clean-up volume at z = 0 over two doomed objects, and a walker per given tag that crosses it one after the other.</summary>
-    private static HeadlessHost Load(params string[] walkerTags)
+    private static ScriptedHost Load(params string[] walkerTags)
     {
         SceneObject volume = SceneFixture.Object("Volume");
         var box = volume.AddComponent<BoxCollider>();
@@ -26,7 +26,7 @@ public sealed class SceneCleanupTests
             walker.AddComponent<Rigidbody>().UseGravity = false;
             roots.Add(walker);
         }
-        HeadlessHost host = SceneFixture.Load(Clock.FixedStep, [.. roots]);
+        ScriptedHost host = SceneFixture.Load(Clock.FixedStep, [.. roots]);
         foreach (Rigidbody body in host.Engine.Scene.FindComponents<Rigidbody>())
         {
             body.Velocity = new Vec3(0, 0, 10);
@@ -37,7 +37,7 @@ public sealed class SceneCleanupTests
     [Fact]
     public void A_wrong_tag_destroys_nothing_and_leaves_the_clean_up_armed()
     {
-        using HeadlessHost host = Load("Untagged", "Player");
+        using ScriptedHost host = Load("Untagged", "Player");
         SceneObject a = host.Find("DoomedA");
         SceneObject b = host.Find("DoomedB");
         SceneCleanup cleanup = host.Find<SceneCleanup>();
@@ -54,7 +54,7 @@ public sealed class SceneCleanupTests
     [Fact]
     public void The_clean_up_happens_once()
     {
-        using HeadlessHost host = Load("Player", "Player");
+        using ScriptedHost host = Load("Player", "Player");
         SceneCleanup cleanup = host.Find<SceneCleanup>();
         SceneObject a = host.Find("DoomedA");
 

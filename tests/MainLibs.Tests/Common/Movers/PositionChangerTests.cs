@@ -10,7 +10,7 @@ public sealed class PositionChangerTests
     // An exact binary frame time keeps 2 s and 1 s whole numbers of frames: 16 and 8.
     private const float FrameTime = 0.125f;
 
-    private static HeadlessHost Load(bool looping, bool reset = false, bool startActivated = true, bool randomStart = false)
+    private static ScriptedHost Load(bool looping, bool reset = false, bool startActivated = true, bool randomStart = false)
     {
         SceneObject start = SceneFixture.Object("Start");
         SceneObject end = SceneFixture.Object("End", new Vec3(10, 0, 0));
@@ -27,7 +27,7 @@ public sealed class PositionChangerTests
         return SceneFixture.Load(FrameTime, start, end, mover);
     }
 
-    private static (List<float> Xs, int Raised) Run(HeadlessHost host, int frames)
+    private static (List<float> Xs, int Raised) Run(ScriptedHost host, int frames)
     {
         var changer = host.Find<PositionChanger>();
         int raised = 0;
@@ -44,7 +44,7 @@ public sealed class PositionChangerTests
     [Fact]
     public void A_looping_changer_goes_back_and_forth_resting_at_each_end()
     {
-        using HeadlessHost host = Load(looping: true);
+        using ScriptedHost host = Load(looping: true);
 
         (List<float> xs, int raised) = Run(host, 16 + 8 + 16);
 
@@ -59,7 +59,7 @@ public sealed class PositionChangerTests
     [Fact]
     public void With_reset_it_jumps_back_to_the_start_on_arrival_and_never_travels_backwards()
     {
-        using HeadlessHost host = Load(looping: true, reset: true);
+        using ScriptedHost host = Load(looping: true, reset: true);
 
         (List<float> xs, int raised) = Run(host, 16 + 8 + 16);
 
@@ -76,7 +76,7 @@ public sealed class PositionChangerTests
     [Fact]
     public void A_one_way_changer_comes_to_rest_on_the_target_without_signalling()
     {
-        using HeadlessHost host = Load(looping: false);
+        using ScriptedHost host = Load(looping: false);
 
         (List<float> xs, int raised) = Run(host, 40);
 
@@ -88,7 +88,7 @@ public sealed class PositionChangerTests
     [Fact]
     public void Disabling_during_a_rest_keeps_the_rest_that_is_left()
     {
-        using HeadlessHost host = Load(looping: true);
+        using ScriptedHost host = Load(looping: true);
         var changer = host.Find<PositionChanger>();
         host.Frames(16 + 4);
 
@@ -105,7 +105,7 @@ public sealed class PositionChangerTests
     [Fact]
     public void Without_start_activation_nothing_moves_until_enabled()
     {
-        using HeadlessHost host = Load(looping: false, startActivated: false);
+        using ScriptedHost host = Load(looping: false, startActivated: false);
         var changer = host.Find<PositionChanger>();
 
         host.Frames(5);
@@ -137,7 +137,7 @@ public sealed class PositionChangerTests
     public void A_random_start_lies_on_the_segment_and_heads_for_the_end_only_on_a_high_draw(bool reset, bool highDraw, string expectedTarget)
     {
         int seed = SeedWithSecondUnitAbove(highDraw);
-        using HeadlessHost host = Load(looping: true, reset: reset, startActivated: false, randomStart: true);
+        using ScriptedHost host = Load(looping: true, reset: reset, startActivated: false, randomStart: true);
         host.Engine.Random.Reseed(seed);
         var replica = new RandomStream(seed);
 

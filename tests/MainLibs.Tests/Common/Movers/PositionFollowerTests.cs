@@ -5,7 +5,7 @@ namespace MainLibs.Tests.Common.Movers;
 
 public sealed class PositionFollowerTests
 {
-    private static HeadlessHost Load(bool withTarget, bool useDefault, bool local = false)
+    private static ScriptedHost Load(bool withTarget, bool useDefault, bool local = false)
     {
         SceneObject parent = SceneFixture.Object("Parent", new Vec3(100, 0, 0));
         SceneObject target = SceneFixture.Object("Target", new Vec3(0, 0, 10), parent.Transform);
@@ -26,7 +26,7 @@ public sealed class PositionFollowerTests
     [InlineData(true, 200)]
     public void The_follower_trails_its_target_plus_offset_at_a_capped_speed(bool local, int frames)
     {
-        using HeadlessHost host = Load(withTarget: true, useDefault: false, local);
+        using ScriptedHost host = Load(withTarget: true, useDefault: false, local);
         Transform follower = host.Find("Follower").Transform;
 
         host.Frames(frames);
@@ -47,7 +47,7 @@ public sealed class PositionFollowerTests
     [Fact]
     public void A_destroyed_target_sends_the_follower_to_its_default_position()
     {
-        using HeadlessHost host = Load(withTarget: true, useDefault: true);
+        using ScriptedHost host = Load(withTarget: true, useDefault: true);
         host.Engine.Destroy(host.Find("Target"));
         host.Frame();
 
@@ -59,7 +59,7 @@ public sealed class PositionFollowerTests
     [Fact]
     public void Without_target_or_default_the_follower_stays()
     {
-        using HeadlessHost host = Load(withTarget: false, useDefault: false);
+        using ScriptedHost host = Load(withTarget: false, useDefault: false);
 
         host.Frames(10);
 

@@ -7,7 +7,7 @@ namespace MainLibs.Tests.Common.Movers;
 
 public sealed class RotationChangerTests
 {
-    private static HeadlessHost Load(Quat startRotation, Quat endRotation, float speed, bool looping = true)
+    private static ScriptedHost Load(Quat startRotation, Quat endRotation, float speed, bool looping = true)
     {
         SceneObject start = SceneFixture.Object("Start");
         start.Transform.Rotation = startRotation;
@@ -30,7 +30,7 @@ public sealed class RotationChangerTests
     public void Equal_markers_raise_the_signal_after_every_rest()
     {
         Quat same = Quat.CreateFromYawPitchRoll(0.5f, 0f, 0f);
-        using HeadlessHost host = Load(same, same, speed: 90f);
+        using ScriptedHost host = Load(same, same, speed: 90f);
         var changer = host.Find<RotationChanger>();
         int raised = 0;
         changer.OnPositionReached.AddListener(() => raised++);
@@ -48,7 +48,7 @@ public sealed class RotationChangerTests
     public void A_turn_is_capped_per_frame_and_lands_exactly_on_the_target()
     {
         Quat end = Quat.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
-        using HeadlessHost host = Load(end, end, speed: 40f, looping: false);
+        using ScriptedHost host = Load(end, end, speed: 40f, looping: false);
         var changer = host.Find<RotationChanger>();
 
         host.Frame();
@@ -73,7 +73,7 @@ public sealed class RotationChangerTests
     {
         Quat start = Quat.CreateFromYawPitchRoll(1f, 0f, 0f);
         Quat end = Quat.CreateFromYawPitchRoll(-1f, 0f, 0f);
-        using HeadlessHost host = Load(start, end, speed: 1f);
+        using ScriptedHost host = Load(start, end, speed: 1f);
         int seed = 1;
         while (new RandomStream(seed).Unit() > 0.5f != highDraw)
         {

@@ -10,7 +10,7 @@ public sealed class LaneRunnerPlayerBaseTests
     private static readonly Vec3 Right = new(2, 0, 0);
 
     /// <summary>Three lane markers and the runner under one track, which is offset so only local positions line up.</summary>
-    private static HeadlessHost Load(float frameTime = 0.02f, float speed = 5f, bool withCenter = true)
+    private static ScriptedHost Load(float frameTime = 0.02f, float speed = 5f, bool withCenter = true)
     {
         SceneObject input = SceneFixture.Object("Input");
         input.AddComponent<PlayerInput>();
@@ -28,18 +28,18 @@ public sealed class LaneRunnerPlayerBaseTests
             lanes._playerPositionsList.Add(new PlayerPosition(PlayerPositionType.Center, center.Transform));
         }
         lanes._playerPositionsList.Add(new PlayerPosition(PlayerPositionType.Right, right.Transform));
-        HeadlessHost host = SceneFixture.Load(frameTime, input, track);
+        ScriptedHost host = SceneFixture.Load(frameTime, input, track);
         return host;
     }
 
-    private static void Swipe(HeadlessHost host, SwipeType swipe) => host.Find<PlayerInput>().SwipeEvent.Raise(swipe);
+    private static void Swipe(ScriptedHost host, SwipeType swipe) => host.Find<PlayerInput>().SwipeEvent.Raise(swipe);
 
-    private static LaneRunnerPlayerBase Runner(HeadlessHost host) => host.Find<LaneRunnerPlayerBase>();
+    private static LaneRunnerPlayerBase Runner(ScriptedHost host) => host.Find<LaneRunnerPlayerBase>();
 
     [Fact]
     public void The_lanes_of_a_loaded_scene_point_at_its_own_markers()
     {
-        using HeadlessHost host = Load();
+        using ScriptedHost host = Load();
 
         Assert.All(Runner(host)._playerPositionsList, lane => Assert.Same(host.Engine.Scene, lane.Location!.SceneObject.Scene));
     }
@@ -47,7 +47,7 @@ public sealed class LaneRunnerPlayerBaseTests
     [Fact]
     public void Before_any_swipe_the_runner_stays_where_it_is()
     {
-        using HeadlessHost host = Load();
+        using ScriptedHost host = Load();
 
         host.Frames(10);
 
@@ -62,7 +62,7 @@ public sealed class LaneRunnerPlayerBaseTests
     [InlineData(SwipeType.Left, PlayerPositionType.Left)]
     public void The_first_swipe_of_any_direction_starts_from_the_centre_lane(SwipeType swipe, PlayerPositionType expected)
     {
-        using HeadlessHost host = Load();
+        using ScriptedHost host = Load();
 
         Swipe(host, swipe);
 
@@ -77,7 +77,7 @@ public sealed class LaneRunnerPlayerBaseTests
     [InlineData(SwipeType.Right, SwipeType.Up, PlayerPositionType.Right)]
     public void A_swipe_moves_at_most_one_lane_without_wrapping(SwipeType first, SwipeType second, PlayerPositionType expected)
     {
-        using HeadlessHost host = Load();
+        using ScriptedHost host = Load();
 
         Swipe(host, first);
         Swipe(host, second);
@@ -88,7 +88,7 @@ public sealed class LaneRunnerPlayerBaseTests
     [Fact]
     public void Two_quick_right_swipes_from_the_left_lane_head_for_the_right_lane()
     {
-        using HeadlessHost host = Load();
+        using ScriptedHost host = Load();
         Swipe(host, SwipeType.Left);
         host.Frame();
 
@@ -101,7 +101,7 @@ public sealed class LaneRunnerPlayerBaseTests
     [Fact]
     public void The_glide_moves_at_most_speed_times_frame_and_stops_exactly_on_the_marker()
     {
-        using HeadlessHost host = Load(frameTime: 0.02f, speed: 5f);
+        using ScriptedHost host = Load(frameTime: 0.02f, speed: 5f);
         Transform runner = Runner(host).Transform;
         Runner(host).SetPlayerPosition(PlayerPositionType.Center);
         Vec3 previous = runner.LocalPosition;
@@ -119,7 +119,7 @@ public sealed class LaneRunnerPlayerBaseTests
     [Fact]
     public void Without_a_centre_lane_a_first_swipe_does_nothing()
     {
-        using HeadlessHost host = Load(withCenter: false);
+        using ScriptedHost host = Load(withCenter: false);
 
         Swipe(host, SwipeType.Right);
         host.Frames(5);
@@ -131,7 +131,7 @@ public sealed class LaneRunnerPlayerBaseTests
     [Fact]
     public void Lanes_change_while_actions_are_blocked()
     {
-        using HeadlessHost host = Load();
+        using ScriptedHost host = Load();
         Runner(host).SetActionsBlocked(true);
 
         Swipe(host, SwipeType.Right);

@@ -16,7 +16,7 @@ public sealed class PlayerBaseTests
         protected override void StartActions() => Calls.Add("start");
     }
 
-    private static HeadlessHost LoadWithAnimator(bool usesAnimator)
+    private static ScriptedHost LoadWithAnimator(bool usesAnimator)
     {
         SceneObject player = SceneFixture.Object("Player");
         player.AddComponent<PlayerBase>()._usesAnimator = usesAnimator;
@@ -27,7 +27,7 @@ public sealed class PlayerBaseTests
     [Fact]
     public void Win_and_fail_fire_their_triggers_on_the_animator_found_in_the_children()
     {
-        using HeadlessHost host = LoadWithAnimator(usesAnimator: true);
+        using ScriptedHost host = LoadWithAnimator(usesAnimator: true);
         PlayerBase player = host.Find<PlayerBase>();
 
         player.SetWin();
@@ -41,7 +41,7 @@ public sealed class PlayerBaseTests
     [Fact]
     public void Without_using_the_animator_win_and_fail_do_nothing()
     {
-        using HeadlessHost host = LoadWithAnimator(usesAnimator: false);
+        using ScriptedHost host = LoadWithAnimator(usesAnimator: false);
 
         host.Find<PlayerBase>().SetWin();
         host.Find<PlayerBase>().SetFail();
@@ -56,7 +56,7 @@ public sealed class PlayerBaseTests
         input.AddComponent<PlayerInput>();
         SceneObject player = SceneFixture.Object("Player");
         player.AddComponent<TouchProbe>();
-        using HeadlessHost host = SceneFixture.Load(input, player);
+        using ScriptedHost host = SceneFixture.Load(input, player);
         PlayerInput live = host.Find<PlayerInput>();
         TouchProbe probe = host.Find<TouchProbe>();
 

@@ -12,7 +12,7 @@ internal static class RunnerFixture
 {
     public const int ObstacleLayer = 11;
 
-    public static HeadlessHost Load(HandlingType handling, float frameTime = 0.1f, float sideSpeed = 10f, float forwardSpeed = 1f,
+    public static ScriptedHost Load(HandlingType handling, float frameTime = 0.1f, float sideSpeed = 10f, float forwardSpeed = 1f,
         Vec3 start = default, FloatCurve? sensitivity = null, Vec3? obstacle = null)
     {
         SceneObject input = SceneFixture.Object("Input");
@@ -38,20 +38,20 @@ internal static class RunnerFixture
             wall.AddComponent<BoxCollider>().Size = new Vec3(0.2f, 2f, 50f);
             roots.Add(wall);
         }
-        HeadlessHost host = SceneFixture.Load(frameTime, [.. roots]);
+        ScriptedHost host = SceneFixture.Load(frameTime, [.. roots]);
         host.PlayerInput().Raycaster = new ScriptedRaycaster();
         return host;
     }
 
-    public static RunnerPlayerBase Runner(this HeadlessHost host) => host.Find<RunnerPlayerBase>();
+    public static RunnerPlayerBase Runner(this ScriptedHost host) => host.Find<RunnerPlayerBase>();
 
-    public static PlayerInput PlayerInput(this HeadlessHost host) => host.Find<PlayerInput>();
+    public static PlayerInput PlayerInput(this ScriptedHost host) => host.Find<PlayerInput>();
 
     /// <summary>Holds a finger on the screen from the next frame on.</summary>
-    public static void Touch(this HeadlessHost host, float screenX) => host.Input.TouchBegin(0, new Vec2(screenX, 100));
+    public static void Touch(this ScriptedHost host, float screenX) => host.Input.TouchBegin(0, new Vec2(screenX, 100));
 
     /// <summary>Puts a finger down where the runner is and drags it <paramref name="dx"/> world units to the right.</summary>
-    public static void Drag(this HeadlessHost host, float dx, bool began = true)
+    public static void Drag(this ScriptedHost host, float dx, bool began = true)
     {
         PlayerInput input = host.PlayerInput();
         if (began)

@@ -10,7 +10,7 @@ public sealed class RunnerPlayerBaseTests
     [InlineData(HandlingType.ExactTouchPosition)]
     public void A_blocked_runner_neither_steers_nor_advances(HandlingType handling)
     {
-        using HeadlessHost host = RunnerFixture.Load(handling, start: new Vec3(5, 0, 0));
+        using ScriptedHost host = RunnerFixture.Load(handling, start: new Vec3(5, 0, 0));
         RunnerPlayerBase runner = host.Runner();
         host.Drag(2f);
         host.Touch(300f);
@@ -36,7 +36,7 @@ public sealed class RunnerPlayerBaseTests
     [InlineData(HandlingType.ExactTouchPosition, 4, 2.5f)]
     public void A_sideways_step_moves_at_most_speed_times_frame_and_never_overshoots(HandlingType handling, int frames, float expectedX)
     {
-        using HeadlessHost host = RunnerFixture.Load(handling, frameTime: 0.1f, sideSpeed: 10f);
+        using ScriptedHost host = RunnerFixture.Load(handling, frameTime: 0.1f, sideSpeed: 10f);
         if (handling == HandlingType.ExactTouchPosition)
         {
             host.Touch(250f);
@@ -58,7 +58,7 @@ public sealed class RunnerPlayerBaseTests
     public void Dynamic_drag_scales_by_the_curve_at_the_share_of_the_band_and_stays_in_it(int drags, float expectedTarget)
     {
         // 0.6 units of a 6-unit band is t = 0.1, where this curve gives 2.
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sensitivity: FloatCurve.Line(0f, 0f, 1f, 20f));
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sensitivity: FloatCurve.Line(0f, 0f, 1f, 20f));
         for (int i = 0; i < drags; i++)
         {
             host.Drag(0.6f, began: i == 0);
@@ -70,7 +70,7 @@ public sealed class RunnerPlayerBaseTests
     [Fact]
     public void Dynamic_drag_to_the_left_moves_the_target_left_and_clamps_at_the_minimum()
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sensitivity: FloatCurve.Constant(2f));
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sensitivity: FloatCurve.Constant(2f));
 
         host.Drag(-0.6f);
         Assert.Equal(-1.2f, host.Runner().TargetPosition.X, 4);
@@ -81,7 +81,7 @@ public sealed class RunnerPlayerBaseTests
     [Fact]
     public void Exact_mode_steers_to_the_finger_only_while_it_is_down()
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f);
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f);
         host.Touch(-290f);
         host.Frame();
         Assert.Equal(-1f, host.Runner().Transform.Position.X, 5);
@@ -98,7 +98,7 @@ public sealed class RunnerPlayerBaseTests
     [InlineData(-250f, -1f)]
     public void A_wall_within_the_side_ray_stops_steering_towards_it_only(float fingerX, float expectedX)
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f, forwardSpeed: 2f,
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f, forwardSpeed: 2f,
             obstacle: new Vec3(1f, 0, 0));
         host.Touch(fingerX);
 
@@ -112,7 +112,7 @@ public sealed class RunnerPlayerBaseTests
     [Fact]
     public void A_wall_beyond_the_side_ray_does_not_stop_steering()
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f,
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, sideSpeed: 10f,
             obstacle: new Vec3(2f, 0, 0));
         host.Touch(250f);
 
@@ -124,7 +124,7 @@ public sealed class RunnerPlayerBaseTests
     [Fact]
     public void Exact_mode_ignores_drags()
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition);
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition);
 
         host.Drag(1f);
 
@@ -134,7 +134,7 @@ public sealed class RunnerPlayerBaseTests
     [Fact]
     public void A_new_touch_restarts_the_target_from_where_the_runner_is()
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sideSpeed: 10f);
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.DynamicTouchPosition, sideSpeed: 10f);
         host.Drag(2.5f);
         host.Frames(2);
 
@@ -148,7 +148,7 @@ public sealed class RunnerPlayerBaseTests
     [Fact]
     public void The_band_clamp_comes_before_the_forward_step()
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, forwardSpeed: 4f, start: new Vec3(5, 0, 0));
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, forwardSpeed: 4f, start: new Vec3(5, 0, 0));
         host.Runner().Transform.Rotation = Quat.CreateFromYawPitchRoll(MathF.PI / 2f, 0f, 0f);
 
         host.Frame();
@@ -160,7 +160,7 @@ public sealed class RunnerPlayerBaseTests
     [Fact]
     public void Without_touch_the_runner_only_advances()
     {
-        using HeadlessHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, forwardSpeed: 2f, start: new Vec3(1, 0, 0));
+        using ScriptedHost host = RunnerFixture.Load(HandlingType.ExactTouchPosition, frameTime: 0.1f, forwardSpeed: 2f, start: new Vec3(1, 0, 0));
 
         host.Frames(5);
 

@@ -18,7 +18,7 @@ public sealed class GateTests
         var penalty = new Material("Penalty", Rgba.Black);
         gate._bonusMaterial = bonus;
         gate._penaltyMaterial = penalty;
-        using HeadlessHost host = SceneFixture.Load(root);
+        using ScriptedHost host = SceneFixture.Load(root);
         Gate live = host.Find<Gate>();
         MeshRenderer renderer = host.Find("Body").GetComponent<MeshRenderer>()!;
         TextLabel label = host.Find("Title").GetComponent<TextLabel>()!;

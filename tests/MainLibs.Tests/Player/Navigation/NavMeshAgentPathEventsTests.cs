@@ -6,7 +6,7 @@ namespace MainLibs.Tests.Player.Navigation;
 
 public sealed class NavMeshAgentPathEventsTests
 {
-    private static (HeadlessHost Host, NavMeshAgent Agent, List<string> Events) Load(float stoppingDistance = 0f)
+    private static (ScriptedHost Host, NavMeshAgent Agent, List<string> Events) Load(float stoppingDistance = 0f)
     {
         SceneObject walker = SceneFixture.Object("Walker");
         var agent = walker.AddComponent<NavMeshAgent>();
@@ -14,7 +14,7 @@ public sealed class NavMeshAgentPathEventsTests
         agent.StoppingDistance = stoppingDistance;
         var events = walker.AddComponent<NavMeshAgentPathEvents>();
         events._navAgent = agent;
-        HeadlessHost host = SceneFixture.Load(0.1f, walker);
+        ScriptedHost host = SceneFixture.Load(0.1f, walker);
         var log = new List<string>();
         var live = host.Find<NavMeshAgentPathEvents>();
         live.PathSetEvent.AddListener(() => log.Add("set"));
@@ -26,7 +26,7 @@ public sealed class NavMeshAgentPathEventsTests
     [Fact]
     public void A_walk_sets_the_path_once_then_loses_it_once_and_stays_reached_every_frame()
     {
-        (HeadlessHost host, NavMeshAgent agent, List<string> log) = Load();
+        (ScriptedHost host, NavMeshAgent agent, List<string> log) = Load();
         using (host)
         {
             host.Frame();
@@ -44,7 +44,7 @@ public sealed class NavMeshAgentPathEventsTests
     [Fact]
     public void Moving_inside_the_stopping_distance_with_a_path_is_not_arrival()
     {
-        (HeadlessHost host, NavMeshAgent agent, List<string> log) = Load(stoppingDistance: 1.5f);
+        (ScriptedHost host, NavMeshAgent agent, List<string> log) = Load(stoppingDistance: 1.5f);
         using (host)
         {
             host.Frame();
@@ -67,7 +67,7 @@ public sealed class NavMeshAgentPathEventsTests
     {
         SceneObject obj = SceneFixture.Object("Idle");
         obj.AddComponent<NavMeshAgentPathEvents>();
-        using HeadlessHost host = SceneFixture.Load(obj);
+        using ScriptedHost host = SceneFixture.Load(obj);
         var events = host.Find<NavMeshAgentPathEvents>();
         int raised = 0;
         events.PathReachedEvent.AddListener(() => raised++);
@@ -81,7 +81,7 @@ public sealed class NavMeshAgentPathEventsTests
     [Fact]
     public void Re_planning_a_walking_agent_costs_it_no_step()
     {
-        (HeadlessHost host, NavMeshAgent agent, List<string> log) = Load();
+        (ScriptedHost host, NavMeshAgent agent, List<string> log) = Load();
         using (host)
         {
             host.Frame();

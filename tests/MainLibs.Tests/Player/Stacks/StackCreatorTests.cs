@@ -12,7 +12,7 @@ public sealed class StackCreatorTests
     [InlineData(3, "1,0 2,1 0,1 1,1 2,2 0,2 1,2 2,3")]
     public void Straight_items_take_the_slots_of_the_layout_table(int perRow, string slots)
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow, max: 10);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow, max: 10);
         StackCreator creator = host.Creator();
 
         creator.AddStack(8);
@@ -30,7 +30,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void A_full_stack_leaves_extra_spawned_copies_untracked_at_the_start()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 3);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 3);
         StackCreator creator = host.Creator();
 
         creator.AddStack(5);
@@ -50,7 +50,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void A_spawn_position_shows_the_model_there_and_glides_it_into_the_slot()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 3, frameTime: 0.1f, moveDuration: 0.5f);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 3, frameTime: 0.1f, moveDuration: 0.5f);
         StackCreator creator = host.Creator();
         var p = new Vec3(0, 5, -4);
 
@@ -69,7 +69,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void Snake_items_trail_the_one_before_closing_x_by_a_fraction_and_y_z_at_a_capped_speed()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Snake, perRow: 1, max: 5, frameTime: 0.1f);
+        using ScriptedHost host = StackFixture.Load(StackType.Snake, perRow: 1, max: 5, frameTime: 0.1f);
         StackCreator creator = host.Creator();
         creator.AddStack(3);
         IReadOnlyList<SceneObject> items = creator.Stackables;
@@ -91,7 +91,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void Taking_the_top_item_stops_its_trailing_and_leaves_the_others()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Snake, perRow: 1, max: 5);
+        using ScriptedHost host = StackFixture.Load(StackType.Snake, perRow: 1, max: 5);
         StackCreator creator = host.Creator();
         creator.AddStack(4);
         SceneObject[] items = [.. creator.Stackables];
@@ -107,7 +107,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void An_empty_stack_gives_nothing_and_ignores_removals()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 3);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 3);
         StackCreator creator = host.Creator();
 
         Assert.Null(creator.GetAndRemoveStackable(true));
@@ -118,7 +118,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void Removing_from_the_bottom_destroys_when_asked_and_does_not_repack()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 5);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow: 1, max: 5);
         StackCreator creator = host.Creator();
         creator.AddStack(3);
         SceneObject bottom = creator.Stackables[0];
@@ -136,7 +136,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void Starting_ammo_zero_destroys_every_item()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5);
         StackCreator creator = host.Creator();
         creator.AddStack(4);
         SceneObject[] items = [.. creator.Stackables];
@@ -151,7 +151,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void Dropping_leaves_every_item_detached_with_a_body_and_untracked()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5);
         StackCreator creator = host.Creator();
         creator.AddStack(3);
         SceneObject[] items = [.. creator.Stackables];
@@ -173,7 +173,7 @@ public sealed class StackCreatorTests
     [Fact]
     public void Dropped_items_are_pushed_away_from_a_point_above_right_and_ahead_of_them()
     {
-        using HeadlessHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5, frameTime: Clock.FixedStep, solid: true);
+        using ScriptedHost host = StackFixture.Load(StackType.Straight, perRow: 2, max: 5, frameTime: Clock.FixedStep, solid: true);
         StackCreator creator = host.Creator();
         creator.AddStack(4);
         host.Frame();

@@ -8,7 +8,7 @@ internal static class StackFixture
 {
     public static readonly Vec3 StartPosition = new(2, 0, 0);
 
-    public static HeadlessHost Load(StackType type, int perRow, int max, float frameTime = 0.1f, float moveDuration = 0.5f, bool solid = false)
+    public static ScriptedHost Load(StackType type, int perRow, int max, float frameTime = 0.1f, float moveDuration = 0.5f, bool solid = false)
     {
         SceneObject root = SceneFixture.Object("Stack");
         SceneObject content = SceneFixture.Object("Content", default, root.Transform);
@@ -41,5 +41,5 @@ internal static class StackFixture
         return item;
     }
 
-    public static StackCreator Creator(this HeadlessHost host) => host.Find<StackCreator>();
+    public static StackCreator Creator(this ScriptedHost host) => host.Find<StackCreator>();
 }

@@ -25,14 +25,14 @@ public sealed class TriggerStatusGiverTests
     }
 
     /// <summary>A carrier gliding along +z at 5 units per second through the volumes, without gravity.</summary>
-    private static HeadlessHost WalkThrough(params SceneObject[] volumes)
+    private static ScriptedHost WalkThrough(params SceneObject[] volumes)
     {
         SceneObject carrier = SceneFixture.Object("Carrier", new Vec3(0, 0, -3));
         carrier.AddComponent<BoxCollider>().Size = new Vec3(0.5f);
         var body = carrier.AddComponent<Rigidbody>();
         body.UseGravity = false;
         carrier.AddComponent<Carrier>();
-        HeadlessHost host = SceneFixture.Load(Clock.FixedStep, [.. volumes, carrier]);
+        ScriptedHost host = SceneFixture.Load(Clock.FixedStep, [.. volumes, carrier]);
         host.Find<Rigidbody>().Velocity = new Vec3(0, 0, 5);
         host.RunFor(2.0);
         return host;
@@ -42,7 +42,7 @@ public sealed class TriggerStatusGiverTests
     public void A_carrier_walking_through_gets_the_status_once_on_entering_and_loses_it_once_on_leaving()
     {
         var speed = new SpeedStatus { StatusName = "Fast", StatusAmount = 2f };
-        using HeadlessHost host = WalkThrough(Volume("Volume", new Vec3(0, 0, 2), speed));
+        using ScriptedHost host = WalkThrough(Volume("Volume", new Vec3(0, 0, 2), speed));
 
         Carrier carrier = host.Find<Carrier>();
         Assert.True(carrier.Transform.Position.Z > 4f);
@@ -53,7 +53,7 @@ public sealed class TriggerStatusGiverTests
     public void Two_overlapping_volumes_with_one_asset_add_it_twice()
     {
         var slow = new SlowStatus { StatusAmount = 0.5f };
-        using HeadlessHost host = WalkThrough(Volume("A", new Vec3(0, 0, 2), slow), Volume("B", new Vec3(0, 0, 2.5f), slow));
+        using ScriptedHost host = WalkThrough(Volume("A", new Vec3(0, 0, 2), slow), Volume("B", new Vec3(0, 0, 2.5f), slow));
 
         List<(string Call, StatusBase Status)> calls = host.Find<Carrier>().Calls;
         Assert.Equal(2, calls.Count(c => c.Call == "add"));

@@ -1,4 +1,4 @@
-namespace Platform.Raylib.Tests;
+namespace Demolition.Tests.Shared;
 
 /// <summary>
 /// A window test that types on the X display with xdotool. Without a display or without xdotool it

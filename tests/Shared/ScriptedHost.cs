@@ -1,22 +1,29 @@
 using Platform.Audio;
+using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
 using Platform.Services;
 using Platform.Storage;
 
-namespace Platform.Hosting;
+namespace Demolition.Tests.Shared;
 
 /// <summary>
-/// Runs an engine without a window: fixed frame time, a scripted input device, an in-memory
-/// store (unless given one), a seeded stream and recording sinks for log, sounds, haptics and SDK.
+/// An engine played by a script, for tests: the frame loop with a fixed clock and no presenter,
+/// over a scripted input device, an in-memory store (unless given one), a seeded stream (unless
+/// given none) and recording sinks for log, sounds, haptics and SDK.
 /// </summary>
-public sealed class HeadlessHost : IDisposable
+public sealed class ScriptedHost : IDisposable
 {
-    public const float DefaultFrameTime = 1f / 60f;
+    public const float DefaultFrameTime = FixedFrameClock.Sixtieth;
 
-    public HeadlessHost(int seed = 1, PrefStore? prefs = null, float frameTime = DefaultFrameTime, bool rethrowFaults = true, Logger? extraLog = null)
+    private readonly FixedFrameClock _clock;
+
+    /// <param name="seed">Null runs unseeded, as a player's game does: physics in its fast mode, shuffles from the clock.</param>
+    /// <param name="physicsWaitPerFrame">How long a frame waits for its physics steps (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>); unseeded runs only.</param>
+    public ScriptedHost(int? seed = 1, PrefStore? prefs = null, float frameTime = DefaultFrameTime, bool rethrowFaults = true, Logger? extraLog = null,
+        TimeSpan? physicsWaitPerFrame = null)
     {
-        FrameTime = frameTime;
+        _clock = new FixedFrameClock(frameTime);
         Log = new RecordingLogSink();
         var logger = new Logger(Log);
         if (extraLog is not null)
@@ -36,13 +43,21 @@ public sealed class HeadlessHost : IDisposable
             Analytics = Analytics,
             Seed = seed,
             RethrowComponentFaults = rethrowFaults,
+            PhysicsWaitPerFrame = physicsWaitPerFrame,
         });
         Engine = engine;
+        Loop = new FrameLoop(engine, _clock);
     }
 
     public Engine Engine { get; }
 
-    public float FrameTime { get; set; }
+    public FrameLoop Loop { get; }
+
+    public float FrameTime
+    {
+        get => _clock.FrameTime;
+        set => _clock.FrameTime = value;
+    }
 
     public ScriptedInputDevice Input { get; } = new();
 
@@ -58,7 +73,7 @@ public sealed class HeadlessHost : IDisposable
 
     public double Time => Engine.Clock.GameTime;
 
-    public void Frame() => Engine.Frame(FrameTime);
+    public void Frame() => Loop.RunFrame();
 
     public void Frames(int count)
     {
@@ -97,4 +112,10 @@ public sealed class HeadlessHost : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
+
+    /// <summary>Passes every line on to another logger.</summary>
+    private sealed class ForwardingLogSink(Logger target) : ILogSink
+    {
+        public void Write(LogLevel level, string message) => target.Write(level, message);
+    }
 }

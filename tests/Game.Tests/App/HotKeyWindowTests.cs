@@ -1,0 +1,53 @@
+using System.Diagnostics;
+using Game.Tests.Support;
+
+namespace Game.Tests.App;
+
+/// <summary>The hot keys typed into the real executable's window by xdotool, as a player types them.</summary>
+public sealed class HotKeyWindowTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("demolition-hotkeys-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [KeyDriverFact]
+    public void M_F11_and_F12_typed_into_the_window_mute_go_full_screen_and_save_one_picture_and_the_settings_are_kept()
+    {
+        string screenshots = Path.Combine(_data, "screenshots");
+        using (var game = new RunningGame(_data, "--frames", RunningGame.Endless))
+        {
+            game.WaitForTheFirstLevel();
+            Xdotool("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
+            foreach (string key in new[] { "m", "F11", "F12" })
+            {
+                Xdotool("key", key);
+            }
+            var waited = Stopwatch.StartNew();
+            while (!(Directory.Exists(screenshots) && Directory.GetFiles(screenshots).Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(100);
+            }
+            (int status, string[] errors) = game.Signal("TERM");
+            Assert.True(status == 143, $"exit status {status}: {string.Join('\n', errors)}");
+        }
+
+        Assert.Single(Directory.GetFiles(screenshots));
+        var log = new Logger(new RecordingLogSink());
+        FilePrefStore prefs = FilePrefStore.Open(Path.Combine(_data, GameHost.DataFolder.PreferenceFileName), log);
+        Assert.Equal(1, prefs.GetInt(PlayerSettings.MutedKey, 0));
+        Assert.Equal(1, prefs.GetInt(PlayerSettings.FullscreenKey, 0));
+    }
+
+    private static void Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} exited with {process.ExitCode}: {errors}");
+    }
+}
