@@ -5,8 +5,9 @@ using Platform.Storage;
 namespace GameHost.Sessions;
 
 /// <summary>
-/// The header as text: "session-file 1", then one "name: value" line each, then "body". Names and
-/// values are escaped (backslash, control characters, and a colon in a name) so each stays one line.
+/// The header as text: "session-file 1", then one "name: value" line each, the CRC-32 of all the
+/// lines before it, then "body". Names and values are escaped (backslash, control characters, and a
+/// colon in a name) so each stays one line.
 /// </summary>
 internal static class SessionHeaderText
 {
@@ -16,6 +17,7 @@ internal static class SessionHeaderText
     private const string SeedKey = "seed";
     private const string PhysicsKey = "physics";
     private const string ClipKey = "clip-from-frame";
+    private const string CheckKey = "header-crc32";
     private const string OptionPrefix = "option ";
     private const string PrefPrefix = "pref ";
     private const string Deterministic = "deterministic";
@@ -48,6 +50,8 @@ internal static class SessionHeaderText
         {
             Line(text, ClipKey, clip.ToString(CultureInfo.InvariantCulture));
         }
+        byte[] lines = Encoding.UTF8.GetBytes(text.ToString());
+        text.Append(CheckKey).Append(": ").Append(Crc32.Of(lines).ToString("x8", CultureInfo.InvariantCulture)).Append('\n');
         text.Append(SessionFormat.BodyLine).Append('\n');
         return Encoding.UTF8.GetBytes(text.ToString());
     }
@@ -79,6 +83,10 @@ internal static class SessionHeaderText
             return line;
         }
 
+        if (!file.AsSpan().StartsWith(Encoding.ASCII.GetBytes(SessionFormat.Magic + " ")))
+        {
+            throw new SessionFileException(path, "is not a session file (it does not start with a \"session-file\" line)");
+        }
         string first = NextLine() ?? throw new SessionFileException(path, "is not a session file (it does not start with a \"session-file\" line)");
         string[] magic = first.Split(' ');
         if (magic.Length != 2 || magic[0] != SessionFormat.Magic)
@@ -97,8 +105,11 @@ internal static class SessionHeaderText
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
         var options = new List<KeyValuePair<string, string>>();
         var prefs = new List<KeyValuePair<string, PrefValue>>();
+        int checkedEnd = -1;
+        uint check = 0;
         while (true)
         {
+            int lineStart = position;
             string line = NextLine() ?? throw new SessionFileException(path, $"the header ends after line {lineNumber} without its \"{SessionFormat.BodyLine}\" line: the file is cut or damaged");
             if (line == SessionFormat.BodyLine)
             {
@@ -111,7 +122,19 @@ internal static class SessionHeaderText
             }
             string name = line[..colon];
             string value = Unescape(path, lineNumber, line[(colon + 2)..]);
-            if (name.StartsWith(OptionPrefix, StringComparison.Ordinal))
+            if (name == CheckKey)
+            {
+                if (checkedEnd >= 0 || !uint.TryParse(value, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out check))
+                {
+                    throw new SessionFileException(path, $"header line {lineNumber} is not one \"{CheckKey}: HEX\" line");
+                }
+                checkedEnd = lineStart;
+            }
+            else if (checkedEnd >= 0)
+            {
+                throw new SessionFileException(path, $"header line {lineNumber} follows the header's checksum, where \"{SessionFormat.BodyLine}\" belongs");
+            }
+            else if (name.StartsWith(OptionPrefix, StringComparison.Ordinal))
             {
                 options.Add(new(Unescape(path, lineNumber, name[OptionPrefix.Length..]), value));
             }
@@ -123,6 +146,16 @@ internal static class SessionHeaderText
             {
                 throw new SessionFileException(path, $"header line {lineNumber} gives \"{name}\" a second time");
             }
+        }
+
+        // Every header line shapes the replay, so a changed byte anywhere in it is refused too.
+        if (checkedEnd < 0)
+        {
+            throw new SessionFileException(path, $"the header has no \"{CheckKey}\" line");
+        }
+        if (Crc32.Of(file.AsSpan(0, checkedEnd)) != check)
+        {
+            throw new SessionFileException(path, "the header fails its checksum: the file is damaged");
         }
 
         string Required(string key) => values.TryGetValue(key, out string? v)

@@ -59,15 +59,16 @@ public static class SessionReader
                 break; // cut inside a block's head: the frames before it stand
             }
             block++;
+            int before = steps.Count;
             int length = BinaryPrimitives.ReadInt32LittleEndian(rest);
             int frames = BinaryPrimitives.ReadInt32LittleEndian(rest[4..]);
             if (BinaryPrimitives.ReadUInt32LittleEndian(rest[8..]) != Crc32.Of(rest[..8]))
             {
-                throw Damaged(path, block, steps.Count, "its head fails its checksum");
+                throw Damaged(path, block, before, "its head fails its checksum");
             }
             if (length < 0 || length > SessionFormat.MaxBlockBytes || frames < 0 || frames > length)
             {
-                throw Damaged(path, block, steps.Count, $"it claims {frames} frames in {length} bytes");
+                throw Damaged(path, block, before, $"it claims {frames} frames in {length} bytes");
             }
             if (rest.Length < SessionBlock.SizeOf(length))
             {
@@ -76,7 +77,7 @@ public static class SessionReader
             ReadOnlySpan<byte> payload = rest.Slice(SessionFormat.BlockHeadBytes, length);
             if (BinaryPrimitives.ReadUInt32LittleEndian(rest[(SessionFormat.BlockHeadBytes + length)..]) != Crc32.Of(payload))
             {
-                throw Damaged(path, block, steps.Count, "it fails its checksum");
+                throw Damaged(path, block, before, "it fails its checksum");
             }
             position += SessionBlock.SizeOf(length);
             if (frames == 0)
@@ -84,13 +85,13 @@ public static class SessionReader
                 complete = true;
                 if (length != 0 || position != file.Length)
                 {
-                    throw Damaged(path, block, steps.Count, $"{file.Length - position + length} bytes follow the end of the session");
+                    throw Damaged(path, block, before, $"{file.Length - position + length} bytes follow the end of the session");
                 }
                 break;
             }
             if (decoder.DecodeBlock(payload, frames, steps, events, firstEvents) is { } problem)
             {
-                throw Damaged(path, block, steps.Count, problem);
+                throw Damaged(path, block, before, problem);
             }
         }
         return new RecordedSession(header, [.. steps], [.. events], [.. firstEvents], complete);
