@@ -1,3 +1,5 @@
+using GameHost.Sessions;
+
 namespace GameHost;
 
 /// <summary>One run of a game: an engine over the loaded content, driven frame by frame until a stop condition.</summary>
@@ -26,6 +28,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     /// <summary>Signals that end the run as a normal end does; none in a session built by a test.</summary>
     public StopSignals? Stop { get; init; }
 
+    /// <summary>The recording --record asked for; the loop calls <see cref="RecordFrame"/> after each frame.</summary>
+    public SessionRecording? Recording { get; init; }
+
+    /// <summary>
+    /// The session --replay plays: the loop takes each frame's step from it and the input device
+    /// delivers its events; the run ends after its last frame.
+    /// </summary>
+    public SessionPlayback? Playback { get; init; }
+
     public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer)
     {
         var engine = new Engine(new EngineOptions
@@ -37,8 +48,13 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             Renderer = renderer,
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, DataFolder.AnalyticsFileName), log),
             Seed = options.Seed,
-            PhysicsWaitPerFrame = renderer is null ? null : WindowPhysicsWait,
+            // A recorded or replayed run waits for every step, as a headless one does, so it repeats.
+            PhysicsWaitPerFrame = renderer is null || Recording is not null || Playback is not null ? null : WindowPhysicsWait,
         });
+        if (Recording is not null && input is IInputEventSource delivered)
+        {
+            Recording.Listen(delivered);
+        }
         content.RegisterScenes(engine);
         if (game.Pause is { } pause)
         {
@@ -87,6 +103,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
 
     internal void BeforeFrame(Engine engine) => _player?.BeforeFrame(engine);
 
+    /// <summary>After a frame of <paramref name="step"/> seconds: records it and the events the device delivered, when recording.</summary>
+    internal void RecordFrame(float step) => Recording?.Record(step);
+
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
     /// <summary>The built-in player --autoplay asked for, on the scripted device it alone drives.</summary>
@@ -106,6 +125,10 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     internal bool ShouldStop(long frames)
     {
         if (Stop is { Requested: true })
+        {
+            return true;
+        }
+        if (Playback is { Finished: true })
         {
             return true;
         }
@@ -136,6 +159,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         if (Stop is { Requested: true } stop)
         {
             log.Info($"{stop.Name} received: the run ends as a normal end does, saving what it keeps.");
+        }
+        if (Recording is { } recording)
+        {
+            recording.Dispose();
+            log.Info($"Recorded {recording.Frames} frames.");
+        }
+        if (Playback is { } playback)
+        {
+            log.Info($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames{(playback.Session.Complete ? "" : " (the file was cut there)")}.");
         }
         engine.FlushPrefs();
         if (options.StatsPath is string path)
