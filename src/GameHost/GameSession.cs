@@ -189,5 +189,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
                 throw new ResultNotWrittenException("--stats", path, e.Message);
             }
         }
+        if (Recording is { FilePath: { } recorded, FileProblem: { } problem })
+        {
+            throw new ResultNotWrittenException("--record", recorded, $"{problem}; it replays up to its last whole block");
+        }
     }
 }

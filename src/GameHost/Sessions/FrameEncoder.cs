@@ -29,6 +29,14 @@ internal sealed class FrameEncoder
         {
             throw new ArgumentException($"a frame holds at most {SessionFormat.MaxEventsPerFrame} events, not {events.Length}", nameof(events));
         }
+        // Checked before the first byte, so a refused frame leaves the block as it was.
+        foreach (InputEvent e in events)
+        {
+            if ((uint)e.Kind is 0 or > (uint)EventFields.KindMask)
+            {
+                throw new ArgumentException($"event kind {(uint)e.Kind} cannot be stored", nameof(events));
+            }
+        }
         int bits = BitConverter.SingleToInt32Bits(step);
         bool stepChanged = bits != _stepBits;
         Varint.Write(output, ((uint)events.Length << 1) | (stepChanged ? 1u : 0u));
@@ -46,10 +54,6 @@ internal sealed class FrameEncoder
     private void WriteEvent(IBufferWriter<byte> output, in InputEvent e)
     {
         uint kind = (uint)e.Kind;
-        if (kind is 0 or > (uint)EventFields.KindMask)
-        {
-            throw new ArgumentException($"event kind {kind} cannot be stored", nameof(e));
-        }
         int xBits = BitConverter.SingleToInt32Bits(e.Position.X);
         int yBits = BitConverter.SingleToInt32Bits(e.Position.Y);
         EventFields fields = EventFields.None;

@@ -24,11 +24,18 @@ public sealed class SessionRecording : IDisposable
     {
         _writer = filePath is null ? new SessionWriter(header, file: null, _memory) : SessionWriter.Create(filePath, header, _memory);
         _replaysFolder = Path.Combine(dataDirectory, ReplaysFolderName);
+        FilePath = filePath;
     }
 
     public SessionHeader Header => _writer.Header;
 
     public long Frames => _writer.Frames;
+
+    /// <summary>The --record file, or null when the recording is kept in memory only.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>Why the --record file stopped being written, or null.</summary>
+    public string? FileProblem => _writer.FileProblem;
 
     /// <summary>The input device whose delivered events are recorded.</summary>
     public void Listen(IInputEventSource source) => _source = source;

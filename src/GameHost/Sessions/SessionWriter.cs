@@ -35,11 +35,7 @@ public sealed class SessionWriter : IDisposable
         _memory = memory;
         _framesPerBlock = framesPerBlock;
         _memory?.Start(header);
-        if (_file is not null)
-        {
-            _file.Write(SessionHeaderText.Write(header));
-            _file.Flush();
-        }
+        WriteToFile(SessionHeaderText.Write(header));
     }
 
     /// <summary>Creates (or replaces) the file at <paramref name="path"/> and writes the header.</summary>
@@ -50,6 +46,9 @@ public sealed class SessionWriter : IDisposable
 
     /// <summary>Every frame appended so far, written out or not.</summary>
     public long Frames { get; private set; }
+
+    /// <summary>Why the file stopped being written (a full disk), or null. Play goes on; the memory still records.</summary>
+    public string? FileProblem { get; private set; }
 
     /// <summary>Frames a replay of the file would reach now: those in blocks already written out.</summary>
     public long FlushedFrames { get; private set; }
@@ -86,14 +85,28 @@ public sealed class SessionWriter : IDisposable
         SessionBlock.Frame(_block, _payload.WrittenSpan, _blockFrames);
         ReadOnlySpan<byte> block = _block.AsSpan(0, size);
         _memory?.Add(block, _blockFrames);
-        if (_file is not null)
+        WriteToFile(block);
+        FlushedFrames = Frames;
+        _blockFrames = 0;
+        _payload.ResetWrittenCount();
+    }
+
+    private void WriteToFile(ReadOnlySpan<byte> block)
+    {
+        if (_file is null || FileProblem is not null)
+        {
+            return;
+        }
+        try
         {
             _file.Write(block);
             _file.Flush();
         }
-        FlushedFrames = Frames;
-        _blockFrames = 0;
-        _payload.ResetWrittenCount();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A recording that cannot be written never stops play; the file keeps its whole blocks so far.
+            FileProblem = e.Message;
+        }
     }
 
     /// <summary>Writes out the last block and the end of the body.</summary>
@@ -106,16 +119,19 @@ public sealed class SessionWriter : IDisposable
         try
         {
             Flush();
-            if (_file is not null)
-            {
-                _file.Write(SessionBlock.End());
-                _file.Flush();
-            }
+            WriteToFile(SessionBlock.End());
         }
         finally
         {
             _disposed = true;
-            _file?.Dispose();
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                FileProblem ??= e.Message;
+            }
         }
     }
 }
