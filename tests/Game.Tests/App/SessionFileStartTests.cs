@@ -3,8 +3,8 @@ using GameHost.Sessions;
 
 namespace Game.Tests.App;
 
-/// <summary>A session file that cannot replay here stops the run before its first frame: one line naming the file, status 2.</summary>
-public sealed class SessionFileRefusalTests : IDisposable
+/// <summary>A session file is checked before the first frame: one that cannot replay here is one line naming it and status 2.</summary>
+public sealed class SessionFileStartTests : IDisposable
 {
     private readonly string _data = Directory.CreateTempSubdirectory("demolition-sessions-").FullName;
 
@@ -46,6 +46,22 @@ public sealed class SessionFileRefusalTests : IDisposable
 
         Assert.Equal(ExitCodes.BadInput, status);
         Assert.Equal($"demolition: {option} cannot go with --replay: {why}. (see --help)", Assert.Single(errors));
+    }
+
+    [Fact]
+    public void A_file_a_run_recorded_is_taken_by_a_replay_over_the_same_content()
+    {
+        string path = Path.Combine(_data, "recorded.session");
+
+        (int recorded, string[] recordErrors) = GameRun.Demolition("--headless", "--frames", "3", "--record", path, "--data-dir", _data, "--content-dir", ContentFolder.Path);
+        (int replayed, string[] replayErrors) = GameRun.Demolition("--headless", "--replay", path, "--frames", "3", "--data-dir", Path.Combine(_data, "replay"), "--content-dir", ContentFolder.Path);
+
+        Assert.Equal((ExitCodes.Success, ExitCodes.Success), (recorded, replayed));
+        Assert.Empty(recordErrors.Concat(replayErrors));
+        RecordedSession session = SessionReader.Read(path, DemolitionGame.Descriptor.Name, ContentFingerprint.Of(ContentFolder.Path));
+        Assert.True(session.Complete);
+        Assert.True(session.Header.PhysicsDeterministic);
+        Assert.Equal(PlayOptions.NoPlayer, session.Header.Option("autoplay"));
     }
 
     private static void Write(string path, string game, string content)
