@@ -37,9 +37,12 @@ public static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in borderless full screen." };
         var mute = new Option<bool>("--mute") { Description = "Start with the sound off." };
         var content = ValueOption.Path("--content-dir", "Read the game's content from another folder.", "DIR", "a content folder");
+        var record = ValueOption.Path("--record", "Write this session, every frame's time and input, to FILE, so --replay plays it again exactly.", "FILE", "the session file to write");
+        var replay = ValueOption.Path("--replay", "Play the session in FILE back, ending in the state it ended in.", "FILE", "a session file");
+        var fast = new Option<bool>("--fast") { Description = "With --replay in a window: as fast as possible, not at the recorded pace." };
 
         var root = new RootCommand(game.Summary);
-        foreach (Option option in new Option[] { dataDir, seed, reset, headless, frames, autoplay, levels, screenshot, stats, width, height, fullscreen, mute, content })
+        foreach (Option option in new Option[] { dataDir, seed, reset, headless, frames, autoplay, levels, screenshot, stats, width, height, fullscreen, mute, content, record, replay, fast })
         {
             root.Options.Add(option);
         }
@@ -54,6 +57,26 @@ public static class CommandLine
             {
                 result.AddError("--levels needs --autoplay.");
             }
+            if (result.GetResult(replay) is not null)
+            {
+                // The file gives what these would: its seed, its player's input, its progress, its window.
+                foreach ((Option other, string why) in new (Option, string)[]
+                {
+                    (record, "the file is the recording"), (seed, "the file gives the seed"), (autoplay, "the file gives the input"),
+                    (reset, "the file gives the progress"), (width, "the file gives the window's size"), (height, "the file gives the window's size"),
+                    (fullscreen, "the file gives the window's size"),
+                })
+                {
+                    if (result.GetResult(other) is not null)
+                    {
+                        result.AddError($"{other.Name} cannot go with --replay: {why}.");
+                    }
+                }
+            }
+            else if (result.GetResult(fast) is not null)
+            {
+                result.AddError("--fast needs --replay.");
+            }
             if (result.GetResult(autoplay) is { } player && PlayerKind(player.Tokens.Count == 0 ? null : player.Tokens[0].Value, game) is null)
             {
                 result.AddError($"--autoplay expects {(game.CreateNovice is null ? "no value or \"expert\"" : "no value, \"expert\" or \"novice\"")}, not \"{player.Tokens[0].Value}\".");
@@ -62,6 +85,7 @@ public static class CommandLine
         root.SetAction(parsed => run(new GameOptions
         {
             DataDirectory = parsed.GetValue(dataDir) is { Length: > 0 } d ? Path.GetFullPath(d) : DataFolder.DefaultPath(game.DataFolderName),
+            DataDirectoryGiven = parsed.GetValue(dataDir) is { Length: > 0 },
             Seed = (int?)parsed.GetValue(seed),
             ResetProgress = parsed.GetValue(reset),
             Headless = parsed.GetValue(headless),
@@ -79,6 +103,9 @@ public static class CommandLine
             GameValues = own
                 .Where(o => parsed.GetValue(o.Parsed) is { Length: > 0 })
                 .ToDictionary(o => o.Game.Name, o => parsed.GetValue(o.Parsed) is var v && o.Game.IsPath ? Path.GetFullPath(v!) : v!, StringComparer.Ordinal),
+            RecordPath = parsed.GetValue(record) is { Length: > 0 } rec ? Path.GetFullPath(rec) : null,
+            ReplayPath = parsed.GetValue(replay) is { Length: > 0 } rep ? Path.GetFullPath(rep) : null,
+            Fast = parsed.GetValue(fast),
         }));
         return root;
     }

@@ -7,6 +7,7 @@ namespace GameHost;
 public sealed class ContentStart(ContentLibrary content, GameOptions options, Logger log)
 {
     private readonly List<Action> _whenChecked = [];
+    private readonly List<(string Name, string Path)> _sources = [];
 
     public ContentLibrary Content => content;
 
@@ -20,6 +21,19 @@ public sealed class ContentStart(ContentLibrary content, GameOptions options, Lo
         ArgumentNullException.ThrowIfNull(action);
         _whenChecked.Add(action);
     }
+
+    /// <summary>
+    /// Names a folder or file beyond the content folder that the run's content is made of (the
+    /// player's own pictures), so a recorded session is replayed only over the same content.
+    /// </summary>
+    public void AddSource(string name, string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        _sources.Add((name, path));
+    }
+
+    internal IReadOnlyList<(string Name, string Path)> Sources => _sources;
 
     internal void Checked()
     {

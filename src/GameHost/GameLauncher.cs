@@ -1,3 +1,4 @@
+using GameHost.Sessions;
 using Platform.Raylib;
 
 namespace GameHost;
@@ -19,6 +20,11 @@ public static class GameLauncher
         if (CheckOutputs(options, game) is int refused)
         {
             return refused;
+        }
+        if (options.ReplayPath is not null && !options.DataDirectoryGiven)
+        {
+            // A replay leaves the player's own folder alone: its log and analytics go to a folder of its own.
+            options = options with { DataDirectory = Path.Combine(Path.GetTempPath(), $"{game.DataFolderName}-replay-{Environment.ProcessId}") };
         }
         DataFolderLock? instance = null;
         FileLogSink? fileLog = null;
@@ -81,6 +87,12 @@ public static class GameLauncher
             }
             return ExitCodes.BadInput;
         }
+        catch (SessionFileException e)
+        {
+            fileOnly.Error(e.Message);
+            Console.Error.WriteLine($"{game.CommandName}: {OneLine(e.Message)}");
+            return ExitCodes.BadInput;
+        }
         catch (ContentException e)
         {
             fileOnly.Error(e.Message);
@@ -114,7 +126,7 @@ public static class GameLauncher
     /// <summary>The files a run ends by writing are checked before it starts, so a long run never loses its result.</summary>
     private static int? CheckOutputs(GameOptions options, GameDescriptor game)
     {
-        foreach ((string option, string? path) in new[] { ("--stats", options.StatsPath), ("--screenshot", options.Headless ? null : options.ScreenshotPath) })
+        foreach ((string option, string? path) in new[] { ("--stats", options.StatsPath), ("--screenshot", options.Headless ? null : options.ScreenshotPath), ("--record", options.RecordPath) })
         {
             if (path is not null && OutputFile.Problem(path) is { } problem)
             {
@@ -127,25 +139,116 @@ public static class GameLauncher
 
     private static int RunWith(GameOptions options, GameDescriptor game, Logger log, StopSignals stop)
     {
-        string prefsPath = Path.Combine(options.DataDirectory, DataFolder.PreferenceFileName);
-        FilePrefStore prefs = FilePrefStore.Open(prefsPath, log);
-        if (options.ResetProgress)
+        string contentFolder = options.ContentDirectory ?? DefaultContentDirectory;
+        ContentLibrary content = LoadContent(contentFolder, game, options, log, out ContentStart start);
+        SessionPlayback? playback = null;
+        PrefStore prefs;
+        if (options.ReplayPath is { } replay)
         {
-            prefs.DeleteAll();
+            RecordedSession recorded = SessionReader.Read(replay, game.Name, Fingerprint(contentFolder, start));
+            playback = new SessionPlayback(recorded);
+            prefs = ReplayPrefs(recorded.Header, options, log);
+            options = PlayOptions.ForReplay(options, recorded.Header);
+            NoteDifferences(recorded.Header, game, log);
         }
-        ContentLibrary content = LoadContent(options.ContentDirectory ?? DefaultContentDirectory, game, options, log);
-        var session = new GameSession(game, options, log, prefs, content) { Stop = stop };
-        return options.Headless ? session.RunHeadless() : session.RunWindowed();
+        else
+        {
+            FilePrefStore file = FilePrefStore.Open(Path.Combine(options.DataDirectory, DataFolder.PreferenceFileName), log);
+            if (options.ResetProgress)
+            {
+                file.DeleteAll();
+            }
+            prefs = file;
+        }
+        SessionRecording? recording = null;
+        if (options.RecordPath is { } record)
+        {
+            // A recorded run is a seeded one, so its physics runs in the mode that repeats.
+            options = options with { Seed = options.Seed ?? Random.Shared.Next() };
+            recording = new SessionRecording(new SessionHeader
+            {
+                Game = game.Name,
+                GameVersion = game.Version,
+                Content = Fingerprint(contentFolder, start),
+                Seed = options.Seed.Value,
+                PhysicsDeterministic = true,
+                Options = PlayOptions.Of(options),
+                Prefs = prefs.Snapshot(),
+            }, record, options.DataDirectory);
+        }
+        using (recording)
+        {
+            var session = new GameSession(game, options, log, prefs, content) { Stop = stop, Recording = recording, Playback = playback };
+            return options.Headless ? session.RunHeadless() : session.RunWindowed();
+        }
     }
 
-    private static ContentLibrary LoadContent(string folder, GameDescriptor game, GameOptions options, Logger log)
+    /// <summary>Everything the run's content is made of: the content folder and what the game added to it.</summary>
+    private static string Fingerprint(string contentFolder, ContentStart start)
+    {
+        var fingerprint = new ContentFingerprint().AddFolder("content", contentFolder);
+        foreach ((string name, string path) in start.Sources)
+        {
+            if (File.Exists(path))
+            {
+                fingerprint.AddFile(name, path);
+            }
+            else
+            {
+                fingerprint.AddFolder(name, path);
+            }
+        }
+        return fingerprint.Compute();
+    }
+
+    /// <summary>
+    /// The preferences a replay starts from: the recorded ones, in memory unless --data-dir named a
+    /// folder, whose store then takes them and keeps what the replay changes.
+    /// </summary>
+    private static PrefStore ReplayPrefs(SessionHeader header, GameOptions options, Logger log)
+    {
+        PrefStore prefs = options.DataDirectoryGiven
+            ? FilePrefStore.Open(Path.Combine(options.DataDirectory, DataFolder.PreferenceFileName), log)
+            : new MemoryPrefStore();
+        prefs.DeleteAll();
+        foreach ((string key, PrefValue value) in header.Prefs)
+        {
+            switch (value.Kind)
+            {
+                case PrefKind.Int:
+                    prefs.SetInt(key, value.Int);
+                    break;
+                case PrefKind.Float:
+                    prefs.SetFloat(key, value.Float);
+                    break;
+                default:
+                    prefs.SetString(key, value.String ?? string.Empty);
+                    break;
+            }
+        }
+        return prefs;
+    }
+
+    private static void NoteDifferences(SessionHeader header, GameDescriptor game, Logger log)
+    {
+        if (header.GameVersion != game.Version)
+        {
+            log.Warning($"The session was recorded by {game.Name} {OneLine(header.GameVersion)}, this is {game.Version}: the replay may end elsewhere.");
+        }
+        if (!header.PhysicsDeterministic)
+        {
+            log.Warning("The session was recorded without deterministic physics: the replay may drift from it.");
+        }
+    }
+
+    private static ContentLibrary LoadContent(string folder, GameDescriptor game, GameOptions options, Logger log, out ContentStart start)
     {
         if (!Directory.Exists(folder))
         {
             throw new ContentException(folder, "folder", "does not exist; expected the game's content folder, with scenes/ in it.");
         }
         var content = new ContentLibrary(folder);
-        var start = new ContentStart(content, options, log);
+        start = new ContentStart(content, options, log);
         game.PrepareContent?.Invoke(start);
         foreach (GameOption option in game.Options)
         {

@@ -5,6 +5,9 @@ public sealed record GameOptions
 {
     public required string DataDirectory { get; init; }
 
+    /// <summary>True when --data-dir named the folder; a replay writes the player's progress only then.</summary>
+    public bool DataDirectoryGiven { get; init; }
+
     public int? Seed { get; init; }
 
     public bool ResetProgress { get; init; }
@@ -36,4 +39,13 @@ public sealed record GameOptions
 
     /// <summary>The values of the game's own options given on the command line, by option name; paths made absolute.</summary>
     public IReadOnlyDictionary<string, string> GameValues { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The session file --record writes.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The session file --replay plays back.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>With <see cref="ReplayPath"/> in a window: as fast as possible rather than at the recorded pace.</summary>
+    public bool Fast { get; init; }
 }

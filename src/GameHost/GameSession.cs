@@ -1,3 +1,5 @@
+using GameHost.Sessions;
+
 namespace GameHost;
 
 /// <summary>One run of a game: an engine over the loaded content, driven frame by frame until a stop condition.</summary>
@@ -30,6 +32,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     public IFramePresenter? Presenter { get; set; }
 
     /// <param name="physicsWait">How long a frame waits for its physics steps (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>); null waits for every step.</param>
+    /// <summary>The recording --record asked for; the loop calls <see cref="RecordFrame"/> after each frame.</summary>
+    public SessionRecording? Recording { get; init; }
+
+    /// <summary>
+    /// The session --replay plays: the loop takes each frame's step from it and the input device
+    /// delivers its events; the run ends after its last frame.
+    /// </summary>
+    public SessionPlayback? Playback { get; init; }
+
     public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer, TimeSpan? physicsWait = null)
     {
         var engine = new Engine(new EngineOptions
@@ -41,8 +52,13 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             Renderer = renderer,
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, DataFolder.AnalyticsFileName), log),
             Seed = options.Seed,
-            PhysicsWaitPerFrame = physicsWait,
+            // A recorded or replayed run waits for every step, as a headless one does, so it repeats.
+            PhysicsWaitPerFrame = Recording is not null || Playback is not null ? null : physicsWait,
         });
+        if (Recording is not null && input is IInputEventSource delivered)
+        {
+            Recording.Listen(delivered);
+        }
         content.RegisterScenes(engine.Scenes);
         HostKeys.Bind(engine, game, options, () => Presenter);
         return engine;
@@ -87,6 +103,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
 
     public int RunWindowed() => WindowedSession.Run(this, log, prefs);
 
+    /// <summary>After a frame of <paramref name="step"/> seconds: records it and the events the device delivered, when recording.</summary>
+    internal void RecordFrame(float step) => Recording?.Record(step);
+
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
     /// <summary>The built-in player --autoplay asked for, on the scripted device it alone drives.</summary>
@@ -102,6 +121,10 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     internal bool ShouldStop(long frames)
     {
         if (Stop is { Requested: true })
+        {
+            return true;
+        }
+        if (Playback is { Finished: true })
         {
             return true;
         }
@@ -133,6 +156,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         {
             log.Info($"{stop.Name} received: the run ends as a normal end does, saving what it keeps.");
         }
+        if (Recording is { } recording)
+        {
+            recording.Dispose();
+            log.Info($"Recorded {recording.Frames} frames.");
+        }
+        if (Playback is { } playback)
+        {
+            log.Info($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames{(playback.Session.Complete ? "" : " (the file was cut there)")}.");
+        }
         engine.FlushPrefs();
         if (options.StatsPath is string path)
         {
@@ -152,6 +184,10 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             {
                 throw new ResultNotWrittenException("--stats", path, e.Message);
             }
+        }
+        if (Recording is { FilePath: { } recorded, FileProblem: { } problem })
+        {
+            throw new ResultNotWrittenException("--record", recorded, $"{problem}; it replays up to its last whole block");
         }
     }
 }

@@ -15,6 +15,7 @@ public static class DemolitionGame
         {
             // A picture asked for by name must be usable: unlike one in the folder, it stops the start.
             string id = FigureCatalog.Of(start.Content).AddOwnFigure(path).Id;
+            start.AddSource("figure", path);
             start.WhenChecked(() => PlayFigureNext(start.Content, id));
         },
     };
@@ -62,7 +63,9 @@ public static class DemolitionGame
     private static void PrepareContent(ContentStart start)
     {
         FigureCatalog figures = AddImporters(start.Content);
-        OwnFigureFolder.AddTo(figures, Path.Combine(start.Options.DataDirectory, OwnFiguresFolderName), start.Log);
+        string own = Path.Combine(start.Options.DataDirectory, OwnFiguresFolderName);
+        OwnFigureFolder.AddTo(figures, own, start.Log);
+        start.AddSource("own", own);
     }
 
     /// <summary>The game manager of the loaded "Gameplay" scene, before any level is spawned from it.</summary>

@@ -25,6 +25,9 @@ public abstract class PrefStore
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
+    /// <summary>Every key and its value, in ordinal order of key: what a recorded session starts from.</summary>
+    public IReadOnlyList<KeyValuePair<string, PrefValue>> Snapshot() => [.. _values.OrderBy(p => p.Key, StringComparer.Ordinal)];
+
     public void SetInt(string key, int value) => Set(key, PrefValue.Of(value));
 
     public void SetFloat(string key, float value) => Set(key, PrefValue.Of(value));
