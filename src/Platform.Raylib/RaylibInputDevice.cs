@@ -31,6 +31,12 @@ public sealed class RaylibInputDevice : IInputDevice
 
     public Vector2 MousePosition { get; private set; }
 
+    public bool SecondaryHeld { get; private set; }
+
+    public bool SecondaryPressed { get; private set; }
+
+    public float WheelDelta { get; private set; }
+
     /// <summary>
     /// Reads the devices for the frame about to run: once per frame, after the window library has
     /// taken in the latest events. The window host calls it before its hot keys, so they and the
@@ -43,6 +49,9 @@ public sealed class RaylibInputDevice : IInputDevice
         MousePressed = RL.IsMouseButtonPressed(MouseButton.Left);
         MouseReleased = RL.IsMouseButtonReleased(MouseButton.Left);
         MousePosition = ToOurs(RL.GetMousePosition());
+        SecondaryHeld = RL.IsMouseButtonDown(MouseButton.Right);
+        SecondaryPressed = RL.IsMouseButtonPressed(MouseButton.Right);
+        WheelDelta = RL.GetMouseWheelMove();
         ReadKeys();
         ReadTouches();
     }
@@ -173,6 +182,22 @@ public sealed class RaylibInputDevice : IInputDevice
         Key.LeftAlt => KeyboardKey.LeftAlt,
         Key.RightAlt => KeyboardKey.RightAlt,
         Key.Backspace => KeyboardKey.Backspace,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.Z => KeyboardKey.Z,
+        Key.Y => KeyboardKey.Y,
+        Key.S => KeyboardKey.S,
+        Key.P => KeyboardKey.P,
+        Key.E => KeyboardKey.E,
+        Key.G => KeyboardKey.G,
+        Key.I => KeyboardKey.I,
+        Key.L => KeyboardKey.L,
+        Key.X => KeyboardKey.X,
+        Key.Delete => KeyboardKey.Delete,
+        Key.Equal => KeyboardKey.Equal,
+        Key.Minus => KeyboardKey.Minus,
+        Key.KeypadAdd => KeyboardKey.KpAdd,
+        Key.KeypadSubtract => KeyboardKey.KpSubtract,
         _ => KeyboardKey.Null,
     };
 }

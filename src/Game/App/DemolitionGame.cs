@@ -16,6 +16,7 @@ public static class DemolitionGame
         DecorateFigure = FigureBuilder.Decorate,
         OwnFiguresFolderName = "figures",
         PlayFigureNext = (content, id) => GameplayTemplate(content).PlayNext(content.LoadFigure(id).GetComponent<Figure>()!),
+        ContentReady = (content, dataFolder) => FigureWorkshop.Current = new FigureWorkshop(content, dataFolder),
         Pause = engine => engine.ActiveScene?.FindComponent<PauseMenu>(includeInactive: true)?.Toggle(),
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
@@ -25,8 +26,11 @@ public static class DemolitionGame
     };
 
     /// <summary>The game manager of the loaded "Gameplay" scene, before any level is spawned from it.</summary>
-    private static GameManager GameplayTemplate(ContentLibrary content) =>
+    internal static GameManager GameplayTemplate(ContentLibrary content) =>
         content.LoadScene(GameplayScenePath).Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true)).First(g => g is not null)!;
 
-    private const string GameplayScenePath = "scenes/Gameplay.scene.json";
+    /// <summary>Opens the editor first instead of the game (--editor).</summary>
+    public static GameDescriptor EditorDescriptor { get; } = Descriptor with { EntrySceneName = "EditorEntry" };
+
+    internal const string GameplayScenePath = "scenes/Gameplay.scene.json";
 }

@@ -76,6 +76,28 @@ public sealed class FigureCanvas
         return new RgbaImage(Width, Height, data);
     }
 
+    /// <summary>This picture on a canvas of another size, centred; cells that fall outside are lost (see <see cref="LosesCellsAt"/>).</summary>
+    public FigureCanvas Resized(int width, int height)
+    {
+        var canvas = new FigureCanvas(width, height);
+        int dx = (width - Width) / 2;
+        int dy = (height - Height) / 2;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                if (_cells[y * Width + x] is { } c && canvas.Contains(x + dx, y + dy))
+                {
+                    canvas._cells[(y + dy) * width + x + dx] = c;
+                }
+            }
+        }
+        return canvas;
+    }
+
+    /// <summary>Whether <see cref="Resized"/> to this size would drop a painted cell.</summary>
+    public bool LosesCellsAt(int width, int height) => Resized(width, height).FilledCount < FilledCount;
+
     /// <summary>
     /// A canvas holding <paramref name="image"/> as the importer would build it (alpha of at least
     /// one half is a cube, its colour without alpha), centred on a canvas of at least

@@ -191,6 +191,9 @@ public sealed class FigureEditor
     /// <summary>Starts a new, empty picture of this size; the history starts afresh.</summary>
     public void New(int width, int height) => Replace(new FigureCanvas(width, height), name: null, dirty: false);
 
+    /// <summary>Puts the picture on a canvas of another size, centred; the history starts afresh.</summary>
+    public void Resize(int width, int height) => Replace(Canvas.Resized(width, height), Name, dirty: IsDirty || Canvas.FilledCount > 0);
+
     /// <summary>Continues from a picture (opened or recovered); <paramref name="dirty"/> when it holds unsaved work.</summary>
     public void Load(FigureCanvas canvas, string? name, bool dirty = false)
     {

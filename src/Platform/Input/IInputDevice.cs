@@ -25,4 +25,13 @@ public interface IInputDevice
     bool KeyDown(Key key);
 
     bool KeyHeld(Key key);
+
+    /// <summary>Whether the mouse's second (right) button is held; a device without one never holds it.</summary>
+    bool SecondaryHeld => false;
+
+    /// <summary>Whether the second button went down in this frame.</summary>
+    bool SecondaryPressed => false;
+
+    /// <summary>How far the mouse wheel turned in this frame, in notches; positive away from the player.</summary>
+    float WheelDelta => 0f;
 }

@@ -40,6 +40,12 @@ public sealed class InputSystem(IInputDevice device)
 
     public Vector2 MousePosition => Device.MousePosition;
 
+    public bool SecondaryHeld => Device.SecondaryHeld;
+
+    public bool SecondaryPressed => Device.SecondaryPressed;
+
+    public float WheelDelta => Device.WheelDelta;
+
     public bool KeyDown(Key key) => Device.KeyDown(key);
 
     public bool KeyHeld(Key key) => Device.KeyHeld(key);

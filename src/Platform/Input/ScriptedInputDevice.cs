@@ -18,6 +18,9 @@ public sealed class ScriptedInputDevice : IInputDevice
     private bool _pendingRelease;
     private bool _pendingHeld;
     private Vector2 _pendingMouse;
+    private bool _pendingSecondaryPress;
+    private bool _pendingSecondaryHeld;
+    private float _pendingWheel;
 
     public IReadOnlyList<TouchPoint> Touches => _touches;
 
@@ -29,6 +32,12 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public Vector2 MousePosition { get; private set; }
 
+    public bool SecondaryHeld { get; private set; }
+
+    public bool SecondaryPressed { get; private set; }
+
+    public float WheelDelta { get; private set; }
+
     public void BeginFrame()
     {
         MousePressed = _pendingPress;
@@ -37,6 +46,11 @@ public sealed class ScriptedInputDevice : IInputDevice
         MousePosition = _pendingMouse;
         _pendingPress = false;
         _pendingRelease = false;
+        SecondaryPressed = _pendingSecondaryPress;
+        SecondaryHeld = _pendingSecondaryHeld;
+        WheelDelta = _pendingWheel;
+        _pendingSecondaryPress = false;
+        _pendingWheel = 0f;
 
         _down.Clear();
         _down.UnionWith(_pendingDown);
@@ -77,6 +91,19 @@ public sealed class ScriptedInputDevice : IInputDevice
         _pendingRelease = true;
         _pendingHeld = false;
     }
+
+    /// <summary>Presses the second (right) mouse button at a position; it stays held until released.</summary>
+    public void PressSecondary(Vector2 position)
+    {
+        _pendingMouse = position;
+        _pendingSecondaryPress = true;
+        _pendingSecondaryHeld = true;
+    }
+
+    public void ReleaseSecondary() => _pendingSecondaryHeld = false;
+
+    /// <summary>Turns the wheel by some notches in the next frame (positive away from the player).</summary>
+    public void TurnWheel(float notches) => _pendingWheel += notches;
 
     public void PressKey(Key key)
     {
