@@ -11,8 +11,16 @@ public sealed class FigureWorkshop(ContentLibrary content, string dataFolder)
 {
     public const string FiguresFolderName = "figures";
 
-    /// <summary>The workshop of this run, set when the game's content is ready; null in runs that never opened the editor's doors.</summary>
-    public static FigureWorkshop? Current { get; set; }
+    // One per thread, as the engine is: a run's frames and its content load share the thread.
+    [ThreadStatic]
+    private static FigureWorkshop? t_current;
+
+    /// <summary>The workshop of this run, set when the game's content is ready; null when no content was loaded for one.</summary>
+    public static FigureWorkshop? Current
+    {
+        get => t_current;
+        set => t_current = value;
+    }
 
     public ContentLibrary Content { get; } = content;
 
