@@ -29,8 +29,12 @@ public static class DemolitionGame
     internal static GameManager GameplayTemplate(ContentLibrary content) =>
         content.LoadScene(GameplayScenePath).Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true)).First(g => g is not null)!;
 
-    /// <summary>Opens the editor first instead of the game (--editor).</summary>
-    public static GameDescriptor EditorDescriptor { get; } = Descriptor with { EntrySceneName = "EditorEntry" };
+    /// <summary>Opens the editor first instead of the game (--editor), with a picture to start from when given.</summary>
+    public static GameDescriptor EditorFor(string? picture) => Descriptor with
+    {
+        EntrySceneName = "EditorEntry",
+        ContentReady = (content, dataFolder) => FigureWorkshop.Current = new FigureWorkshop(content, dataFolder) { StartPicture = picture },
+    };
 
     internal const string GameplayScenePath = "scenes/Gameplay.scene.json";
 }

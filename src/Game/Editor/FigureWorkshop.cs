@@ -31,6 +31,9 @@ public sealed class FigureWorkshop(ContentLibrary content, string dataFolder)
     /// <summary>The picture being worked on; null until the editor first opens in this run.</summary>
     public FigureEditor? Editor { get; private set; }
 
+    /// <summary>A picture to open when the editor first opens (--editor FILE); null for a new canvas.</summary>
+    public string? StartPicture { get; init; }
+
     /// <summary>Whether unsaved work from an earlier run has been offered back in this run.</summary>
     public bool RecoveryOffered { get; set; }
 

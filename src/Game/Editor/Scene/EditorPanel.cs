@@ -5,8 +5,8 @@ using System.Numerics;
 /// The editor's interface, built in code: the tools (each with its key), size, name, Open, Save,
 /// Play and Back; the palette, the recent colours and a chooser for any colour; a message line;
 /// and the overlays for a question, the list of figures to open and the colour chooser. In a
-/// portrait window the tools sit above the canvas and the colours below; in a wide one they sit
-/// left and right of it. It tells the canvas view which part of the window is left free.
+/// portrait window the tools sit above the canvas and the colours below; in a wide one both sit
+/// left of it. It tells the canvas view which part of the window is left free.
 /// </summary>
 public sealed class EditorPanel : Component
 {
@@ -316,9 +316,10 @@ public sealed class EditorPanel : Component
         UiRect message = _message!.GetComponent<UiRect>()!;
         if (_landscape)
         {
-            Place(tools, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, 120));
-            Place(message, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, -100));
-            Place(colours, new Vector2(1, 0.5f), new Vector2(side * 0.5f, 0));
+            // Both panels in the room left of the canvas column, so the canvas has the rest of the window.
+            Place(tools, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, 420));
+            Place(message, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, 200));
+            Place(colours, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, -80));
         }
         else
         {
@@ -332,7 +333,7 @@ public sealed class EditorPanel : Component
         if (_view is not null)
         {
             _view.ClearArea = _landscape
-                ? new ScreenRect(t.Right, 0, MathF.Max(1, c.X - t.Right), screen.Height)
+                ? new ScreenRect(MathF.Max(t.Right, c.Right), 0, MathF.Max(1, screen.Width - MathF.Max(t.Right, c.Right)), screen.Height)
                 : new ScreenRect(0, c.Top, screen.Width, MathF.Max(1, m.Y - c.Top));
         }
     }

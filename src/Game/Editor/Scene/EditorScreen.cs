@@ -56,6 +56,10 @@ public sealed class EditorScreen : Component
         if (Workshop is { RecoveryOffered: false } workshop && _autosave is not null)
         {
             workshop.RecoveryOffered = true;
+            if (workshop.StartPicture is { } picture)
+            {
+                Open(new OpenableFigure(Path.GetFileNameWithoutExtension(picture), picture, IsOwn: false));
+            }
             if (_autosave.Read() is { } work)
             {
                 Ask(new EditorQuestion("Carry on with the picture you had not saved?", "CARRY ON", "DISCARD",
@@ -197,7 +201,8 @@ public sealed class EditorScreen : Component
         void Replace()
         {
             // A shipped figure is a start, not a file to write over: its copy gets a name of its own.
-            Editor.Load(canvas, figure.IsOwn ? figure.Name : null, dirty: !figure.IsOwn);
+            // Nothing is unsaved until the player paints on it.
+            Editor.Load(canvas, figure.IsOwn ? figure.Name : null);
             Say(string.Create(CultureInfo.InvariantCulture, $"Opened \"{figure.Name}\" ({canvas.Width} by {canvas.Height})."));
         }
         if (Editor.IsDirty && Editor.Canvas.FilledCount > 0)
