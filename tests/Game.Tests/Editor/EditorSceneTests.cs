@@ -149,6 +149,10 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(first, File.ReadAllBytes(saved));
 
         Press(Panel.SaveButton!);
+        Tap(Key.Escape); // Esc is "no" too
+        Assert.Null(Screen.Question);
+        Assert.Equal(first, File.ReadAllBytes(saved));
+        Press(Panel.SaveButton!);
         Press(Panel.YesButton!);
         Assert.Equal(2, FigureCanvas.FromImage(RgbaImage.Decode(File.ReadAllBytes(saved)))!.FilledCount);
         // Saved figures join the pool at once.
@@ -185,6 +189,41 @@ public sealed class EditorSceneTests : IDisposable
         Press(create);
         _host.Frame();
         Assert.Equal("Editor", _host.Engine.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 32)]
+    [InlineData(540, 960, 128)]
+    [InlineData(1280, 720, 32)]
+    [InlineData(1920, 1080, 128)]
+    [InlineData(800, 800, 16)]
+    public void The_canvas_fills_the_window_left_free_by_the_panels_at_any_size_and_the_wheel_zooms_on_it(int width, int height, int side)
+    {
+        _host.Engine.Screen.Resize(width, height);
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Screen.Editor!.New(side, side);
+        _host.Frames(2);
+        EditorCanvasView view = Screen.View!;
+        ScreenRect free = view.ClearArea;
+        ScreenRect tools = _host.Engine.Interface.GetScreenRect(Panel.SaveButton!.Transform.Parent!.SceneObject.GetComponent<UiRect>()!);
+        System.Numerics.Vector2 first = Cell(0, 0), last = Cell(side - 1, side - 1);
+        foreach (System.Numerics.Vector2 corner in new[] { first, last })
+        {
+            Assert.True(free.Contains(corner), $"cell at {corner} outside the free area {free}");
+            Assert.False(tools.Contains(corner));
+        }
+        // Filling: the canvas spans most of the free area's shorter side.
+        float span = MathF.Max(last.X - first.X, first.Y - last.Y);
+        Assert.True(span > 0.75f * MathF.Min(free.Width, free.Height), $"the canvas spans {span} of {free}");
+
+        // Two notches of the wheel over the canvas zoom in; the cell under the middle stays a cell of the canvas.
+        Input.MoveMouse(free.Center);
+        Input.TurnWheel(2);
+        _host.Frames(2);
+        Assert.True(view.Zoom > 1.5f);
+        Assert.True(view.TryCellAt(free.Center, out int x, out int y) && Screen.Editor.Canvas.Contains(x, y));
+        Assert.True(Cell(side - 1, side - 1).X - Cell(0, 0).X > 1.5f * (last.X - first.X));
     }
 
     private System.Numerics.Vector2 Cell(int x, int y) => Screen.View!.ScreenPointOf(x, y);

@@ -24,6 +24,19 @@ public sealed class EditorControls : Component
         }
         InputSystem input = Engine.Input;
         bool modal = _screen.Question is not null || _screen.Panel is { IsModal: true };
+        if (modal && input.KeyDown(Key.Escape))
+        {
+            // Esc takes back what is on top: a question is answered no, a list or the chooser closes.
+            if (_screen.Question is not null)
+            {
+                _screen.Answer(false);
+            }
+            else
+            {
+                _screen.Panel?.CloseOverlays();
+            }
+            return;
+        }
         Stroke(editor, view, input, modal);
         if (modal || Engine.Interface.FocusedField is not null)
         {

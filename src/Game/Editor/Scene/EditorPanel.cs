@@ -74,10 +74,6 @@ public sealed class EditorPanel : Component
         {
             Lay();
         }
-        if (NameField is { IsFocused: false } field && field.Text.Length == 0 && _screen is not null)
-        {
-            field.Placeholder = _screen.SuggestedName();
-        }
     }
 
     /// <summary>Shows the editor's state: the chosen tool and colour, the size, the message, a waiting question.</summary>
@@ -105,9 +101,14 @@ public sealed class EditorPanel : Component
                 _recentButtons[i].GetComponent<Image>()!.Color = editor.Recent.Colors[i].ToRgba();
             }
         }
-        if (NameField is { IsFocused: false } field && editor.Name is { } name && field.Text != name)
+        if (NameField is { IsFocused: false } field)
         {
-            field.Text = name;
+            if (editor.Name is { } name && field.Text != name)
+            {
+                field.Text = name;
+            }
+            // The default name looks at the folder, so it is found here and not every frame.
+            field.Placeholder = _screen.SuggestedName();
         }
         _message!.Text = _screen.Message;
         bool asking = _screen.Question is not null;
@@ -135,6 +136,12 @@ public sealed class EditorPanel : Component
     }
 
     public void HideOpenList() => _openBox?.SetActive(false);
+
+    public void CloseOverlays()
+    {
+        HideOpenList();
+        _chooserBox?.SetActive(false);
+    }
 
     public void ShowChooser()
     {
