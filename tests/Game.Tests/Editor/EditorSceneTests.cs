@@ -191,6 +191,48 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal("Editor", _host.Engine.ActiveSceneName);
     }
 
+    [Fact]
+    public void Any_figure_of_the_game_opens_as_a_start_and_the_chooser_mixes_any_colour()
+    {
+        File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_data, "figures")).FullName, "mine.png"),
+            PngEncoder.Encode(RgbaImage.Filled(20, 20, 9, 99, 199)));
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Press(Panel.OpenButton!);
+        Assert.True(Panel.IsOpenListShown);
+        Button cat = Panel.OpenButtons.First(b => b.SceneObject.ActiveSelf && UiFactory.CaptionOf(b)!.Text == "cat");
+        Press(cat);
+        Assert.False(Panel.IsOpenListShown);
+        Assert.Equal((28, 36), (Screen.Editor!.Canvas.Width, Screen.Editor.Canvas.Height));
+        int catCubes = _content.LoadFigure("cat").GetComponent<Figure>()!.Pixels.Count;
+        Assert.Equal(catCubes, Screen.View!.CubeCount);
+        Assert.Null(Screen.Editor.Name); // a shipped figure is a start, saved under a name of its own
+
+        // The player's own figures are in the list too, after the game's.
+        Press(Panel.OpenButton!);
+        while (!Panel.OpenButtons.Any(b => b.SceneObject.ActiveSelf && UiFactory.CaptionOf(b)!.Text.StartsWith("mine", StringComparison.Ordinal)))
+        {
+            Press(_host.Engine.Scene.FindObject("Next")!.GetComponent<Button>()!);
+        }
+        Press(Panel.OpenButtons.First(b => b.SceneObject.ActiveSelf && UiFactory.CaptionOf(b)!.Text.StartsWith("mine", StringComparison.Ordinal)));
+        Assert.Equal("mine", Screen.Editor.Name);
+        Assert.Equal(400, Screen.View.CubeCount);
+
+        // Any colour: the red slider dragged to its right end, green and blue left as they were.
+        Press(Panel.AnyColourButton!);
+        Slider red = Panel.Chooser!.SliderOf(0)!;
+        ScreenRect track = _host.Engine.Interface.GetScreenRect(red);
+        Input.PressMouse(new System.Numerics.Vector2(track.X + 2, track.Center.Y));
+        _host.Frame();
+        Input.MoveMouse(new System.Numerics.Vector2(track.Right + 50, track.Center.Y));
+        _host.Frame();
+        Input.ReleaseMouse();
+        _host.Frame();
+        PaintColor before = Screen.Editor.Color;
+        Press(Panel.UseColourButton!);
+        Assert.Equal(before with { R = 255 }, Screen.Editor.Color);
+    }
+
     [Theory]
     [InlineData(1080, 1920, 32)]
     [InlineData(540, 960, 128)]
