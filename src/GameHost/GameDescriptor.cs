@@ -45,6 +45,9 @@ public sealed record GameDescriptor
     /// <summary>The game's own command-line options, after the shared ones.</summary>
     public IReadOnlyList<GameOption> Options { get; init; } = [];
 
+    /// <summary>Called once the game's content is loaded and checked, with it and the run's data folder; null when the game needs neither later.</summary>
+    public Action<ContentLibrary, string>? ContentReady { get; init; }
+
     /// <summary>What Esc does (it never quits): usually the pause panel. The built-in player's run reads no keyboard, so it plays on.</summary>
     public Action<Engine>? Pause { get; init; }
 

@@ -268,6 +268,7 @@ public static class GameLauncher
             throw new ContentException($"scenes/{game.EntrySceneName}{ContentLibrary.SceneExtension}", "file",
                 $"is missing; the game starts with the scene \"{game.EntrySceneName}\".");
         }
+        game.ContentReady?.Invoke(content, options.DataDirectory);
         return content;
     }
 

@@ -22,6 +22,7 @@ public sealed class RaylibInputDevice : IInputDevice
     private readonly List<TouchPoint> _previous = [];
     private Vector2 _mouse = new(float.NaN);
     private bool _mouseHeld;
+    private bool _secondaryHeld;
     private bool _wasFocused;
     private bool _inFront = true;
     private int _width;
@@ -86,6 +87,21 @@ public sealed class RaylibInputDevice : IInputDevice
             events.Add(InputEvent.PointerUp(InputSystem.MousePointer, at));
         }
         _mouseHeld = held;
+        bool secondary = RL.IsMouseButtonDown(MouseButton.Right);
+        if (RL.IsMouseButtonPressed(MouseButton.Right) || (secondary && !_secondaryHeld))
+        {
+            events.Add(InputEvent.PointerDown(InputSystem.SecondaryPointer, at));
+        }
+        if (RL.IsMouseButtonReleased(MouseButton.Right) || (!secondary && _secondaryHeld))
+        {
+            events.Add(InputEvent.PointerUp(InputSystem.SecondaryPointer, at));
+        }
+        _secondaryHeld = secondary;
+        float wheel = RL.GetMouseWheelMove();
+        if (wheel != 0f && float.IsFinite(wheel))
+        {
+            events.Add(InputEvent.Wheel(wheel));
+        }
     }
 
     private void ReadKeys(List<InputEvent> events)
@@ -217,6 +233,25 @@ public sealed class RaylibInputDevice : IInputDevice
         Key.LeftAlt => KeyboardKey.LeftAlt,
         Key.RightAlt => KeyboardKey.RightAlt,
         Key.Backspace => KeyboardKey.Backspace,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.Z => KeyboardKey.Z,
+        Key.Y => KeyboardKey.Y,
+        Key.S => KeyboardKey.S,
+        Key.P => KeyboardKey.P,
+        Key.E => KeyboardKey.E,
+        Key.G => KeyboardKey.G,
+        Key.I => KeyboardKey.I,
+        Key.L => KeyboardKey.L,
+        Key.X => KeyboardKey.X,
+        Key.Delete => KeyboardKey.Delete,
+        Key.Equal => KeyboardKey.Equal,
+        Key.Minus => KeyboardKey.Minus,
+        Key.KeypadAdd => KeyboardKey.KpAdd,
+        Key.KeypadSubtract => KeyboardKey.KpSubtract,
+        Key.F9 => KeyboardKey.F9,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
         _ => KeyboardKey.Null,
     };
 }

@@ -34,6 +34,7 @@ public static class DemolitionGame
         CreateNovice = (input, engine, seed) => new NovicePlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center, seed),
         PrepareContent = PrepareContent,
         Options = [FigureOption],
+        ContentReady = (content, dataFolder) => FigureWorkshop.Current = new FigureWorkshop(content, dataFolder),
         Pause = GamePause.ToggleIn,
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
@@ -69,8 +70,15 @@ public static class DemolitionGame
     }
 
     /// <summary>The game manager of the loaded "Gameplay" scene, before any level is spawned from it.</summary>
-    private static GameManager GameplayTemplate(ContentLibrary content) =>
+    internal static GameManager GameplayTemplate(ContentLibrary content) =>
         content.LoadScene(GameplayScenePath).Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true)).First(g => g is not null)!;
 
-    private const string GameplayScenePath = "scenes/Gameplay.scene.json";
+    /// <summary>Opens the editor first instead of the game (--editor), with a picture to start from when given.</summary>
+    public static GameDescriptor EditorFor(string? picture) => Descriptor with
+    {
+        EntrySceneName = "EditorEntry",
+        ContentReady = (content, dataFolder) => FigureWorkshop.Current = new FigureWorkshop(content, dataFolder) { StartPicture = picture },
+    };
+
+    internal const string GameplayScenePath = "scenes/Gameplay.scene.json";
 }

@@ -3,6 +3,10 @@ public sealed class EntryScene : Behaviour
 {
     public const string GameplaySceneName = "Gameplay";
 
+    // The scene opened once the SDK is ready: the game, or the editor for --editor.
+    [Authored]
+    private string _nextSceneName = GameplaySceneName;
+
     protected override void OnCreated()
     {
         PublisherSdk sdk = Engine.Publisher;
@@ -11,5 +15,5 @@ public sealed class EntryScene : Behaviour
         sdk.Initialize(null);
     }
 
-    public void OnPublisherSdkReady() => Engine.LoadScene(GameplaySceneName);
+    public void OnPublisherSdkReady() => Engine.LoadScene(_nextSceneName);
 }

@@ -62,6 +62,8 @@ public sealed class GameManager : Behaviour, IValidatedContent
 
     // Shared by the scene's template and every level spawned from it, so a request is used once.
     private FigureRequest? _request;
+    // Where the player goes after winning a level asked for from elsewhere (the editor); null: the next level.
+    private string? _sceneAfterWin;
     private float _touchExplosionDelay;
     private readonly string _currentLevelID = "CurrentLevel";
     private readonly string _currentMapID = "Zentrix_Map_ID";
@@ -96,7 +98,26 @@ public sealed class GameManager : Behaviour, IValidatedContent
     public LayerBits PixelLayer => _pixelLayer;
 
     /// <summary>On the scene's template: the next level plays this figure, once, whatever the progress would choose.</summary>
-    internal void PlayNext(Figure figure) => (_request ??= new FigureRequest()).Figure = figure;
+    internal void PlayNext(Figure figure, string? sceneAfterWin = null)
+    {
+        _request ??= new FigureRequest();
+        _request.Figure = figure;
+        _request.SceneAfterWin = sceneAfterWin;
+    }
+
+    /// <summary>On the scene's template: a figure made in the game joins the figures levels are chosen from (replacing one of the same id).</summary>
+    internal void AddFigure(Figure figure)
+    {
+        int same = _availableFigures.FindIndex(f => f.IsAlive() && f.FigureID == figure.FigureID);
+        if (same >= 0)
+        {
+            _availableFigures[same] = figure;
+        }
+        else
+        {
+            _availableFigures.Add(figure);
+        }
+    }
 
     public void Validate(string file)
     {
@@ -119,6 +140,7 @@ public sealed class GameManager : Behaviour, IValidatedContent
     {
         // A count of levels won below 0 cannot have been saved by the game: it starts again from 0.
         int level = Engine.Prefs.GetIntWithin(_currentLevelID, 0, 0, int.MaxValue, Engine.Log);
+        _sceneAfterWin = _request?.Figure is not null ? _request.SceneAfterWin : null;
         Figure? template = _request?.Take() ?? ChooseFigure(level);
         if (template is null)
         {
@@ -685,5 +707,5 @@ public sealed class GameManager : Behaviour, IValidatedContent
     }
 
     /// <summary>Bound to the win panel's control: plays the next level.</summary>
-    public void RestartGame() => Engine.LoadScene(Engine.ActiveSceneName);
+    public void RestartGame() => Engine.LoadScene(_sceneAfterWin ?? Engine.ActiveSceneName);
 }

@@ -26,4 +26,7 @@ public enum InputEventKind : byte
 
     /// <summary>The window's drawing area is now <see cref="InputEvent.Value"/> by <see cref="InputEvent.Value2"/> pixels.</summary>
     Resize = 8,
+
+    /// <summary>The mouse wheel turned by <see cref="InputEvent.Position"/>.Y notches, positive away from the player.</summary>
+    Wheel = 9,
 }

@@ -16,6 +16,9 @@ public sealed class InputSystem(IInputDevice device)
     /// <summary>The pointer number of the mouse's main button in pointer events.</summary>
     public const int MousePointer = 0;
 
+    /// <summary>The pointer number of the mouse's second (right) button in pointer events.</summary>
+    public const int SecondaryPointer = -1;
+
     private static readonly int KeySlots = Enum.GetValues<Key>().Max(k => (int)k) + 1;
 
     private readonly List<InputEvent> _events = new(64);
@@ -60,6 +63,15 @@ public sealed class InputSystem(IInputDevice device)
 
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>Whether the mouse's second (right) button is held.</summary>
+    public bool SecondaryHeld { get; private set; }
+
+    /// <summary>Whether the second button went down since the last frame.</summary>
+    public bool SecondaryPressed { get; private set; }
+
+    /// <summary>How far the mouse wheel turned since the last frame, in notches; positive away from the player.</summary>
+    public float WheelDelta { get; private set; }
+
     /// <summary>Whether the window is in front (has the focus and is not minimised); true until a device says otherwise.</summary>
     public bool HasFocus { get; private set; } = true;
 
@@ -95,6 +107,8 @@ public sealed class InputSystem(IInputDevice device)
     {
         MousePressed = false;
         MouseReleased = false;
+        SecondaryPressed = false;
+        WheelDelta = 0f;
         FocusLost = false;
         Array.Clear(_keyDown);
         AgeTouches();
@@ -125,13 +139,28 @@ public sealed class InputSystem(IInputDevice device)
                     MouseHeld = false;
                 }
                 break;
-            case InputEventKind.PointerDown:
+            case InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp when e.Pointer == SecondaryPointer:
+                MousePosition = e.Position;
+                if (e.Kind == InputEventKind.PointerDown)
+                {
+                    SecondaryPressed = true;
+                    SecondaryHeld = true;
+                }
+                else if (e.Kind == InputEventKind.PointerUp)
+                {
+                    SecondaryHeld = false;
+                }
+                break;
+            case InputEventKind.Wheel:
+                WheelDelta += e.Position.Y;
+                break;
+            case InputEventKind.PointerDown when e.Pointer > 0:
                 SetTouch(e.Pointer - 1, e.Position, TouchPhase.Began);
                 break;
-            case InputEventKind.PointerMove:
+            case InputEventKind.PointerMove when e.Pointer > 0:
                 SetTouch(e.Pointer - 1, e.Position, TouchPhase.Moved);
                 break;
-            case InputEventKind.PointerUp:
+            case InputEventKind.PointerUp when e.Pointer > 0:
                 EndTouch(e.Pointer - 1, e.Position);
                 break;
             case InputEventKind.KeyDown when Slot(e.Key) is int down:

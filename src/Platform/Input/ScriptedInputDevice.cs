@@ -36,6 +36,18 @@ public sealed class ScriptedInputDevice : IInputDevice
 
     public void ReleaseMouse() => Send(InputEvent.PointerUp(InputSystem.MousePointer, _mouse));
 
+    /// <summary>Presses the second (right) mouse button at a position; it stays held until released.</summary>
+    public void PressSecondary(Vector2 position)
+    {
+        _mouse = position;
+        Send(InputEvent.PointerDown(InputSystem.SecondaryPointer, position));
+    }
+
+    public void ReleaseSecondary() => Send(InputEvent.PointerUp(InputSystem.SecondaryPointer, _mouse));
+
+    /// <summary>Turns the wheel by some notches (positive away from the player).</summary>
+    public void TurnWheel(float notches) => Send(InputEvent.Wheel(notches));
+
     public void PressKey(Key key) => Send(InputEvent.KeyDown(key));
 
     public void ReleaseKey(Key key) => Send(InputEvent.KeyUp(key));

@@ -89,7 +89,8 @@ public sealed class FigureImporter
         return new ImportedPixel(pixel, x, y, colour, shades, body, collider, renderer);
     }
 
-    private static Material[] ShadesOf(Rgba colour, string figure, uint key)
+    /// <summary>The three close shades a figure's pixels of one colour take (the editor shows its cubes in them too).</summary>
+    public static Material[] ShadesOf(Rgba colour, string figure, uint key)
     {
         // Near white or near black one direction has no room, so all three shades go the other way.
         float brightest = MathF.Max(colour.R, MathF.Max(colour.G, colour.B));
