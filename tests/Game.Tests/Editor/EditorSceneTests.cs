@@ -292,11 +292,13 @@ public sealed class EditorSceneTests : IDisposable
 
     private void Press(Button button)
     {
-        System.Numerics.Vector2 at = _host.Engine.Interface.GetScreenRect(button).Center;
-        while (!button.TakesPressAt(_host.Engine.Clock.UnscaledTime))
+        // A frame first: a button just shown is in view (and waits its moment) only once a layout has seen it.
+        do
         {
             _host.Frame();
         }
+        while (!button.TakesPressAt(_host.Engine.Clock.UnscaledTime));
+        System.Numerics.Vector2 at = _host.Engine.Interface.GetScreenRect(button).Center;
         Input.PressMouse(at);
         _host.Frame();
         Input.ReleaseMouse();

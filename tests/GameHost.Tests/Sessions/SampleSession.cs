@@ -34,6 +34,7 @@ internal sealed record SampleSession(SessionHeader Header, IReadOnlyList<(float 
             (0.25f, [InputEvent.Text('a'), InputEvent.Text(0x1F600), InputEvent.Text('\n')]),
             (1f / 60f, [InputEvent.Focus(false), InputEvent.Resize(200, 16384), InputEvent.PointerUp(3, new Vector2(float.MaxValue, float.Epsilon))]),
             (1f / 60f, [new InputEvent(InputEventKind.PointerMove, -2, new Vector2(5, 5), Key.Space, int.MinValue, int.MaxValue)]),
+            (1f / 60f, [InputEvent.PointerDown(-1, new Vector2(7, 8)), InputEvent.Wheel(-1.5f), InputEvent.PointerUp(-1, new Vector2(7, 9))]),
         };
         for (int i = 0; i < 40; i++)
         {

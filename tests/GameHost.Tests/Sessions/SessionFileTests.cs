@@ -112,7 +112,7 @@ public sealed class SessionFileTests(ITestOutputHelper output) : IDisposable
         { "newer format", "is in session format 2, newer than this build reads (1)" },
         { "not a session", "is not a session file" },
         { "bytes after the end", "bytes follow the end of the session" },
-        { "unknown event", "block 1 (after frame 0) is damaged: an event has the unknown tag 9" },
+        { "unknown event", "block 1 (after frame 0) is damaged: an event has the unknown tag 15" },
     };
 
     [Theory]
@@ -146,7 +146,7 @@ public sealed class SessionFileTests(ITestOutputHelper output) : IDisposable
                 // A well-made block holding an event of a kind this build does not know (as a newer one might write).
                 using (var writer = new SessionWriter(demolition.Header, new FileStream(path, FileMode.Create)))
                 {
-                    writer.Append(1f / 60f, [new InputEvent((InputEventKind)9)]);
+                    writer.Append(1f / 60f, [new InputEvent((InputEventKind)15)]);
                 }
                 break;
         }
