@@ -1,4 +1,5 @@
-namespace Platform.Logging;
+using Platform.Logging;
+namespace Demolition.Tests.Shared;
 
 /// <summary>Keeps every line, for tests.</summary>
 public sealed class RecordingLogSink : ILogSink

@@ -1,4 +1,5 @@
-namespace Platform.Services;
+using Platform.Services;
+namespace Demolition.Tests.Shared;
 
 public sealed class RecordingAnalyticsSink : IAnalyticsSink
 {

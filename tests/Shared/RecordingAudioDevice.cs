@@ -1,4 +1,5 @@
-namespace Platform.Audio;
+using Platform.Audio;
+namespace Demolition.Tests.Shared;
 
 /// <summary>A silent device that records every play request with the game time it came at.</summary>
 public sealed class RecordingAudioDevice(Func<double> gameTime) : IAudioDevice
