@@ -6,7 +6,7 @@
 /// </summary>
 public static class FigureSpawner
 {
-    /// <summary>Pixels put in place a frame: about 20 to 40 ms of building with their bodies on a busy machine.</summary>
+    /// <summary>Pixels put in place a frame: small enough that a big figure builds without a hitch (the bench's start mode measures it).</summary>
     public const int PixelsPerFrame = 1024;
 
     public static Figure Spawn(Engine engine, Figure template, Vector3 position)
