@@ -67,8 +67,7 @@ public static class DemolitionGame
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
             .Add(engine.Prefs.GetInt("CurrentLevel", 0)),
-        AddStats = (engine, stats) =>
-            stats["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0,
+        AddStats = AddStats,
     };
 
     /// <summary>The data folder's subfolder whose PNG pictures join the figures at start.</summary>
@@ -88,6 +87,16 @@ public static class DemolitionGame
     /// <summary>Makes the figure with this id (one of the catalog's) the one the next level plays, once.</summary>
     internal static void PlayFigureNext(ContentLibrary content, string id) =>
         GameplayTemplate(content).PlayNext(FigureCatalog.Of(content).LoadFigure(id).GetComponent<Figure>()!);
+
+    private static void AddStats(Engine engine, IDictionary<string, object> stats)
+    {
+        stats["scene"] = engine.ActiveSceneName;
+        stats["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0;
+        if (engine.ActiveScene?.FindComponent<EditorScreen>()?.View is { } view)
+        {
+            stats["editor_cubes"] = view.CubeCount;
+        }
+    }
 
     private static void PrepareContent(ContentStart start)
     {
