@@ -159,6 +159,38 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Contains(DemolitionGame.GameplayTemplate(_content).AvailableFigures, f => f.FigureID == "my-figure-1" && f.Pixels.Count == 2);
     }
 
+    [Theory]
+    [InlineData("My Rocket", "My Rocket")]
+    [InlineData("../../up/evil", "up-evil")]
+    [InlineData("a:b*c?<d>|e\\f", "a-b-c-d-e-f")]
+    [InlineData("CON", "CON-figure")]
+    [InlineData("my house.PNG", "my house")]
+    public void A_name_typed_into_the_field_is_the_files_name_made_safe_and_always_in_the_figures_folder(string typed, string file)
+    {
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Stroke((1, 1), (3, 1));
+        _host.Frame();
+        Input.PressMouse(_host.Engine.Interface.GetScreenRect(Panel.NameField!).Center);
+        _host.Frame();
+        Input.ReleaseMouse();
+        _host.Frame();
+        Assert.True(Panel.NameField!.IsFocused);
+        Input.Type(typed);
+        _host.Frame();
+        Assert.Equal(typed, Panel.NameField.Text);
+        Assert.Equal(3, Screen.View!.CubeCount); // letters typed are no tool keys
+
+        Press(Panel.SaveButton!);
+
+        string figures = Path.Combine(_data, "figures");
+        Assert.Equal([file + ".png"], Directory.GetFiles(figures).Select(Path.GetFileName));
+        Assert.Equal([figures], Directory.GetDirectories(_data, "*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(_data, "*.png", SearchOption.TopDirectoryOnly));
+        Assert.Equal(file, Screen.Editor!.Name);
+        Assert.Contains(DemolitionGame.GameplayTemplate(_content).AvailableFigures, f => f.FigureID == file && f.Pixels.Count == 3);
+    }
+
     [Fact]
     public void Unsaved_work_is_kept_in_the_data_folder_and_offered_back_at_the_next_start()
     {
