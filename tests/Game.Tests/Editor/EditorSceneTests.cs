@@ -192,6 +192,69 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Esc_with_nothing_open_goes_back_to_the_game_asking_first_only_when_the_picture_is_not_saved()
+    {
+        // Nothing painted: straight back.
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Tap(Key.Escape);
+        _host.Frame();
+        Assert.Equal("Gameplay", _host.Engine.ActiveSceneName);
+
+        // Unsaved: Esc asks, a second Esc stays; typing in the name field, Esc ends the typing only.
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Stroke((1, 1), (4, 1));
+        Tap(Key.Escape);
+        Assert.NotNull(Screen.Question);
+        Tap(Key.Escape);
+        Assert.Null(Screen.Question);
+        Input.PressMouse(_host.Engine.Interface.GetScreenRect(Panel.NameField!).Center);
+        _host.Frame();
+        Input.ReleaseMouse();
+        _host.Frame();
+        Input.Type("boat");
+        Tap(Key.Escape);
+        Assert.False(Panel.NameField!.IsFocused);
+        Assert.Null(Screen.Question);
+        Assert.Equal("Editor", _host.Engine.ActiveSceneName);
+
+        // Asked again and answered BACK: in the game, and the picture is still in the editor after.
+        Tap(Key.Escape);
+        Press(Panel.YesButton!);
+        _host.Frame();
+        Assert.Equal("Gameplay", _host.Engine.ActiveSceneName);
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Assert.Equal(4, Screen.View!.CubeCount);
+
+        // Saved: nothing to lose, so nothing is asked.
+        Press(Panel.SaveButton!);
+        Tap(Key.Escape);
+        _host.Frame();
+        Assert.Equal("Gameplay", _host.Engine.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(Key.LeftShift)]
+    [InlineData(Key.RightShift)]
+    public void Ctrl_shift_z_redoes_what_ctrl_z_undid(Key shift)
+    {
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Stroke((1, 1), (4, 1));
+        Input.PressKey(Key.LeftControl);
+        Tap(Key.Z);
+        Assert.Equal(0, Screen.View!.CubeCount);
+        Input.PressKey(shift);
+        Tap(Key.Z);
+        Input.ReleaseKey(shift);
+        Input.ReleaseKey(Key.LeftControl);
+        _host.Frame();
+        Assert.Equal(4, Screen.View.CubeCount);
+    }
+
+    [Fact]
     public void Unsaved_work_is_kept_in_the_data_folder_and_offered_back_at_the_next_start()
     {
         _host.Engine.LoadSceneNow("Editor");
