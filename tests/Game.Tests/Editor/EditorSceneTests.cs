@@ -113,20 +113,7 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(expected.Count, game.CurrentFigure.Pixels.Count);
 
         // Won: the next level is the editor again, with the picture still on it.
-        _host.RunFor(0.5);
-        List<FigurePixel> pixels = game.CurrentFigure.Pixels;
-        FigurePixel last = pixels.OrderBy(p => p.Transform.Position.Y).First();
-        foreach (FigurePixel pixel in pixels.Where(p => p != last))
-        {
-            pixel.Activate();
-        }
-        System.Numerics.Vector3 screen = Camera.Main!.WorldToScreen(last.Transform.Position);
-        Input.PressMouse(new System.Numerics.Vector2(screen.X, screen.Y));
-        _host.Frame();
-        Input.ReleaseMouse();
-        _host.Frame();
-        Assert.True(_host.RunUntil(() => game.IsWon && game.WinPanel!.ActiveInHierarchy, 2000));
-        Press(game.WinPanel!.GetComponentInChildren<Button>()!);
+        Win(game);
         _host.Frame();
         Assert.Equal("Editor", _host.Engine.ActiveSceneName);
         Assert.Equal(expected.Count, Screen.View!.CubeCount);
@@ -287,6 +274,57 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void Back_from_the_editor_plays_on_the_level_left_with_its_explosives_and_a_picture_played_between_does_not_count()
+    {
+        _host.Engine.LoadSceneNow("Gameplay");
+        CurrencySystem.Current!.AddAmount(1000);
+        _host.Engine.LoadSceneNow("Gameplay"); // the balance is kept, and the level starts with it
+        _host.Frame();
+        GameManager game = _host.Engine.Scene.FindComponent<GameManager>()!;
+        string figure = game.CurrentFigure!.FigureID;
+        Press(game.BuyButton!);
+        Assert.Equal(4, game.SpawnedExplosives.Count);
+        float balance = CurrencySystem.Current.GetCurrentAmount();
+        int level = _host.Engine.Prefs.GetInt("CurrentLevel", 0);
+        string next = _host.Engine.Prefs.GetString("Zentrix_Map_ID", string.Empty);
+
+        _host.Engine.Scene.FindComponent<PauseMenu>()!.Toggle();
+        Press(_host.Engine.Scene.FindObject("Create")!.GetComponent<Button>()!);
+        _host.Frame();
+        Assert.Equal("Editor", _host.Engine.ActiveSceneName);
+
+        // A picture played and won in between: no level of the progression, the balance kept.
+        Stroke((5, 5));
+        Press(Panel.PlayButton!);
+        _host.Frame();
+        GameManager picture = _host.Engine.Scene.FindComponent<GameManager>()!;
+        Assert.False(picture.CountsAsLevel);
+        Win(picture);
+        _host.Frame();
+        Assert.Equal("Editor", _host.Engine.ActiveSceneName);
+        Assert.Equal(level, _host.Engine.Prefs.GetInt("CurrentLevel", 0));
+        Assert.Equal(next, _host.Engine.Prefs.GetString("Zentrix_Map_ID", string.Empty));
+
+        // Back: the same level, with the four explosives the player had, and nothing taken.
+        float before = CurrencySystem.Current.GetCurrentAmount();
+        Press(Panel.BackButton!);
+        _host.Frame();
+        _host.Frame();
+        GameManager again = _host.Engine.Scene.FindComponent<GameManager>()!;
+        Assert.True(again.CountsAsLevel);
+        Assert.Equal(figure, again.CurrentFigure!.FigureID);
+        Assert.Equal(4, again.SpawnedExplosives.Count);
+        Assert.Equal(before, CurrencySystem.Current.GetCurrentAmount());
+        Assert.True(before >= balance, $"{before} after the picture, {balance} before it"); // not reset by the picture's win
+        Assert.Equal(level, _host.Engine.Prefs.GetInt("CurrentLevel", 0));
+
+        // Once: the level after that one starts as levels do.
+        _host.Engine.LoadSceneNow("Gameplay");
+        _host.Frame();
+        Assert.Equal(3, _host.Engine.Scene.FindComponent<GameManager>()!.SpawnedExplosives.Count);
+    }
+
+    [Fact]
     public void Any_figure_of_the_game_opens_as_a_start_and_the_chooser_mixes_any_colour()
     {
         File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_data, "figures")).FullName, "mine.png"),
@@ -361,6 +399,25 @@ public sealed class EditorSceneTests : IDisposable
         Assert.True(view.Zoom > 1.5f);
         Assert.True(view.TryCellAt(free.Center, out int x, out int y) && Screen.Editor.Canvas.Contains(x, y));
         Assert.True(Cell(side - 1, side - 1).X - Cell(0, 0).X > 1.5f * (last.X - first.X));
+    }
+
+    /// <summary>Frees all but the lowest cube and taps that one: the level is won; then the win panel's button is pressed.</summary>
+    private void Win(GameManager game)
+    {
+        _host.RunFor(0.5);
+        List<FigurePixel> pixels = game.CurrentFigure!.Pixels;
+        FigurePixel last = pixels.OrderBy(p => p.Transform.Position.Y).First();
+        foreach (FigurePixel pixel in pixels.Where(p => p != last))
+        {
+            pixel.Activate();
+        }
+        System.Numerics.Vector3 screen = Camera.Main!.WorldToScreen(last.Transform.Position);
+        Input.PressMouse(new System.Numerics.Vector2(screen.X, screen.Y));
+        _host.Frame();
+        Input.ReleaseMouse();
+        _host.Frame();
+        Assert.True(_host.RunUntil(() => game.IsWon && game.WinPanel!.ActiveInHierarchy, 2000));
+        Press(game.WinPanel!.GetComponentInChildren<Button>()!);
     }
 
     private System.Numerics.Vector2 Cell(int x, int y) => Screen.View!.ScreenPointOf(x, y);
