@@ -88,8 +88,8 @@ public sealed class EditorPanel : Behaviour
             button.GetComponent<Image>()!.Color = tool == editor.Tool ? Chosen : Plain;
         }
         MirrorButton!.GetComponent<Image>()!.Color = editor.Mirror ? Chosen : Plain;
-        UndoButton!.Interactable = editor.History.UndoCount > 0 || editor.IsStroking;
-        RedoButton!.Interactable = editor.History.RedoCount > 0;
+        ShowAvailable(UndoButton!, editor.History.UndoCount > 0 || editor.IsStroking);
+        ShowAvailable(RedoButton!, editor.History.RedoCount > 0);
         UiFactory.CaptionOf(SizeButton!)!.Text = string.Create(CultureInfo.InvariantCulture, $"SIZE\n{editor.Canvas.Width}×{editor.Canvas.Height}");
         _current!.Color = editor.Color.ToRgba();
         for (int i = 0; i < _recentButtons.Count; i++)
@@ -118,6 +118,17 @@ public sealed class EditorPanel : Behaviour
             _questionText!.Text = question.Text;
             UiFactory.CaptionOf(YesButton!)!.Text = question.Yes;
             UiFactory.CaptionOf(NoButton!)!.Text = question.No;
+        }
+    }
+
+    /// <summary>A button with nothing to do still looks like a button: its face faded, its caption greyed.</summary>
+    private static void ShowAvailable(Button button, bool available)
+    {
+        button.Interactable = available;
+        button.DisabledTint = new Rgba(1f, 1f, 1f, 0.45f);
+        if (UiFactory.CaptionOf(button) is { } caption)
+        {
+            caption.Color = available ? Rgba.White : new Rgba(0.6f, 0.64f, 0.72f);
         }
     }
 
