@@ -388,6 +388,12 @@ public sealed class EditorSceneTests : IDisposable
             Assert.True(free.Contains(corner), $"cell at {corner} outside the free area {free}");
             Assert.False(tools.Contains(corner));
         }
+        if (width > height)
+        {
+            // A wide window shows the panels larger than the short side's scale would, with the canvas still clear of them.
+            float scale = Math.Min(width / 1080f, height / 1920f);
+            Assert.True(tools.Width > 1.25f * 1040 * scale, $"the tools are {tools.Width} wide at a scale of {scale}");
+        }
         // Filling: the canvas spans most of the free area's shorter side.
         float span = MathF.Max(last.X - first.X, first.Y - last.Y);
         Assert.True(span > 0.75f * MathF.Min(free.Width, free.Height), $"the canvas spans {span} of {free}");
