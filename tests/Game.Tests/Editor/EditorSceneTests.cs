@@ -325,6 +325,27 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_level_come_back_to_with_more_explosives_than_the_shelf_holds_pays_back_those_without_room()
+    {
+        _host.Engine.LoadSceneNow("Gameplay");
+        _host.Frame();
+        GameManager game = _host.Engine.Scene.FindComponent<GameManager>()!;
+        ExplosiveData bought = game.SpawnedExplosives[0].ExplosiveData!;
+        int room = game.SpawnLocations.Count;
+        float balance = CurrencySystem.Current!.GetCurrentAmount();
+
+        DemolitionGame.GameplayTemplate(_content).Resume(new LeftLevel(TemplateOf(game.CurrentFigure!.FigureID), [.. Enumerable.Repeat(bought, room + 2)]));
+        _host.Engine.LoadSceneNow("Gameplay");
+        _host.Frame();
+
+        GameManager again = _host.Engine.Scene.FindComponent<GameManager>()!;
+        Assert.Equal(room, again.SpawnedExplosives.Count);
+        Assert.Equal(balance + 2 * game.BuyCost, CurrencySystem.Current.GetCurrentAmount(), 0.001f);
+    }
+
+    private Figure TemplateOf(string id) => FigureCatalog.Of(_content).LoadFigure(id).GetComponent<Figure>()!;
+
+    [Fact]
     public void Any_figure_of_the_game_opens_as_a_start_and_the_chooser_mixes_any_colour()
     {
         File.WriteAllBytes(Path.Combine(Directory.CreateDirectory(Path.Combine(_data, "figures")).FullName, "mine.png"),
