@@ -46,7 +46,9 @@ public static class CommandLine
         {
             root.Options.Add(option);
         }
-        var own = game.Options.Select(o => (Game: o, Parsed: ValueOption.Path(o.Name, o.Description, o.ValueName, o.Expected))).ToList();
+        var own = game.Options.Select(o => (Game: o, Parsed: o.ValueIsOptional
+            ? ValueOption.OptionalPath(o.Name, o.Description, o.ValueName, o.Expected)
+            : ValueOption.Path(o.Name, o.Description, o.ValueName, o.Expected))).ToList();
         foreach ((_, Option<string?> option) in own)
         {
             root.Options.Add(option);
@@ -100,9 +102,11 @@ public static class CommandLine
             Fullscreen = parsed.GetValue(fullscreen),
             Mute = parsed.GetValue(mute),
             ContentDirectory = parsed.GetValue(content) is { Length: > 0 } c ? Path.GetFullPath(c) : null,
+            // A flag given without its value is there with the empty string.
             GameValues = own
-                .Where(o => parsed.GetValue(o.Parsed) is { Length: > 0 })
-                .ToDictionary(o => o.Game.Name, o => parsed.GetValue(o.Parsed) is var v && o.Game.IsPath ? Path.GetFullPath(v!) : v!, StringComparer.Ordinal),
+                .Where(o => parsed.GetResult(o.Parsed) is not null && parsed.GetValue(o.Parsed) is not null)
+                .ToDictionary(o => o.Game.Name, o => parsed.GetValue(o.Parsed) is { Length: > 0 } v && o.Game.IsPath ? Path.GetFullPath(v) : parsed.GetValue(o.Parsed)!,
+                    StringComparer.Ordinal),
             RecordPath = parsed.GetValue(record) is { Length: > 0 } rec ? Path.GetFullPath(rec) : null,
             ReplayPath = parsed.GetValue(replay) is { Length: > 0 } rep ? Path.GetFullPath(rep) : null,
             Fast = parsed.GetValue(fast),

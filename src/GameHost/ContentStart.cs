@@ -33,6 +33,16 @@ public sealed class ContentStart(ContentLibrary content, GameOptions options, Lo
         _sources.Add((name, path));
     }
 
+    /// <summary>Makes the run start with this scene instead of the game's entry scene (an option that opens a tool first).</summary>
+    public void StartWith(string sceneName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        StartScene = sceneName;
+    }
+
+    /// <summary>The scene an option chose to start with; null for the game's entry scene.</summary>
+    internal string? StartScene { get; private set; }
+
     internal IReadOnlyList<(string Name, string Path)> Sources => _sources;
 
     internal void Checked()

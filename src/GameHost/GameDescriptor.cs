@@ -21,7 +21,7 @@ public sealed record GameDescriptor
     /// <summary>The log file's name inside the data folder.</summary>
     public required string LogFileName { get; init; }
 
-    /// <summary>The scene loaded first.</summary>
+    /// <summary>The scene loaded first, unless one of the game's options chose another (<see cref="ContentStart.StartWith"/>).</summary>
     public required string EntrySceneName { get; init; }
 
     /// <summary>Builds the built-in player for --autoplay on the scripted input device it alone drives.</summary>
@@ -44,9 +44,6 @@ public sealed record GameDescriptor
 
     /// <summary>The game's own command-line options, after the shared ones.</summary>
     public IReadOnlyList<GameOption> Options { get; init; } = [];
-
-    /// <summary>Called once the game's content is loaded and checked, with it and the run's data folder; null when the game needs neither later.</summary>
-    public Action<ContentLibrary, string>? ContentReady { get; init; }
 
     /// <summary>What Esc does (it never quits): usually the pause panel. The built-in player's run reads no keyboard, so it plays on.</summary>
     public Action<Engine>? Pause { get; init; }

@@ -141,6 +141,8 @@ public static class GameLauncher
     {
         string contentFolder = options.ContentDirectory ?? DefaultContentDirectory;
         ContentLibrary content = LoadContent(contentFolder, game, options, log, out ContentStart start);
+        // An option may open the run on another scene; the session starts with whichever it is.
+        game = game with { EntrySceneName = start.StartScene ?? game.EntrySceneName };
         SessionPlayback? playback = null;
         PrefStore prefs;
         if (options.ReplayPath is { } replay)
@@ -263,12 +265,12 @@ public static class GameLauncher
             throw new BadContentException(errors);
         }
         start.Checked();
-        if (!content.SceneFiles.Any(f => ContentLibrary.SceneNameOf(f) == game.EntrySceneName))
+        string entry = start.StartScene ?? game.EntrySceneName;
+        if (!content.SceneFiles.Any(f => ContentLibrary.SceneNameOf(f) == entry))
         {
-            throw new ContentException($"scenes/{game.EntrySceneName}{ContentLibrary.SceneExtension}", "file",
-                $"is missing; the game starts with the scene \"{game.EntrySceneName}\".");
+            throw new ContentException($"scenes/{entry}{ContentLibrary.SceneExtension}", "file",
+                $"is missing; the game starts with the scene \"{entry}\".");
         }
-        game.ContentReady?.Invoke(content, options.DataDirectory);
         return content;
     }
 

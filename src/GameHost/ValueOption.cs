@@ -30,6 +30,32 @@ internal static class ValueOption
         return option;
     }
 
+    /// <summary>A flag that may take a value: without one it parses as the empty string; an empty value given is refused.</summary>
+    public static Option<string?> OptionalPath(string name, string description, string helpName, string expected)
+    {
+        var option = new Option<string?>(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            Arity = ArgumentArity.ZeroOrOne,
+        };
+        option.CustomParser = result =>
+        {
+            if (result.Tokens.Count == 0)
+            {
+                return string.Empty;
+            }
+            string text = result.Tokens[^1].Value;
+            if (text.Length == 0)
+            {
+                result.AddError($"{name} takes no value or {helpName}, {expected}; the value given is empty.");
+                return null;
+            }
+            return text;
+        };
+        return option;
+    }
+
     public static Option<long?> Number(string name, string description, string helpName, long min, long max, string expected)
     {
         var option = new Option<long?>(name)

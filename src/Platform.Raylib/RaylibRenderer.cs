@@ -18,11 +18,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     // rlgl's face culling modes (rlCullMode).
     private const int CullFront = 0;
     private const int CullBack = 1;
+    // Texts of several lines whose split is kept; a changing text (a counter) would otherwise grow it without end.
+    private const int MaxKeptTexts = 256;
 
     private readonly Logger _log;
     private readonly string? _fontPath;
     private readonly Dictionary<DrawBatch, Raylib_cs.Material> _natives = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Texture2D> _textures = [];
+    private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private readonly ShadowPass _shadows = new();
     private bool _loaded;
     private Shader _shader;
@@ -418,13 +421,42 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 measured = RL.MeasureTextEx(_font, text.Text, size, Spacing(size));
             }
         }
+        float top = box.Y + (box.Height - measured.Y) * 0.5f;
+        if (text.Alignment != TextAlignment.Left && text.Text.Contains('\n', StringComparison.Ordinal))
+        {
+            // Raylib starts every line at the same x; each line is placed on its own so a caption of two lines stays centred.
+            string[] lines = LinesOf(text.Text);
+            float step = lines.Length > 1 ? (measured.Y - size) / (lines.Length - 1) : 0f;
+            for (int i = 0; i < lines.Length; i++)
+            {
+                float width = RL.MeasureTextEx(_font, lines[i], size, Spacing(size)).X;
+                float lineX = text.Alignment == TextAlignment.Right ? box.X + box.Width - width : box.X + (box.Width - width) * 0.5f;
+                DrawText(text, lines[i], new Vector2(lineX, top + i * step), size);
+            }
+            return;
+        }
         float x = text.Alignment switch
         {
             TextAlignment.Left => box.X,
             TextAlignment.Right => box.X + box.Width - measured.X,
             _ => box.X + (box.Width - measured.X) * 0.5f,
         };
-        DrawText(text, new Vector2(x, box.Y + (box.Height - measured.Y) * 0.5f), size);
+        DrawText(text, new Vector2(x, top), size);
+    }
+
+    /// <summary>A text's lines, split once per text and kept, so a caption of several lines costs nothing per frame.</summary>
+    private string[] LinesOf(string text)
+    {
+        if (!_lines.TryGetValue(text, out string[]? lines))
+        {
+            if (_lines.Count >= MaxKeptTexts)
+            {
+                _lines.Clear();
+            }
+            lines = text.Split('\n');
+            _lines[text] = lines;
+        }
+        return lines;
     }
 
     /// <summary>The camera's view inside the element's rectangle, over its opaque background, with a depth buffer of its own.</summary>
@@ -498,7 +530,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndScissorMode();
     }
 
-    private void DrawText(in TextLook label, Vector2 at, float size)
+    private void DrawText(in TextLook label, Vector2 at, float size) => DrawText(label, label.Text, at, size);
+
+    private void DrawText(in TextLook label, string shown, Vector2 at, float size)
     {
         float spacing = Spacing(size);
         float o = MathF.Max(1f, size * label.OutlineWidth);
@@ -518,17 +552,17 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                         {
                             if (dx != 0 || dy != 0)
                             {
-                                RL.DrawTextEx(_font, label.Text, at + new Vector2(dx * r, dy * r), size, spacing, edge);
+                                RL.DrawTextEx(_font, shown, at + new Vector2(dx * r, dy * r), size, spacing, edge);
                             }
                         }
                     }
                 }
                 break;
             case TextStyle.Shadow:
-                RL.DrawTextEx(_font, label.Text, at + new Vector2(o, o) * 1.5f, size, spacing, edge);
+                RL.DrawTextEx(_font, shown, at + new Vector2(o, o) * 1.5f, size, spacing, edge);
                 break;
         }
-        RL.DrawTextEx(_font, label.Text, at, size, spacing, main);
+        RL.DrawTextEx(_font, shown, at, size, spacing, main);
     }
 
     private float Spacing(float size) => _ownFont ? size * 0.02f : size / 10f;

@@ -20,6 +20,35 @@ public static class DemolitionGame
         },
     };
 
+    /// <summary>The scene --editor starts with: the entry's work, then the editor.</summary>
+    public const string EditorEntrySceneName = "EditorEntry";
+
+    /// <summary>--editor [FILE]: the figure editor first, with a picture on its canvas when one is named.</summary>
+    public static GameOption EditorOption { get; } = new()
+    {
+        Name = "--editor",
+        Description = "Open the figure editor first. FILE may be left out; when given, that PNG picture (at most 128 by 128 pixels) is on the canvas.",
+        ValueName = "FILE",
+        Expected = "the PNG picture to start from",
+        IsPath = true,
+        ValueIsOptional = true,
+        Apply = (path, start) =>
+        {
+            string? picture = path.Length > 0 ? path : null;
+            string expected = $"expected a PNG picture of at most {CanvasSize.Max} by {CanvasSize.Max} pixels";
+            if (picture is not null && !File.Exists(picture))
+            {
+                throw new ContentException(picture, "file", $"does not exist; {expected}.");
+            }
+            if (picture is not null && FigureWorkshop.Open(new OpenableFigure(Path.GetFileNameWithoutExtension(picture), picture, IsOwn: false), out string? problem) is null)
+            {
+                throw new ContentException(picture, "file", $"cannot be opened in the editor: {problem}; {expected}.");
+            }
+            start.StartWith(EditorEntrySceneName);
+            start.WhenChecked(() => FigureWorkshop.Current!.StartPicture = picture);
+        },
+    };
+
     public static GameDescriptor Descriptor { get; } = new()
     {
         Name = "Demolition",
@@ -33,14 +62,12 @@ public static class DemolitionGame
         CreatePlayer = (input, engine) => new AutoPlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center),
         CreateNovice = (input, engine, seed) => new NovicePlayer(new ScriptedGestures(input), b => engine.Interface.GetScreenRect(b).Center, seed),
         PrepareContent = PrepareContent,
-        Options = [FigureOption],
-        ContentReady = (content, dataFolder) => FigureWorkshop.Current = new FigureWorkshop(content, dataFolder),
+        Options = [FigureOption, EditorOption],
         Pause = GamePause.ToggleIn,
         AddToStateHash = (engine, hash) => hash
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
             .Add(engine.Prefs.GetInt("CurrentLevel", 0)),
-        AddStats = (engine, stats) =>
-            stats["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0,
+        AddStats = AddStats,
     };
 
     /// <summary>The data folder's subfolder whose PNG pictures join the figures at start.</summary>
@@ -61,24 +88,29 @@ public static class DemolitionGame
     internal static void PlayFigureNext(ContentLibrary content, string id) =>
         GameplayTemplate(content).PlayNext(FigureCatalog.Of(content).LoadFigure(id).GetComponent<Figure>()!);
 
+    private static void AddStats(Engine engine, IDictionary<string, object> stats)
+    {
+        stats["scene"] = engine.ActiveSceneName;
+        stats["figure_pixels"] = engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure?.Pixels.Count ?? 0;
+        if (engine.ActiveScene?.FindComponent<EditorScreen>()?.View is { } view)
+        {
+            stats["editor_cubes"] = view.CubeCount;
+        }
+    }
+
     private static void PrepareContent(ContentStart start)
     {
         FigureCatalog figures = AddImporters(start.Content);
         string own = Path.Combine(start.Options.DataDirectory, OwnFiguresFolderName);
         OwnFigureFolder.AddTo(figures, own, start.Log);
         start.AddSource("own", own);
+        // Registered before any option's work, so an option finds the workshop made.
+        start.WhenChecked(() => FigureWorkshop.Current = new FigureWorkshop(start.Content, start.Options.DataDirectory));
     }
 
     /// <summary>The game manager of the loaded "Gameplay" scene, before any level is spawned from it.</summary>
     internal static GameManager GameplayTemplate(ContentLibrary content) =>
         content.LoadScene(GameplayScenePath).Select(root => root.GetComponentInChildren<GameManager>(includeInactive: true)).First(g => g is not null)!;
-
-    /// <summary>Opens the editor first instead of the game (--editor), with a picture to start from when given.</summary>
-    public static GameDescriptor EditorFor(string? picture) => Descriptor with
-    {
-        EntrySceneName = "EditorEntry",
-        ContentReady = (content, dataFolder) => FigureWorkshop.Current = new FigureWorkshop(content, dataFolder) { StartPicture = picture },
-    };
 
     internal const string GameplayScenePath = "scenes/Gameplay.scene.json";
 }

@@ -32,7 +32,10 @@ public sealed class FigureWorkshop(ContentLibrary content, string dataFolder)
     public FigureEditor? Editor { get; private set; }
 
     /// <summary>A picture to open when the editor first opens (--editor FILE); null for a new canvas.</summary>
-    public string? StartPicture { get; init; }
+    public string? StartPicture { get; set; }
+
+    /// <summary>The level the player left for the editor, played on when they go back; null when they came from none.</summary>
+    public LeftLevel? LeftLevel { get; set; }
 
     /// <summary>Whether unsaved work from an earlier run has been offered back in this run.</summary>
     public bool RecoveryOffered { get; set; }

@@ -64,6 +64,9 @@ public sealed class GameManager : Behaviour, IValidatedContent
     private FigureRequest? _request;
     // Where the player goes after winning a level asked for from elsewhere (the editor); null: the next level.
     private string? _sceneAfterWin;
+    // The figure's template this level was spawned from, and the explosives it starts with when come back to.
+    private Figure? _template;
+    private IReadOnlyList<ExplosiveData>? _startExplosives;
     private float _touchExplosionDelay;
     private readonly string _currentLevelID = "CurrentLevel";
     private readonly string _currentMapID = "Zentrix_Map_ID";
@@ -105,6 +108,42 @@ public sealed class GameManager : Behaviour, IValidatedContent
         _request.SceneAfterWin = sceneAfterWin;
     }
 
+    /// <summary>On the scene's template: the next level is <paramref name="left"/> again, with its explosives.</summary>
+    internal void Resume(LeftLevel left)
+    {
+        _request ??= new FigureRequest();
+        _request.Figure = left.Figure;
+        _request.SceneAfterWin = null;
+        _request.Explosives = left.Explosives;
+    }
+
+    /// <summary>
+    /// Whether this level counts in the progression: a picture played from the editor does not, so
+    /// winning it neither advances the level counter nor chooses the next figure nor takes the money.
+    /// </summary>
+    public bool CountsAsLevel => _sceneAfterWin is null;
+
+    /// <summary>
+    /// What to keep of this level when the player leaves it for the editor: its figure and every
+    /// explosive (the armed ones come back unarmed); null for a won level or one that does not count.
+    /// </summary>
+    public LeftLevel? Leave()
+    {
+        if (!CountsAsLevel || _winStarted || _template is null)
+        {
+            return null;
+        }
+        var explosives = new List<ExplosiveData>();
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            if (e.IsAlive() && e.ExplosiveData is { } data)
+            {
+                explosives.Add(data);
+            }
+        }
+        return new LeftLevel(_template, explosives);
+    }
+
     /// <summary>On the scene's template: a figure made in the game joins the figures levels are chosen from (replacing one of the same id).</summary>
     internal void AddFigure(Figure figure)
     {
@@ -141,7 +180,9 @@ public sealed class GameManager : Behaviour, IValidatedContent
         // A count of levels won below 0 cannot have been saved by the game: it starts again from 0.
         int level = Engine.Prefs.GetIntWithin(_currentLevelID, 0, 0, int.MaxValue, Engine.Log);
         _sceneAfterWin = _request?.Figure is not null ? _request.SceneAfterWin : null;
+        _startExplosives = _request?.Figure is not null ? _request.Explosives : null;
         Figure? template = _request?.Take() ?? ChooseFigure(level);
+        _template = template;
         if (template is null)
         {
             Engine.Log.Error("The level has no figure to play: the scene lists no figures.");
@@ -232,9 +273,36 @@ public sealed class GameManager : Behaviour, IValidatedContent
     protected override void OnFirstFrame()
     {
         UpdateBuyButtonStatus();
+        if (_startExplosives is not null)
+        {
+            StandBack(_startExplosives);
+            return;
+        }
         BuyExplosives(false);
         BuyExplosives(false);
         BuyExplosives(false);
+    }
+
+    /// <summary>
+    /// A level come back to: its explosives stand on the shelf again, the strongest first; those
+    /// the shelf has no room for are paid back at what they cost.
+    /// </summary>
+    private void StandBack(IReadOnlyList<ExplosiveData> explosives)
+    {
+        float refund = 0f;
+        foreach (ExplosiveData data in explosives.OrderByDescending(d => d.Level))
+        {
+            if (!SpawnOnShelf(data))
+            {
+                int above = _availableExplosives.IndexOf(data) - _buyID;
+                refund += _buyCost * MathF.Pow(2f, Math.Max(0, above));
+            }
+        }
+        if (refund > 0f)
+        {
+            CurrencySystem.Current?.AddAmount(refund);
+            UpdateBuyButtonStatus();
+        }
     }
 
     protected override void OnFrame()
@@ -279,6 +347,16 @@ public sealed class GameManager : Behaviour, IValidatedContent
             CurrencySystem.Current?.DeductAmount(_buyCost);
             UpdateBuyButtonStatus();
         }
+        SpawnOnShelf(_availableExplosives[_buyID]);
+    }
+
+    /// <summary>Stands an explosive of <paramref name="data"/>'s level on a free spawn point; false when none is free.</summary>
+    private bool SpawnOnShelf(ExplosiveData data)
+    {
+        if (_explosivePrefab is null)
+        {
+            return false;
+        }
         Helpers.Shuffle(_explosiveSpawnLocations);
         SceneObject? free = null;
         foreach (SceneObject point in _explosiveSpawnLocations)
@@ -291,14 +369,15 @@ public sealed class GameManager : Behaviour, IValidatedContent
         }
         if (free is null)
         {
-            return;
+            return false;
         }
         Explosive explosive = Engine.Spawn(_explosivePrefab, free.Transform.Position, Quaternion.Identity);
         explosive.OnDragStartedEvent.AddListener(OnExplosiveDragStart);
         explosive.OnDragEndedEvent.AddListener(OnExplosiveDragEnded);
-        explosive.SetData(_availableExplosives[_buyID]);
+        explosive.SetData(data);
         explosive.EnableDrag(true);
         _spawnedExplosives.Add(explosive);
+        return true;
     }
 
     /// <summary>A press of Buy with every spawn point taken costs nothing, and says why nothing came.</summary>
@@ -661,6 +740,34 @@ public sealed class GameManager : Behaviour, IValidatedContent
             _explodeButton.Interactable = false;
         }
         UpdateFinishPanelTitles();
+        // A picture from the editor is played for itself: the progress and the balance stay as they were.
+        if (CountsAsLevel)
+        {
+            ChooseNextFigure();
+        }
+        foreach (Explosive e in _spawnedExplosives)
+        {
+            e.EnableDrag(false);
+        }
+        _hudPanel?.SetActive(false);
+        _currentFigure?.CompleteAssembly();
+        _currentFigure?.ActivateAllPixels();
+        yield return Wait.ForSeconds(1.5f);
+        _winSound?.Play();
+        yield return Wait.ForSeconds(1.2f);
+        _winPanel?.SetActive(true);
+        if (CountsAsLevel)
+        {
+            int level = Engine.Prefs.GetInt(_currentLevelID, 0);
+            // A level counter at its top stays there rather than wrapping to a negative level.
+            Engine.Prefs.SetInt(_currentLevelID, level == int.MaxValue ? level : level + 1);
+            CurrencySystem.Current?.ResetAmount();
+        }
+    }
+
+    /// <summary>Saves the figure the next level plays: another one than this, when there is another.</summary>
+    private void ChooseNextFigure()
+    {
         Helpers.Shuffle(_availableFigures);
         string current = _currentFigure?.FigureID ?? string.Empty;
         string? next = null;
@@ -674,21 +781,6 @@ public sealed class GameManager : Behaviour, IValidatedContent
         }
         // With no other figure to choose, the same one comes back rather than none.
         Engine.Prefs.SetString(_currentMapID, next ?? current);
-        foreach (Explosive e in _spawnedExplosives)
-        {
-            e.EnableDrag(false);
-        }
-        _hudPanel?.SetActive(false);
-        _currentFigure?.CompleteAssembly();
-        _currentFigure?.ActivateAllPixels();
-        yield return Wait.ForSeconds(1.5f);
-        _winSound?.Play();
-        yield return Wait.ForSeconds(1.2f);
-        _winPanel?.SetActive(true);
-        int level = Engine.Prefs.GetInt(_currentLevelID, 0);
-        // A level counter at its top stays there rather than wrapping to a negative level.
-        Engine.Prefs.SetInt(_currentLevelID, level == int.MaxValue ? level : level + 1);
-        CurrencySystem.Current?.ResetAmount();
     }
 
     private void UpdateFinishPanelTitles()

@@ -47,13 +47,14 @@ internal static class InterfaceDrawing
             TextInputField? field = rect.GetComponent<TextInputField>();
             if (field is not null && field.IsActiveAndEnabled)
             {
-                var look = new TextLook(field.Text, field.FontSize, TextAlignment.Left, TextStyle.Plain, field.TextColor, field.TextColor, 0f, false);
+                var look = new TextLook(field.Text, field.FontSize * rect.ContentScale, TextAlignment.Left, TextStyle.Plain, field.TextColor, field.TextColor, 0f, false);
                 into.AddCanvasItem(CanvasItem.Field(area, look, field.Placeholder, field.IsFocused));
             }
             TextLabel? label = rect.GetComponent<TextLabel>();
             if (label is not null && label.IsActiveAndEnabled && label.Text.Length > 0)
             {
-                into.AddCanvasItem(CanvasItem.Label(area, label.Look));
+                TextLook look = label.Look;
+                into.AddCanvasItem(CanvasItem.Label(area, rect.ContentScale == 1f ? look : look with { Size = look.Size * rect.ContentScale }));
             }
         }
     }

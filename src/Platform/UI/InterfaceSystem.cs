@@ -72,7 +72,7 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         {
             if (_canvasRoots.Contains(roots[i]))
             {
-                Visit(roots[i], Fit.Area, canvas: null);
+                Visit(roots[i], Fit.Area, canvas: null, Fit.Scale);
             }
         }
     }
@@ -200,6 +200,7 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         if (obj.GetComponent<UiRect>() is { IsActiveAndEnabled: true } rect)
         {
             area = rect.Place(area, scale);
+            scale *= rect.Scale;
         }
         return true;
     }
@@ -407,7 +408,8 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         return field is not null && field.IsActiveAndEnabled;
     }
 
-    private void Visit(SceneObject obj, ScreenRect parent, WorldCanvas? canvas)
+    /// <param name="scale">Screen pixels per reference pixel for this object: the fit's, grown by the scales of the rectangles above it.</param>
+    private void Visit(SceneObject obj, ScreenRect parent, WorldCanvas? canvas, float scale)
     {
         if (!obj.ActiveSelf || obj.IsDestroyed)
         {
@@ -437,7 +439,9 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
             UiRect? rect = obj.GetComponent<UiRect>();
             if (rect is not null && rect.IsActiveAndEnabled)
             {
-                area = rect.Place(parent, Fit.Scale);
+                area = rect.Place(parent, scale);
+                scale *= rect.Scale;
+                rect.ContentScale = scale / Fit.Scale;
                 rect.ScreenRect = rect.FillsWindow ? new ScreenRect(0, 0, _screenWidth, _screenHeight) : area;
                 _elements.Add(rect);
                 Button? button = obj.GetComponent<Button>();
@@ -450,7 +454,7 @@ public sealed class InterfaceSystem(Rendering.Screen screen, Time.Clock clock, I
         IReadOnlyList<Transform> children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            Visit(children[i].SceneObject, area, canvas);
+            Visit(children[i].SceneObject, area, canvas, scale);
         }
     }
 }

@@ -31,10 +31,29 @@ public sealed class UiRect : Component
     /// </summary>
     public bool FillsWindow { get; set; }
 
+    /// <summary>
+    /// How many times larger this rectangle and everything in it are drawn (sizes, the places of
+    /// its children, their text), grown about its pivot: a panel made for a portrait window can be
+    /// shown larger where a wide window has the room. 1 leaves it as laid out.
+    /// </summary>
+    public float Scale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0f ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "A scale is a finite number above 0.");
+    }
+
+    private float _scale = 1f;
+
     /// <summary>Where the last layout put this rectangle, in screen pixels.</summary>
     public ScreenRect ScreenRect { get; internal set; }
 
-    /// <summary>Lays this rectangle out inside a parent rectangle, both in screen pixels.</summary>
+    /// <summary>The product of this rectangle's <see cref="Scale"/> and its parents', as the last layout found it: how much larger its text is drawn.</summary>
+    public float ContentScale { get; internal set; } = 1f;
+
+    /// <summary>
+    /// Lays this rectangle out inside a parent rectangle, both in screen pixels, at the parent's
+    /// <paramref name="scale"/> (screen pixels per reference pixel); its children's is that times <see cref="Scale"/>.
+    /// </summary>
     public ScreenRect Place(ScreenRect parent, float scale)
     {
         float minX = parent.X + parent.Width * AnchorMin.X;
@@ -46,6 +65,8 @@ public sealed class UiRect : Component
         // The pivot sits at the anchor point (or the pivot's share of the stretched span) plus the offset.
         float pivotX = minX + (maxX - minX) * Pivot.X + Offset.X * scale;
         float pivotY = minY + (maxY - minY) * Pivot.Y + Offset.Y * scale;
+        width *= _scale;
+        height *= _scale;
         return new ScreenRect(pivotX - width * Pivot.X, pivotY - height * Pivot.Y, MathF.Max(0, width), MathF.Max(0, height));
     }
 }

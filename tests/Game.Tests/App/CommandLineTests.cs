@@ -26,6 +26,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--content-dir", "--content-dir needs a value: DIR")]
     [InlineData("--no-such-option 1", "--no-such-option")]
     [InlineData("--frames 1\n0", "not \"1\\n0\"")]
+    [InlineData("--editor /no/such/picture.png", "/no/such/picture.png: file: does not exist; expected a PNG picture of at most 128 by 128 pixels")]
     public void A_bad_option_is_one_line_naming_it_and_status_two(string options, string expected)
     {
         (int status, string[] errors) = GameRun.Demolition([.. options.Split(' '), "--headless", "--data-dir", _data]);
@@ -82,6 +83,8 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("--figure <FILE>", help, StringComparison.Ordinal);
         Assert.Contains("Play this PNG picture (at most 256 by 256 pixels) as the next level.", help, StringComparison.Ordinal);
         Assert.True(help.IndexOf("--content-dir", StringComparison.Ordinal) < help.IndexOf("--figure", StringComparison.Ordinal), help);
+        Assert.Contains("--editor <FILE>", help, StringComparison.Ordinal);
+        Assert.Contains("FILE may be left out", help, StringComparison.Ordinal);
     }
 
     public void Dispose() => Directory.Delete(_data, recursive: true);

@@ -113,20 +113,7 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(expected.Count, game.CurrentFigure.Pixels.Count);
 
         // Won: the next level is the editor again, with the picture still on it.
-        _host.RunFor(0.5);
-        List<FigurePixel> pixels = game.CurrentFigure.Pixels;
-        FigurePixel last = pixels.OrderBy(p => p.Transform.Position.Y).First();
-        foreach (FigurePixel pixel in pixels.Where(p => p != last))
-        {
-            pixel.Activate();
-        }
-        System.Numerics.Vector3 screen = Camera.Main!.WorldToScreen(last.Transform.Position);
-        Input.PressMouse(new System.Numerics.Vector2(screen.X, screen.Y));
-        _host.Frame();
-        Input.ReleaseMouse();
-        _host.Frame();
-        Assert.True(_host.RunUntil(() => game.IsWon && game.WinPanel!.ActiveInHierarchy, 2000));
-        Press(game.WinPanel!.GetComponentInChildren<Button>()!);
+        Win(game);
         _host.Frame();
         Assert.Equal("Editor", _host.Engine.ActiveSceneName);
         Assert.Equal(expected.Count, Screen.View!.CubeCount);
@@ -157,6 +144,101 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(2, FigureCanvas.FromImage(RgbaImage.Decode(File.ReadAllBytes(saved)))!.FilledCount);
         // Saved figures join the pool at once.
         Assert.Contains(DemolitionGame.GameplayTemplate(_content).AvailableFigures, f => f.FigureID == "my-figure-1" && f.Pixels.Count == 2);
+    }
+
+    [Theory]
+    [InlineData("My Rocket", "My Rocket")]
+    [InlineData("../../up/evil", "up-evil")]
+    [InlineData("a:b*c?<d>|e\\f", "a-b-c-d-e-f")]
+    [InlineData("CON", "CON-figure")]
+    [InlineData("my house.PNG", "my house")]
+    public void A_name_typed_into_the_field_is_the_files_name_made_safe_and_always_in_the_figures_folder(string typed, string file)
+    {
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Stroke((1, 1), (3, 1));
+        _host.Frame();
+        Input.PressMouse(_host.Engine.Interface.GetScreenRect(Panel.NameField!).Center);
+        _host.Frame();
+        Input.ReleaseMouse();
+        _host.Frame();
+        Assert.True(Panel.NameField!.IsFocused);
+        Input.Type(typed);
+        _host.Frame();
+        Assert.Equal(typed, Panel.NameField.Text);
+        Assert.Equal(3, Screen.View!.CubeCount); // letters typed are no tool keys
+
+        Press(Panel.SaveButton!);
+
+        string figures = Path.Combine(_data, "figures");
+        Assert.Equal([file + ".png"], Directory.GetFiles(figures).Select(Path.GetFileName));
+        Assert.Equal([figures], Directory.GetDirectories(_data, "*", SearchOption.AllDirectories));
+        Assert.Empty(Directory.GetFiles(_data, "*.png", SearchOption.TopDirectoryOnly));
+        Assert.Equal(file, Screen.Editor!.Name);
+        Assert.Contains(DemolitionGame.GameplayTemplate(_content).AvailableFigures, f => f.FigureID == file && f.Pixels.Count == 3);
+    }
+
+    [Fact]
+    public void Esc_with_nothing_open_goes_back_to_the_game_asking_first_only_when_the_picture_is_not_saved()
+    {
+        // Nothing painted: straight back.
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Tap(Key.Escape);
+        _host.Frame();
+        Assert.Equal("Gameplay", _host.Engine.ActiveSceneName);
+
+        // Unsaved: Esc asks, a second Esc stays; typing in the name field, Esc ends the typing only.
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Stroke((1, 1), (4, 1));
+        Tap(Key.Escape);
+        Assert.NotNull(Screen.Question);
+        Tap(Key.Escape);
+        Assert.Null(Screen.Question);
+        Input.PressMouse(_host.Engine.Interface.GetScreenRect(Panel.NameField!).Center);
+        _host.Frame();
+        Input.ReleaseMouse();
+        _host.Frame();
+        Input.Type("boat");
+        Tap(Key.Escape);
+        Assert.False(Panel.NameField!.IsFocused);
+        Assert.Null(Screen.Question);
+        Assert.Equal("Editor", _host.Engine.ActiveSceneName);
+
+        // Asked again and answered BACK: in the game, and the picture is still in the editor after.
+        Tap(Key.Escape);
+        Press(Panel.YesButton!);
+        _host.Frame();
+        Assert.Equal("Gameplay", _host.Engine.ActiveSceneName);
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Assert.Equal(4, Screen.View!.CubeCount);
+
+        // Saved: nothing to lose, so nothing is asked.
+        Press(Panel.SaveButton!);
+        Tap(Key.Escape);
+        _host.Frame();
+        Assert.Equal("Gameplay", _host.Engine.ActiveSceneName);
+    }
+
+    [Theory]
+    [InlineData(Key.LeftShift)]
+    [InlineData(Key.RightShift)]
+    public void Ctrl_shift_z_redoes_what_ctrl_z_undid(Key shift)
+    {
+        _host.Engine.LoadSceneNow("Editor");
+        _host.Frame();
+        Stroke((1, 1), (4, 1));
+        Input.PressKey(Key.LeftControl);
+        Tap(Key.Z);
+        Assert.Equal(0, Screen.View!.CubeCount);
+        Input.PressKey(shift);
+        Tap(Key.Z);
+        Input.ReleaseKey(shift);
+        Input.ReleaseKey(Key.LeftControl);
+        _host.Frame();
+        Assert.Equal(4, Screen.View.CubeCount);
     }
 
     [Fact]
@@ -190,6 +272,78 @@ public sealed class EditorSceneTests : IDisposable
         _host.Frame();
         Assert.Equal("Editor", _host.Engine.ActiveSceneName);
     }
+
+    [Fact]
+    public void Back_from_the_editor_plays_on_the_level_left_with_its_explosives_and_a_picture_played_between_does_not_count()
+    {
+        _host.Engine.LoadSceneNow("Gameplay");
+        CurrencySystem.Current!.AddAmount(1000);
+        _host.Engine.LoadSceneNow("Gameplay"); // the balance is kept, and the level starts with it
+        _host.Frame();
+        GameManager game = _host.Engine.Scene.FindComponent<GameManager>()!;
+        string figure = game.CurrentFigure!.FigureID;
+        Press(game.BuyButton!);
+        Assert.Equal(4, game.SpawnedExplosives.Count);
+        float balance = CurrencySystem.Current.GetCurrentAmount();
+        int level = _host.Engine.Prefs.GetInt("CurrentLevel", 0);
+        string next = _host.Engine.Prefs.GetString("Zentrix_Map_ID", string.Empty);
+
+        _host.Engine.Scene.FindComponent<PauseMenu>()!.Toggle();
+        Press(_host.Engine.Scene.FindObject("Create")!.GetComponent<Button>()!);
+        _host.Frame();
+        Assert.Equal("Editor", _host.Engine.ActiveSceneName);
+
+        // A picture played and won in between: no level of the progression, the balance kept.
+        Stroke((5, 5));
+        Press(Panel.PlayButton!);
+        _host.Frame();
+        GameManager picture = _host.Engine.Scene.FindComponent<GameManager>()!;
+        Assert.False(picture.CountsAsLevel);
+        Win(picture);
+        _host.Frame();
+        Assert.Equal("Editor", _host.Engine.ActiveSceneName);
+        Assert.Equal(level, _host.Engine.Prefs.GetInt("CurrentLevel", 0));
+        Assert.Equal(next, _host.Engine.Prefs.GetString("Zentrix_Map_ID", string.Empty));
+
+        // Back: the same level, with the four explosives the player had, and nothing taken.
+        float before = CurrencySystem.Current.GetCurrentAmount();
+        Press(Panel.BackButton!);
+        _host.Frame();
+        _host.Frame();
+        GameManager again = _host.Engine.Scene.FindComponent<GameManager>()!;
+        Assert.True(again.CountsAsLevel);
+        Assert.Equal(figure, again.CurrentFigure!.FigureID);
+        Assert.Equal(4, again.SpawnedExplosives.Count);
+        Assert.Equal(before, CurrencySystem.Current.GetCurrentAmount());
+        Assert.True(before >= balance, $"{before} after the picture, {balance} before it"); // not reset by the picture's win
+        Assert.Equal(level, _host.Engine.Prefs.GetInt("CurrentLevel", 0));
+
+        // Once: the level after that one starts as levels do.
+        _host.Engine.LoadSceneNow("Gameplay");
+        _host.Frame();
+        Assert.Equal(3, _host.Engine.Scene.FindComponent<GameManager>()!.SpawnedExplosives.Count);
+    }
+
+    [Fact]
+    public void A_level_come_back_to_with_more_explosives_than_the_shelf_holds_pays_back_those_without_room()
+    {
+        _host.Engine.LoadSceneNow("Gameplay");
+        _host.Frame();
+        GameManager game = _host.Engine.Scene.FindComponent<GameManager>()!;
+        ExplosiveData bought = game.SpawnedExplosives[0].ExplosiveData!;
+        int room = game.SpawnLocations.Count;
+        float balance = CurrencySystem.Current!.GetCurrentAmount();
+
+        DemolitionGame.GameplayTemplate(_content).Resume(new LeftLevel(TemplateOf(game.CurrentFigure!.FigureID), [.. Enumerable.Repeat(bought, room + 2)]));
+        _host.Engine.LoadSceneNow("Gameplay");
+        _host.Frame();
+
+        GameManager again = _host.Engine.Scene.FindComponent<GameManager>()!;
+        Assert.Equal(room, again.SpawnedExplosives.Count);
+        Assert.Equal(balance + 2 * game.BuyCost, CurrencySystem.Current.GetCurrentAmount(), 0.001f);
+    }
+
+    private Figure TemplateOf(string id) => FigureCatalog.Of(_content).LoadFigure(id).GetComponent<Figure>()!;
 
     [Fact]
     public void Any_figure_of_the_game_opens_as_a_start_and_the_chooser_mixes_any_colour()
@@ -255,6 +409,12 @@ public sealed class EditorSceneTests : IDisposable
             Assert.True(free.Contains(corner), $"cell at {corner} outside the free area {free}");
             Assert.False(tools.Contains(corner));
         }
+        if (width > height)
+        {
+            // A wide window shows the panels larger than the short side's scale would, with the canvas still clear of them.
+            float scale = Math.Min(width / 1080f, height / 1920f);
+            Assert.True(tools.Width > 1.25f * 1040 * scale, $"the tools are {tools.Width} wide at a scale of {scale}");
+        }
         // Filling: the canvas spans most of the free area's shorter side.
         float span = MathF.Max(last.X - first.X, first.Y - last.Y);
         Assert.True(span > 0.75f * MathF.Min(free.Width, free.Height), $"the canvas spans {span} of {free}");
@@ -266,6 +426,25 @@ public sealed class EditorSceneTests : IDisposable
         Assert.True(view.Zoom > 1.5f);
         Assert.True(view.TryCellAt(free.Center, out int x, out int y) && Screen.Editor.Canvas.Contains(x, y));
         Assert.True(Cell(side - 1, side - 1).X - Cell(0, 0).X > 1.5f * (last.X - first.X));
+    }
+
+    /// <summary>Frees all but the lowest cube and taps that one: the level is won; then the win panel's button is pressed.</summary>
+    private void Win(GameManager game)
+    {
+        _host.RunFor(0.5);
+        List<FigurePixel> pixels = game.CurrentFigure!.Pixels;
+        FigurePixel last = pixels.OrderBy(p => p.Transform.Position.Y).First();
+        foreach (FigurePixel pixel in pixels.Where(p => p != last))
+        {
+            pixel.Activate();
+        }
+        System.Numerics.Vector3 screen = Camera.Main!.WorldToScreen(last.Transform.Position);
+        Input.PressMouse(new System.Numerics.Vector2(screen.X, screen.Y));
+        _host.Frame();
+        Input.ReleaseMouse();
+        _host.Frame();
+        Assert.True(_host.RunUntil(() => game.IsWon && game.WinPanel!.ActiveInHierarchy, 2000));
+        Press(game.WinPanel!.GetComponentInChildren<Button>()!);
     }
 
     private System.Numerics.Vector2 Cell(int x, int y) => Screen.View!.ScreenPointOf(x, y);

@@ -47,6 +47,33 @@ public sealed class CanvasLayoutTests
     }
 
     [Fact]
+    public void A_scaled_rectangle_grows_about_its_pivot_with_its_childrens_places_sizes_and_text()
+    {
+        using var ui = new UiFixture(540, 960);
+        UiRect panel = ui.Rect("Panel", Vector2.Zero, Vector2.Zero, new(200, 100), Vector2.Zero, new(20, 30));
+        UiRect badge = ui.Rect("Badge", Vector2.One, Vector2.One, new(50, 20), Vector2.One, new(-10, -10), panel.SceneObject);
+        TextLabel caption = badge.SceneObject.AddComponent<TextLabel>();
+        caption.Text = "OK";
+        caption.FontSize = 30;
+        panel.Scale = 2f;
+
+        ui.Host.Frame();
+
+        // At half scale the panel's corner is at (10, 15); twice as large, it spans 200 by 100 pixels.
+        Assert.Equal(new ScreenRect(10, 15, 200, 100), panel.ScreenRect);
+        Assert.Equal(new ScreenRect(150, 85, 50, 20), badge.ScreenRect);
+        Assert.Equal(badge.ScreenRect, ui.Ui.GetScreenRect(badge));
+        CanvasItem label = ui.Host.Engine.TakeSnapshot().Canvas.Single(i => i.Kind == CanvasItemKind.Label);
+        Assert.Equal(60f, label.Text.Size);
+
+        panel.Scale = 1f;
+        ui.Host.Frame();
+        Assert.Equal(new ScreenRect(10, 15, 100, 50), panel.ScreenRect);
+        Assert.Equal(30f, ui.Host.Engine.TakeSnapshot().Canvas.Single(i => i.Kind == CanvasItemKind.Label).Text.Size);
+        Assert.Throws<ArgumentOutOfRangeException>(() => panel.Scale = 0f);
+    }
+
+    [Fact]
     public void A_backdrop_that_fills_the_window_covers_a_landscape_window_while_its_children_stay_in_the_canvas_column()
     {
         using var ui = new UiFixture(1920, 1080);

@@ -4,7 +4,8 @@ using System.Numerics;
 /// Mouse and keyboard on the editor, read from the engine's input only (so a script paints as a
 /// player does): the left button paints a stroke with the tool, the right button erases with
 /// it; the wheel or + and - zoom, the arrow keys pan; a key for each tool, Ctrl+Z and Ctrl+Y (or
-/// Ctrl+Shift+Z) undo and redo, Ctrl+S saves, Delete clears. Keys wait while a name is typed.
+/// Ctrl+Shift+Z) undo and redo, Ctrl+S saves, Delete clears. Keys wait while a name is typed. Esc
+/// takes back what is on top: a question, an overlay, the typing, and then the editor itself.
 /// </summary>
 public sealed class EditorControls : Behaviour
 {
@@ -38,8 +39,22 @@ public sealed class EditorControls : Behaviour
             return;
         }
         Stroke(editor, view, input, modal);
-        if (modal || Engine.Interface.FocusedField is not null)
+        if (modal)
         {
+            return;
+        }
+        if (Engine.Interface.FocusedField is not null)
+        {
+            // Esc ends the typing (the name is kept), so the next Esc means the editor.
+            if (input.KeyDown(Key.Escape))
+            {
+                Engine.Interface.SubmitText();
+            }
+            return;
+        }
+        if (input.KeyDown(Key.Escape) && !editor.IsStroking)
+        {
+            _screen.Leave();
             return;
         }
         Keys(editor, view, input);
@@ -85,10 +100,17 @@ public sealed class EditorControls : Behaviour
     {
         bool control = input.KeyHeld(Key.LeftControl) || input.KeyHeld(Key.RightControl);
         bool changed = true;
+        bool shift = input.KeyHeld(Key.LeftShift) || input.KeyHeld(Key.RightShift);
         if (control && input.KeyDown(Key.Z))
         {
-            // Ctrl+Shift+Z is the other common redo; Shift is not a key the game reads, so Y serves.
-            editor.Undo();
+            if (shift)
+            {
+                editor.Redo();
+            }
+            else
+            {
+                editor.Undo();
+            }
         }
         else if (control && input.KeyDown(Key.Y))
         {

@@ -12,6 +12,12 @@ public sealed class EditorPanel : Behaviour
 {
     public const int OpenPageSize = 18;
 
+    // The panels' width in reference pixels, their distance from the window's edge, and how much
+    // larger than in a portrait window a wide one may show them.
+    private const float PanelWidth = 1040f;
+    private const float PanelMargin = 40f;
+    private const float MaxLandscapeGrowth = 1.6f;
+
     private static readonly Rgba PanelColor = new(0.07f, 0.09f, 0.14f, 0.92f);
     private static readonly Rgba Plain = new(0.23f, 0.29f, 0.42f);
     private static readonly Rgba Chosen = new(1f, 0.48f, 0.18f);
@@ -88,8 +94,8 @@ public sealed class EditorPanel : Behaviour
             button.GetComponent<Image>()!.Color = tool == editor.Tool ? Chosen : Plain;
         }
         MirrorButton!.GetComponent<Image>()!.Color = editor.Mirror ? Chosen : Plain;
-        UndoButton!.Interactable = editor.History.UndoCount > 0 || editor.IsStroking;
-        RedoButton!.Interactable = editor.History.RedoCount > 0;
+        ShowAvailable(UndoButton!, editor.History.UndoCount > 0 || editor.IsStroking);
+        ShowAvailable(RedoButton!, editor.History.RedoCount > 0);
         UiFactory.CaptionOf(SizeButton!)!.Text = string.Create(CultureInfo.InvariantCulture, $"SIZE\n{editor.Canvas.Width}×{editor.Canvas.Height}");
         _current!.Color = editor.Color.ToRgba();
         for (int i = 0; i < _recentButtons.Count; i++)
@@ -118,6 +124,17 @@ public sealed class EditorPanel : Behaviour
             _questionText!.Text = question.Text;
             UiFactory.CaptionOf(YesButton!)!.Text = question.Yes;
             UiFactory.CaptionOf(NoButton!)!.Text = question.No;
+        }
+    }
+
+    /// <summary>A button with nothing to do still looks like a button: its face faded, its caption greyed.</summary>
+    private static void ShowAvailable(Button button, bool available)
+    {
+        button.Interactable = available;
+        button.DisabledTint = new Rgba(1f, 1f, 1f, 0.45f);
+        if (UiFactory.CaptionOf(button) is { } caption)
+        {
+            caption.Color = available ? Rgba.White : new Rgba(0.6f, 0.64f, 0.72f);
         }
     }
 
@@ -159,7 +176,7 @@ public sealed class EditorPanel : Behaviour
     private void Build()
     {
         SceneObject root = SceneObject;
-        _tools = UiFactory.Panel(root, "Tools", Vector2.Zero, new Vector2(1040, 330), PanelColor).SceneObject;
+        _tools = UiFactory.Panel(root, "Tools", Vector2.Zero, new Vector2(PanelWidth, 330), PanelColor).SceneObject;
         (EditTool Tool, string Caption)[] tools =
             [(EditTool.Pencil, "PEN\nP"), (EditTool.Eraser, "ERASE\nE"), (EditTool.Fill, "FILL\nG"), (EditTool.Picker, "PICK\nI"), (EditTool.Line, "LINE\nL")];
         float x = -460;
@@ -182,7 +199,7 @@ public sealed class EditorPanel : Behaviour
         PlayButton = UiFactory.Button(_tools, "Play", "PLAY", new Vector2(315, -85), new Vector2(120, 130), Chosen, () => _screen?.Play(), 36);
         BackButton = UiFactory.Button(_tools, "Back", "BACK", new Vector2(445, -85), new Vector2(120, 130), Plain, () => _screen?.Back(), 32);
 
-        _colours = UiFactory.Panel(root, "Colours", Vector2.Zero, new Vector2(1040, 430), PanelColor).SceneObject;
+        _colours = UiFactory.Panel(root, "Colours", Vector2.Zero, new Vector2(PanelWidth, 430), PanelColor).SceneObject;
         var palette = new List<Button>();
         for (int i = 0; i < EditorPalette.Colors.Count; i++)
         {
@@ -203,7 +220,7 @@ public sealed class EditorPanel : Behaviour
         _current = UiFactory.Panel(_colours, "Current", new Vector2(-250, -165), new Vector2(180, 80), Rgba.White);
         AnyColourButton = UiFactory.Button(_colours, "Any Colour", "ANY COLOUR...", new Vector2(150, -165), new Vector2(420, 80), Plain, ShowChooser, 34);
 
-        _message = UiFactory.Label(root, "Message", string.Empty, Vector2.Zero, new Vector2(1040, 64), 34, new Rgba(1f, 0.88f, 0.4f));
+        _message = UiFactory.Label(root, "Message", string.Empty, Vector2.Zero, new Vector2(PanelWidth, 64), 34, new Rgba(1f, 0.88f, 0.4f));
 
         BuildQuestion(root);
         BuildOpenList(root);
@@ -323,13 +340,22 @@ public sealed class EditorPanel : Behaviour
         UiRect message = _message!.GetComponent<UiRect>()!;
         if (_landscape)
         {
-            // Both panels in the room left of the canvas column, so the canvas has the rest of the window.
-            Place(tools, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, 420));
-            Place(message, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, 200));
-            Place(colours, new Vector2(0, 0.5f), new Vector2(-side * 0.5f, -80));
+            // Both panels left of a square canvas as tall as the window, as large as that room
+            // allows (a portrait panel at the scale of a short window is hard to read).
+            float room = screen.Width / fit.Scale - Screen.ReferenceHeight - 2 * PanelMargin;
+            float grow = Math.Clamp(room / PanelWidth, 1f, MaxLandscapeGrowth);
+            float x = -side + PanelMargin + PanelWidth * 0.5f * grow;
+            foreach (UiRect rect in new[] { tools, message, colours })
+            {
+                rect.Scale = grow;
+            }
+            Place(tools, new Vector2(0, 0.5f), new Vector2(x, 275 * grow));
+            Place(message, new Vector2(0, 0.5f), new Vector2(x, 55 * grow));
+            Place(colours, new Vector2(0, 0.5f), new Vector2(x, -225 * grow));
         }
         else
         {
+            tools.Scale = message.Scale = colours.Scale = 1f;
             Place(tools, new Vector2(0.5f, 1), new Vector2(0, -20 - 165));
             Place(message, new Vector2(0.5f, 1), new Vector2(0, -20 - 330 - 40));
             Place(colours, new Vector2(0.5f, 0), new Vector2(0, 20 + 215));

@@ -238,7 +238,32 @@ public sealed class EditorScreen : Behaviour
         }
     }
 
-    public void Back() => Engine.LoadScene(GameplaySceneName);
+    /// <summary>Back to the game: the level the player left for the editor, played on, or else the next level.</summary>
+    public void Back()
+    {
+        if (Workshop is { LeftLevel: { } left } workshop)
+        {
+            workshop.LeftLevel = null;
+            DemolitionGame.GameplayTemplate(workshop.Content).Resume(left);
+        }
+        Engine.LoadScene(GameplaySceneName);
+    }
+
+    /// <summary>
+    /// Esc with nothing open: back to the game. With unsaved work it asks first; the picture stays
+    /// in the editor (and in the autosave) either way, so leaving only needs to be meant.
+    /// </summary>
+    public void Leave()
+    {
+        if (Editor is { IsDirty: true, Canvas.FilledCount: > 0 })
+        {
+            Ask(new EditorQuestion("Back to the game? Your picture stays here but is not saved.", "BACK", "STAY", Back));
+        }
+        else
+        {
+            Back();
+        }
+    }
 
     private Figure BuildFigure(string id)
     {
