@@ -42,21 +42,35 @@ internal sealed class GameRun : IDisposable
     /// <summary>Where the figure's pixels that are still in play lie now.</summary>
     public Pile FigurePile() => Pile.Of(Figure.Pixels.Where(p => p.IsAlive()).Select(p => p.Transform.Position));
 
+    /// <summary>Frames a level's start may take before its figure must stand complete: a 64,000-pixel one takes 64.</summary>
+    private const int AssemblyFrameLimit = 600;
+
     /// <summary>
-    /// Loads the level and runs its first frame, then frames up to the first that steps physics,
-    /// which builds the figure's bodies; returns the milliseconds to each.
+    /// Loads the level and runs its first frame, then frames until the figure stands complete, every
+    /// part of it put in place a frame at a time, and physics has stepped with all of its bodies.
+    /// Returns the milliseconds to the first frame, to that step, and the worst frame on the way.
     /// </summary>
-    public (double FirstFrame, double FirstStep) Load()
+    public (double FirstFrame, double Complete, double WorstFrame) Load()
     {
         long start = Stopwatch.GetTimestamp();
         Engine.LoadSceneNow(SceneName);
         Engine.Frame(FrameTime);
         double first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-        for (int i = 0; i < 3 && Engine.Physics.StepCount == 0; i++)
+        double worst = first;
+        long stepsWhenAssembled = -1;
+        for (int i = 0; i < AssemblyFrameLimit; i++)
         {
-            Frame();
+            if (stepsWhenAssembled < 0 && Figure.IsAssembled)
+            {
+                stepsWhenAssembled = Engine.Physics.StepCount;
+            }
+            if (stepsWhenAssembled >= 0 && Engine.Physics.StepCount > stepsWhenAssembled)
+            {
+                return (first, Stopwatch.GetElapsedTime(start).TotalMilliseconds, worst);
+            }
+            worst = Math.Max(worst, Frame());
         }
-        return (first, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        throw new InvalidOperationException($"The figure did not stand complete with its bodies stepped within {AssemblyFrameLimit} frames of the level's start.");
     }
 
     /// <summary>One frame, then the window's idle time if a step still runs; returns the frame's own milliseconds.</summary>

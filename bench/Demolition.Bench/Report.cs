@@ -11,7 +11,8 @@ internal static class Report
     private static readonly (string Label, string Key, Func<RunFigures, double> Figure, string Format)[] Rows =
     [
         ("scene load to first frame (ms)", "load_ms", r => r.LoadMs, "F1"),
-        ("scene load to first physics step (ms)", "load_to_step_ms", r => r.LoadToStepMs, "F1"),
+        ("scene load to figure complete and stepped (ms)", "load_to_complete_ms", r => r.LoadToCompleteMs, "F1"),
+        ("scene load: worst frame until then (ms)", "load_frame_ms_max", r => r.LoadWorstFrameMs, "F1"),
         ("held: frame median (ms)", "held_frame_ms_median", r => r.HeldMedianMs, "F3"),
         ("held: frame p99 (ms)", "held_frame_ms_p99", r => r.HeldP99Ms, "F3"),
         ("held: physics per frame (ms)", "held_physics_ms_per_frame", r => r.HeldPhysicsMsPerFrame, "F3"),
@@ -76,7 +77,7 @@ internal static class Report
         Row(text, "**overhead ratio (game / raw)**", sizes, s => "**" + Cell(s.Ratio, "F2") + "**");
         Row(text, "median of per-run ratios", sizes, s => Cell(s.PairedRatio, "F2"));
         Row(text, "**overhead ratio, like-for-like (game / raw as the game configures it)**", sizes, s => "**" + Cell(s.LikeRatio, "F2") + "**");
-        text.Append("\nMedians over the runs. Ratio: the game's collapse wall time (10 s simulated; the quick mode's biggest figure 3 s, see the steps row) over raw Jitter2's time for the same 0.02 s steps;\n");
+        text.Append("\nMedians over the runs. Ratio: the game's collapse wall time (10 s simulated; the biggest figure 1 s in the quick mode, 3 s in the full one, see the steps row) over raw Jitter2's time for the same 0.02 s steps;\n");
         text.Append("like-for-like: over raw Jitter2 at the game's scale, sleep thresholds, freezing of still pixels, pair filter and debris removal;\n");
         text.Append("engine share: physics time outside the solver's own step (building, forces, write-back, freezing, triggers) over all physics time.\n");
         text.Append("game and raw runs alternate which goes first. Pile: pixels above y = -0.5, spread = RMS distance across the floor from their middle.\n");

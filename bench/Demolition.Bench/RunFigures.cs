@@ -5,7 +5,9 @@ internal sealed class RunFigures
 {
     public double LoadMs { get; set; }
 
-    public double LoadToStepMs { get; set; }
+    public double LoadToCompleteMs { get; set; }
+
+    public double LoadWorstFrameMs { get; set; }
 
     public double HeldMedianMs { get; set; }
 

@@ -82,7 +82,7 @@ internal sealed class SizeBench
 
     private void RunGame(RunFigures figures)
     {
-        (double FirstFrame, double FirstStep) load;
+        (double FirstFrame, double Complete, double WorstFrame) load;
         using (var run = new GameRun(Roots))
         {
             load = run.Load();
@@ -93,9 +93,10 @@ internal sealed class SizeBench
         }
         using (var run = new GameRun(Roots))
         {
-            (double FirstFrame, double FirstStep) again = run.Load();
+            (double FirstFrame, double Complete, double WorstFrame) again = run.Load();
             figures.LoadMs = Math.Min(load.FirstFrame, again.FirstFrame);
-            figures.LoadToStepMs = Math.Min(load.FirstStep, again.FirstStep);
+            figures.LoadToCompleteMs = Math.Min(load.Complete, again.Complete);
+            figures.LoadWorstFrameMs = Math.Min(load.WorstFrame, again.WorstFrame);
             Check(run);
             run.Frames(SettleFrames);
             _layout ??= BodyLayout.Of(run.Engine.Scene, run.Figure);

@@ -25,6 +25,9 @@ public class CurrencySystem : PluginSystem
     [Authored]
     private string? _prefix = string.Empty;
 
+    private string? _saveName;
+    private string? _saveNamePrefix;
+
     public CurrencySystem()
     {
         _currencyTitles = [];
@@ -117,5 +120,14 @@ public class CurrencySystem : PluginSystem
         UpdateUI();
     }
 
-    private string GetSaveName() => _gamePrefix + KeySuffix;
+    /// <summary>The key, made once per game prefix: the balance is read and written on every tap and pixel paid.</summary>
+    private string GetSaveName()
+    {
+        if (_saveName is null || !ReferenceEquals(_saveNamePrefix, _gamePrefix))
+        {
+            _saveName = _gamePrefix + KeySuffix;
+            _saveNamePrefix = _gamePrefix;
+        }
+        return _saveName;
+    }
 }

@@ -19,6 +19,12 @@ public class ClickDetector : Behaviour
     [NotCloned]
     private IScreenRaycaster? _raycaster;
 
+    // One list of hits per tap being reported, kept from tap to tap: listeners may tap-test again
+    // while a tap's hits are being reported, and that tap takes the next list.
+    [NotCloned]
+    private List<List<RaycastHit>>? _hitLists;
+    private int _reporting;
+
     public bool CanDetectClicks { get; private set; }
 
     internal IScreenRaycaster Raycaster
@@ -63,16 +69,29 @@ public class ClickDetector : Behaviour
         {
             return;
         }
-        // A fresh list per tap: listeners may tap-test again while these hits are being reported.
-        var hits = new List<RaycastHit>();
-        raycaster.RaycastAll(nearPoint, Vec3.Normalize(direction), PlayerInput.RayLength, _clickableLayer, hits);
-        foreach (RaycastHit hit in hits)
+        _hitLists ??= [];
+        if (_reporting == _hitLists.Count)
         {
-            SceneObject? hitObject = hit.Collider.IsAlive() ? hit.SceneObject : null;
-            if (hitObject.IsAlive() && hitObject.GetComponent<Clickable>() is { } clickable)
+            _hitLists.Add([]);
+        }
+        List<RaycastHit> hits = _hitLists[_reporting++];
+        try
+        {
+            hits.Clear();
+            raycaster.RaycastAll(nearPoint, Vec3.Normalize(direction), PlayerInput.RayLength, _clickableLayer, hits);
+            foreach (RaycastHit hit in hits)
             {
-                OnClickDetectedEvent.Raise(clickable);
+                SceneObject? hitObject = hit.Collider.IsAlive() ? hit.SceneObject : null;
+                if (hitObject.IsAlive() && hitObject.GetComponent<Clickable>() is { } clickable)
+                {
+                    OnClickDetectedEvent.Raise(clickable);
+                }
             }
+        }
+        finally
+        {
+            hits.Clear();
+            _reporting--;
         }
     }
 

@@ -1,7 +1,9 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Platform.Files;
+using Microsoft.Win32.SafeHandles;
 using Platform.Logging;
 
 namespace Platform.Storage;
@@ -10,7 +12,9 @@ namespace Platform.Storage;
 /// A store kept in one JSON file. Each flush writes a temporary file, flushes it to the disk and
 /// renames it over the old one, so a crash leaves either the old or the new file, never a torn one.
 /// A file that cannot be read is moved aside, with a warning, and the store starts empty; an entry
-/// of the wrong type is dropped alone, with a warning naming its key.
+/// of the wrong type is dropped alone, with a warning naming its key. A save can come at the end of
+/// any frame (money changes as pixels pay), so it keeps its buffer, its writer, its paths and its
+/// keys' order from one save to the next and allocates only the file's handle.
 /// </summary>
 public sealed class FilePrefStore : PrefStore
 {
@@ -21,7 +25,19 @@ public sealed class FilePrefStore : PrefStore
 
     private static readonly JsonSerializerOptions RelaxedJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private FilePrefStore(string path) => FilePath = path;
+    private readonly string _directory;
+    private readonly string _temporary;
+    private readonly ArrayBufferWriter<byte> _buffer = new(1024);
+    private readonly List<string> _order = [];
+    private Utf8JsonWriter? _json;
+    private int _orderVersion = -1;
+
+    private FilePrefStore(string path)
+    {
+        FilePath = path;
+        _directory = Path.GetDirectoryName(Path.GetFullPath(path))!;
+        _temporary = TemporaryPathOf(path);
+    }
 
     public string FilePath { get; }
 
@@ -99,26 +115,47 @@ public sealed class FilePrefStore : PrefStore
 
     protected override void Persist()
     {
-        string directory = Path.GetDirectoryName(Path.GetFullPath(FilePath))!;
-        Directory.CreateDirectory(directory);
-        string temporary = TemporaryPathOf(FilePath);
+        _buffer.ResetWrittenCount();
+        if (_json is null)
+        {
+            _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
+        }
+        else
+        {
+            _json.Reset(_buffer);
+        }
+        Write(_json);
+        _json.Flush();
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    Write(writer);
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            WriteTemporary();
+            File.Move(_temporary, FilePath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The old file stands; a half-written temporary one would only take the disk's last bytes.
-            TryDelete(temporary);
+            TryDelete(_temporary);
             throw;
+        }
+    }
+
+    private void WriteTemporary()
+    {
+        SafeFileHandle handle;
+        try
+        {
+            handle = File.OpenHandle(_temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            // The data folder went away while the game ran: it is made again, as at the first save.
+            Directory.CreateDirectory(_directory);
+            handle = File.OpenHandle(_temporary, FileMode.Create, FileAccess.Write, FileShare.None);
+        }
+        using (handle)
+        {
+            RandomAccess.Write(handle, _buffer.WrittenSpan, 0);
+            RandomAccess.FlushToDisk(handle);
         }
     }
 
@@ -159,8 +196,16 @@ public sealed class FilePrefStore : PrefStore
         writer.WriteStartObject();
         writer.WriteNumber("version", FormatVersion);
         writer.WriteStartObject("values");
-        foreach ((string key, PrefValue value) in Values.OrderBy(kv => kv.Key, StringComparer.Ordinal))
+        if (_orderVersion != KeySetVersion)
         {
+            _order.Clear();
+            _order.AddRange(Values.Keys);
+            _order.Sort(StringComparer.Ordinal);
+            _orderVersion = KeySetVersion;
+        }
+        foreach (string key in _order)
+        {
+            PrefValue value = Values[key];
             writer.WriteStartObject(key);
             switch (value.Kind)
             {

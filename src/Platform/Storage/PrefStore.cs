@@ -14,6 +14,9 @@ public abstract class PrefStore
 
     protected IReadOnlyDictionary<string, PrefValue> Values => _values;
 
+    /// <summary>Changes whenever a key is added or removed (not when a value changes), so a store may keep its keys' order between saves.</summary>
+    protected int KeySetVersion { get; private set; }
+
     public int GetInt(string key, int defaultValue = 0) =>
         _values.TryGetValue(key, out PrefValue v) && v.Kind == PrefKind.Int ? v.Int : defaultValue;
 
@@ -38,6 +41,7 @@ public abstract class PrefStore
     {
         if (_values.Remove(key))
         {
+            KeySetVersion++;
             IsDirty = true;
         }
     }
@@ -47,6 +51,7 @@ public abstract class PrefStore
         if (_values.Count > 0)
         {
             _values.Clear();
+            KeySetVersion++;
             IsDirty = true;
         }
     }
@@ -84,15 +89,21 @@ public abstract class PrefStore
         {
             _values[key] = value;
         }
+        KeySetVersion++;
         IsDirty = false;
     }
 
     private void Set(string key, PrefValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out PrefValue old) && old.Equals(value))
+        bool known = _values.TryGetValue(key, out PrefValue old);
+        if (known && old.Equals(value))
         {
             return;
+        }
+        if (!known)
+        {
+            KeySetVersion++;
         }
         _values[key] = value;
         IsDirty = true;

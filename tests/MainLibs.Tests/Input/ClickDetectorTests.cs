@@ -123,4 +123,26 @@ public sealed class ClickDetectorTests : IDisposable
         Tap(new Vec2(10f, 10f));
         Assert.Equal(["back", "front"], _reported);
     }
+
+    [Fact]
+    public void ATapTestedAgainWhileItsHitsAreReportedLeavesTheRestOfThemToCome()
+    {
+        _detector.SetClickDetectionActive(true);
+        PlayerInput input = _host.Engine.Scene.FindObject("Input")!.GetComponent<PlayerInput>()!;
+        bool nested = false;
+        _detector.OnClickDetectedEvent.AddListener(_ =>
+        {
+            if (!nested)
+            {
+                nested = true;
+                input.TouchBeganEvent.Raise(new Vec3(10f, 10f, 0f));
+            }
+        });
+
+        Tap(new Vec2(10f, 10f));
+
+        Assert.Equal(["back", "back", "front", "front"], _reported);
+        Tap(new Vec2(10f, 10f));
+        Assert.Equal(["back", "back", "front", "front", "back", "front"], _reported);
+    }
 }

@@ -55,6 +55,62 @@ public sealed class PrefStoreTests
         Assert.Equal(["prefs.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
+    [Fact]
+    public void Keys_added_and_removed_between_saves_are_saved_and_in_order()
+    {
+        using var folder = new TempFolder();
+        string path = folder.File("prefs.json");
+        var log = new RecordingLogSink();
+        FilePrefStore store = FilePrefStore.Open(path, new Logger(log));
+        store.SetInt("b", 1);
+        store.SetInt("a", 2);
+        store.Flush();
+        store.SetInt("c", 3);
+        store.DeleteKey("a");
+        store.SetInt("b", 4);
+        store.Flush();
+
+        FilePrefStore reopened = FilePrefStore.Open(path, new Logger(log));
+        string text = File.ReadAllText(path);
+
+        Assert.False(reopened.HasKey("a"));
+        Assert.Equal(4, reopened.GetInt("b"));
+        Assert.Equal(3, reopened.GetInt("c"));
+        Assert.True(text.IndexOf("\"b\"", StringComparison.Ordinal) < text.IndexOf("\"c\"", StringComparison.Ordinal));
+        store.DeleteAll();
+        store.SetInt("z", 5);
+        store.Flush();
+        Assert.Equal(["z"], FilePrefStore.Open(path, new Logger(log)).Snapshot().Select(p => p.Key));
+        Assert.Empty(log.Entries);
+    }
+
+    [Fact]
+    public void A_save_as_the_money_changes_frame_after_frame_allocates_little_more_than_its_file_handle()
+    {
+        using var folder = new TempFolder();
+        FilePrefStore store = FilePrefStore.Open(folder.File("prefs.json"), new Logger(new RecordingLogSink()));
+        for (int i = 0; i < 12; i++)
+        {
+            store.SetInt("level " + i, i);
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            store.SetFloat("money", i);
+            store.Flush();
+        }
+        const int Saves = 50;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        for (int i = 0; i < Saves; i++)
+        {
+            store.SetFloat("money", 100 + i);
+            store.Flush();
+        }
+
+        long perSave = (GC.GetAllocatedBytesForCurrentThread() - before) / Saves;
+        Assert.InRange(perSave, 0, 128);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("{\"values\": {\"a\": {\"int\": 1}")]
