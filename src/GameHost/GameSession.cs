@@ -186,7 +186,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         }
         if (Playback is { } playback)
         {
-            log.Info($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames{(playback.Session.Complete ? "" : " (the file was cut there)")}.");
+            if (playback.Session.Complete)
+            {
+                log.Info($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames.");
+            }
+            else
+            {
+                // A killed session's file: it replays, but the player should know it ends early.
+                log.Warning($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames: the file ends without its end block (a session cut short), so the replay ends there.");
+            }
         }
         engine.FlushPrefs();
         if (options.StatsPath is string path)
