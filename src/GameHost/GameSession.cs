@@ -63,7 +63,12 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         content.RegisterScenes(engine.Scenes);
         // A replay of the built-in player's session plays on in the background, as the player did.
         bool builtInPlayer = options.Autoplay || (Playback is { } played && PlayOptions.RecordedByBuiltInPlayer(played.Session.Header));
-        HostKeys.Bind(engine, game, options, () => Presenter, builtInPlayer, SaveLastMinute);
+        IReplaySaver? saver = Recording is { } recording ? new LastMinuteSaver(recording, log) : null;
+        if (saver is not null)
+        {
+            engine.Services.Add(saver);
+        }
+        HostKeys.Bind(engine, game, options, () => Presenter, builtInPlayer, () => saver?.SaveLastMinute());
         return engine;
     }
 
@@ -110,24 +115,6 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
 
     /// <summary>The clock the run's frames take their steps from: the recorded steps in a replay (<paramref name="paced"/>: at the recorded pace), else <paramref name="live"/>.</summary>
     internal IFrameClock Clock(IFrameClock live, bool paced) => Playback is { } playback ? new ReplayClock(playback, paced) : live;
-
-    /// <summary>F9: the last minute of play goes to the data folder's replays/, so a player who meets a fault can send it.</summary>
-    internal void SaveLastMinute()
-    {
-        if (Recording is not { } recording)
-        {
-            return;
-        }
-        try
-        {
-            string path = recording.SaveLastMinute(DateTime.Now);
-            log.Info($"Saved the last {SessionRecording.LastSeconds:0} seconds of play to {path}{(recording.Header.PhysicsDeterministic ? "" : " (physics ran in its regular mode: the file replays approximately)")}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            log.Warning($"The last {SessionRecording.LastSeconds:0} seconds of play could not be saved: {e.Message}");
-        }
-    }
 
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
