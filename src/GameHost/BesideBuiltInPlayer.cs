@@ -3,7 +3,7 @@ namespace GameHost;
 /// <summary>
 /// The input of a window the built-in player plays in: the player's scripted device, and of the
 /// window's own events only what is the window's and the host's (its size, its focus, the hot keys
-/// F11, Alt+Enter, F12 and M), so someone watching can still go full screen, take a picture or mute,
+/// F11, Alt+Enter, F12, F9 and M), so someone watching can still go full screen, take a picture, save the last minute or mute,
 /// while the game itself answers the built-in player alone.
 /// </summary>
 internal sealed class BesideBuiltInPlayer(ScriptedInputDevice player, IInputDevice window) : IInputDevice
@@ -27,7 +27,7 @@ internal sealed class BesideBuiltInPlayer(ScriptedInputDevice player, IInputDevi
     private static bool IsTheWindows(InputEvent e) => e.Kind switch
     {
         InputEventKind.Resize or InputEventKind.Focus => true,
-        InputEventKind.KeyDown or InputEventKind.KeyUp => e.Key is Key.F11 or Key.F12 or Key.M or Key.Enter or Key.LeftAlt or Key.RightAlt,
+        InputEventKind.KeyDown or InputEventKind.KeyUp => e.Key is Key.F11 or Key.F12 or Key.F9 or Key.M or Key.Enter or Key.LeftAlt or Key.RightAlt,
         _ => false,
     };
 }

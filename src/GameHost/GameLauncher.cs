@@ -163,9 +163,13 @@ public static class GameLauncher
             prefs = file;
         }
         SessionRecording? recording = null;
-        if (options.RecordPath is { } record)
+        // A window's run is always recorded, in memory at least, so F9 can save its last minute. Only
+        // --record (or --seed) buys the deterministic physics an exact replay needs, at about three
+        // times the solver's time; an ordinary run keeps regular physics, picks a seed for its random
+        // stream alone, and a file F9 saves of it says so and replays approximately.
+        if (options.RecordPath is not null || (!options.Headless && playback is null))
         {
-            // A recorded run is a seeded one, so its physics runs in the mode that repeats.
+            bool deterministic = options.RecordPath is not null || options.Seed is not null;
             options = options with { Seed = options.Seed ?? Random.Shared.Next() };
             recording = new SessionRecording(new SessionHeader
             {
@@ -173,10 +177,10 @@ public static class GameLauncher
                 GameVersion = game.Version,
                 Content = Fingerprint(contentFolder, start),
                 Seed = options.Seed.Value,
-                PhysicsDeterministic = true,
+                PhysicsDeterministic = deterministic,
                 Options = PlayOptions.Of(options),
                 Prefs = prefs.Snapshot(),
-            }, record, options.DataDirectory);
+            }, options.RecordPath, options.DataDirectory);
         }
         using (recording)
         {

@@ -31,8 +31,10 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     /// <summary>What shows this session's frames (the window), once it has one; F12 asks it for a picture.</summary>
     public IFramePresenter? Presenter { get; set; }
 
-    /// <param name="physicsWait">How long a frame waits for its physics steps (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>); null waits for every step.</param>
-    /// <summary>The recording --record asked for; the loop calls <see cref="RecordFrame"/> after each frame.</summary>
+    /// <summary>
+    /// The recording of this run (to the --record file and in memory, for F9), or null; each frame's
+    /// step and the events the engine's input read go to it after the frame.
+    /// </summary>
     public SessionRecording? Recording { get; init; }
 
     /// <summary>
@@ -41,8 +43,10 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     /// </summary>
     public SessionPlayback? Playback { get; init; }
 
+    /// <param name="physicsWait">How long a frame waits for its physics steps (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>); null waits for every step.</param>
     public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer, TimeSpan? physicsWait = null)
     {
+        bool? deterministic = Recording?.Header.PhysicsDeterministic ?? Playback?.Session.Header.PhysicsDeterministic;
         var engine = new Engine(new EngineOptions
         {
             Input = input,
@@ -52,22 +56,27 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             Renderer = renderer,
             Analytics = new JsonLinesAnalyticsSink(Path.Combine(options.DataDirectory, DataFolder.AnalyticsFileName), log),
             Seed = options.Seed,
-            // A recorded or replayed run waits for every step, as a headless one does, so it repeats.
-            PhysicsWaitPerFrame = Recording is not null || Playback is not null ? null : physicsWait,
+            DeterministicPhysics = deterministic,
+            // A deterministic run waits for every step, as a headless one does, so it repeats.
+            PhysicsWaitPerFrame = deterministic ?? options.Seed is not null ? null : physicsWait,
         });
-        if (Recording is not null && input is IInputEventSource delivered)
-        {
-            Recording.Listen(delivered);
-        }
         content.RegisterScenes(engine.Scenes);
-        HostKeys.Bind(engine, game, options, () => Presenter);
+        // A replay of the built-in player's session plays on in the background, as the player did.
+        bool builtInPlayer = options.Autoplay || (Playback is { } played && PlayOptions.RecordedByBuiltInPlayer(played.Session.Header));
+        IReplaySaver? saver = Recording is { } recording ? new LastMinuteSaver(recording, log) : null;
+        if (saver is not null)
+        {
+            engine.Services.Add(saver);
+        }
+        HostKeys.Bind(engine, game, options, () => Presenter, builtInPlayer, () => saver?.SaveLastMinute());
         return engine;
     }
 
     public int RunHeadless()
     {
         ScriptedInputDevice? input = options.Autoplay ? new ScriptedInputDevice() : null;
-        using Engine engine = CreateEngine(input ?? (IInputDevice)new NullInputDevice(), new NullAudioDevice(), null);
+        IInputDevice device = Playback is { } playback ? new ReplayInputDevice(playback) : input ?? (IInputDevice)new NullInputDevice();
+        using Engine engine = CreateEngine(device, new NullAudioDevice(), null);
         if (input is not null)
         {
             _player = CreatePlayer(input, engine);
@@ -78,7 +87,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
             log.Warning("--screenshot is ignored with --headless: nothing is drawn.");
         }
         engine.LoadSceneNow(game.EntrySceneName);
-        Run(new FrameLoop(engine, new FixedFrameClock(HeadlessFrameTime)));
+        Run(new FrameLoop(engine, Clock(new FixedFrameClock(HeadlessFrameTime), paced: false)));
         Finish(engine);
         return ExitStatus();
     }
@@ -97,14 +106,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         {
             _levelStart.EndFrame(engine.ActiveScene);
             _stats.EndFrame();
+            Recording?.Record(loop.LastFrameTime, engine.Input.Events);
         };
         loop.Run(ShouldStop);
     }
 
     public int RunWindowed() => WindowedSession.Run(this, log, prefs);
 
-    /// <summary>After a frame of <paramref name="step"/> seconds: records it and the events the device delivered, when recording.</summary>
-    internal void RecordFrame(float step) => Recording?.Record(step);
+    /// <summary>The clock the run's frames take their steps from: the recorded steps in a replay (<paramref name="paced"/>: at the recorded pace), else <paramref name="live"/>.</summary>
+    internal IFrameClock Clock(IFrameClock live, bool paced) => Playback is { } playback ? new ReplayClock(playback, paced) : live;
 
     internal void AttachPlayer(IBuiltInPlayer player) => _player = player;
 
@@ -163,7 +173,15 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         }
         if (Playback is { } playback)
         {
-            log.Info($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames{(playback.Session.Complete ? "" : " (the file was cut there)")}.");
+            if (playback.Session.Complete)
+            {
+                log.Info($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames.");
+            }
+            else
+            {
+                // A killed session's file: it replays, but the player should know it ends early.
+                log.Warning($"Replayed {playback.Frame + 1} of {playback.Session.FrameCount} recorded frames: the file ends without its end block (a session cut short), so the replay ends there.");
+            }
         }
         engine.FlushPrefs();
         if (options.StatsPath is string path)

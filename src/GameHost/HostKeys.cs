@@ -3,7 +3,7 @@ namespace GameHost;
 /// <summary>
 /// The keys every game answers alike, read from the engine's input like any other key, so a script
 /// or a recorded session presses them as a player does: Esc pauses (it never quits), F11 or
-/// Alt+Enter toggles full screen, F12 saves a screenshot, M mutes; and the window going to the
+/// Alt+Enter toggles full screen, F12 saves a screenshot, F9 saves the last minute of play, M mutes; and the window going to the
 /// background pauses the game. They act as each frame's input is read, before any component runs.
 /// </summary>
 internal sealed class HostKeys
@@ -12,19 +12,25 @@ internal sealed class HostKeys
     private readonly GameDescriptor _game;
     private readonly GameOptions _options;
     private readonly Func<IFramePresenter?> _presenter;
+    private readonly bool _builtInPlayer;
+    private readonly Action _saveLastMinute;
 
-    private HostKeys(Engine engine, GameDescriptor game, GameOptions options, Func<IFramePresenter?> presenter)
+    private HostKeys(Engine engine, GameDescriptor game, GameOptions options, Func<IFramePresenter?> presenter, bool builtInPlayer, Action saveLastMinute)
     {
         _engine = engine;
         _game = game;
         _options = options;
         _presenter = presenter;
+        _builtInPlayer = builtInPlayer;
+        _saveLastMinute = saveLastMinute;
     }
 
     /// <param name="presenter">What shows the frames, asked at each press of F12; null when nothing does (no picture then).</param>
-    public static void Bind(Engine engine, GameDescriptor game, GameOptions options, Func<IFramePresenter?> presenter)
+    /// <param name="builtInPlayer">Whether the built-in player made the input (it plays, or a replay plays its session): the background does not pause it.</param>
+    /// <param name="saveLastMinute">What F9 does: saves the last minute of play.</param>
+    public static void Bind(Engine engine, GameDescriptor game, GameOptions options, Func<IFramePresenter?> presenter, bool builtInPlayer, Action saveLastMinute)
     {
-        var keys = new HostKeys(engine, game, options, presenter);
+        var keys = new HostKeys(engine, game, options, presenter, builtInPlayer, saveLastMinute);
         engine.Input.DeviceRead.AddListener(keys.Answer);
     }
 
@@ -36,7 +42,7 @@ internal sealed class HostKeys
             _game.Pause?.Invoke(_engine);
         }
         // The built-in player cannot resume a pause, so it plays on in the background.
-        if (input.FocusLost && !_options.Autoplay)
+        if (input.FocusLost && !_builtInPlayer)
         {
             _game.WentToBackground?.Invoke(_engine);
         }
@@ -53,6 +59,10 @@ internal sealed class HostKeys
         if (input.KeyDown(Key.F12))
         {
             _presenter()?.RequestScreenshot();
+        }
+        if (input.KeyDown(Key.F9))
+        {
+            _saveLastMinute();
         }
     }
 

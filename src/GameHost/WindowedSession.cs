@@ -1,3 +1,4 @@
+using GameHost.Sessions;
 using Platform.Raylib;
 using Platform.Settings;
 
@@ -31,7 +32,11 @@ internal static class WindowedSession
         using (host)
         {
             ScriptedInputDevice? scripted = options.Autoplay ? new ScriptedInputDevice() : null;
-            IInputDevice input = scripted is null ? host.Input : new BesideBuiltInPlayer(scripted, host.Input);
+            IInputDevice input = session.Playback is { } playback
+                ? new ReplayInputDevice(playback, (width, height) => FitWindow(host, width, height))
+                : scripted is null ? (IInputDevice)host.Input : new BesideBuiltInPlayer(scripted, host.Input);
+            // A replay keeps the recorded pace itself, or none with --fast.
+            host.Unpaced = session.Playback is not null;
             session.Presenter = host;
             using Engine engine = session.CreateEngine(input, host.Audio, host.Renderer, GameSession.WindowPhysicsWait);
             if (scripted is not null)
@@ -51,7 +56,7 @@ internal static class WindowedSession
             log.Info($"{game.Name} {game.Version} on {Environment.OSVersion}; renderer raylib (OpenGL 3.3); audio {(host.Audio.IsAvailable ? "on" : "off")}; data in {options.DataDirectory}");
             engine.LoadSceneNow(game.EntrySceneName);
             // Ending on either side (frames, levels, quit, the close button), the window saves the last picture.
-            session.Run(new FrameLoop(engine, new RealTimeClock(), host));
+            session.Run(new FrameLoop(engine, session.Clock(new RealTimeClock(), paced: !options.Fast), host));
             RememberWindowSize(host, options, prefs);
             session.Finish(engine);
             if (options.ScreenshotPath is { } picture && host.Renderer.LastCapture != picture)
@@ -60,6 +65,15 @@ internal static class WindowedSession
             }
         }
         return session.ExitStatus();
+    }
+
+    /// <summary>A replaying window takes the recorded window's size, unless it is full screen.</summary>
+    private static void FitWindow(WindowHost host, int width, int height)
+    {
+        if (!host.IsFullscreen && host.WindowSize != (width, height))
+        {
+            host.Resize(width, height);
+        }
     }
 
     /// <summary>A remembered window side, unless the file holds one no window can have.</summary>

@@ -142,6 +142,12 @@ public sealed class WindowHost : IDisposable, IWindowSettings, IFramePresenter
         set => Renderer.Shake.Enabled = value;
     }
 
+    /// <summary>
+    /// True when something else keeps the frames' pace (a replay at its recorded pace or as fast as
+    /// possible): the window then waits for no frame rate of its own.
+    /// </summary>
+    public bool Unpaced { get; set; }
+
     /// <summary>Resizes the window as a player dragging its border would; the engine sees the new size next frame.</summary>
     public void Resize(int width, int height) => RL.SetWindowSize(Math.Max(MinWidth, width), Math.Max(MinHeight, height));
 
@@ -236,7 +242,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings, IFramePresenter
     /// <summary>Follows the engine's target frame rate, which a game may change in any frame.</summary>
     private void Pace(Engine engine)
     {
-        int rate = _inBackground ? Options.BackgroundFps : engine.Clock.TargetFrameRate;
+        int rate = Unpaced ? 0 : _inBackground ? Options.BackgroundFps : engine.Clock.TargetFrameRate;
         if (rate != _pacedFrameRate || FrameCount == 0)
         {
             RL.SetTargetFPS(rate);

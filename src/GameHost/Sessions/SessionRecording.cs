@@ -1,4 +1,5 @@
 using System.Globalization;
+using Platform.Input;
 
 namespace GameHost.Sessions;
 
@@ -18,7 +19,7 @@ public sealed class SessionRecording : IDisposable
     private readonly SessionMemory _memory = new();
     private readonly SessionWriter _writer;
     private readonly string _replaysFolder;
-    private IInputEventSource? _source;
+    private InputEvent[] _frameEvents = new InputEvent[64];
 
     public SessionRecording(SessionHeader header, string? filePath, string dataDirectory)
     {
@@ -37,14 +38,18 @@ public sealed class SessionRecording : IDisposable
     /// <summary>Why the --record file stopped being written, or null.</summary>
     public string? FileProblem => _writer.FileProblem;
 
-    /// <summary>The input device whose delivered events are recorded.</summary>
-    public void Listen(IInputEventSource source) => _source = source;
-
-    /// <summary>After a frame: its step and the events the device delivered for it.</summary>
-    public void Record(float step)
+    /// <summary>After a frame: its step and the events the engine's input read for it (<see cref="InputSystem.Events"/>).</summary>
+    public void Record(float step, IReadOnlyList<InputEvent> events)
     {
-        IInputEventSource source = _source ?? throw new InvalidOperationException("the recording listens to no input device; call Listen with the device the engine reads");
-        _writer.Append(step, source.FrameEvents);
+        if (_frameEvents.Length < events.Count)
+        {
+            _frameEvents = new InputEvent[Math.Max(events.Count, _frameEvents.Length * 2)];
+        }
+        for (int i = 0; i < events.Count; i++)
+        {
+            _frameEvents[i] = events[i];
+        }
+        _writer.Append(step, _frameEvents.AsSpan(0, events.Count));
     }
 
     /// <summary>Writes out every frame so far (the host does so before it ends on a signal).</summary>

@@ -1,6 +1,7 @@
 using Platform.Content;
 using Platform.Hosting;
 using Platform.Scenes;
+using Platform.UI;
 
 namespace GameUI;
 
@@ -18,6 +19,11 @@ public class GamePause : Behaviour
     private SceneObject? _panel;
     [Authored]
     private SettingsPage? _settings;
+    // The label of the panel's "SAVE REPLAY" button, which tells whether the save worked.
+    [Authored]
+    private TextLabel? _replayLabel;
+
+    private string? _replayText;
 
     private float _timeScaleBefore = 1f;
     private bool _paused;
@@ -53,6 +59,10 @@ public class GamePause : Behaviour
             return;
         }
         _paused = true;
+        if (_replayLabel is not null && _replayText is not null)
+        {
+            _replayLabel.Text = _replayText;
+        }
         _timeScaleBefore = Engine.Clock.TimeScale;
         Engine.Clock.TimeScale = 0f;
         Engine.Audio.Paused = true;
@@ -73,6 +83,25 @@ public class GamePause : Behaviour
     }
 
     public void Quit() => Engine.RequestQuit();
+
+    /// <summary>The panel's "SAVE REPLAY": the last minute of play goes to a file the player can send, when the host records the run.</summary>
+    public void SaveReplay()
+    {
+        if (Engine.Services.Find<IReplaySaver>() is not { } saver)
+        {
+            return;
+        }
+        bool saved = saver.SaveLastMinute() is not null;
+        if (_replayLabel is not null)
+        {
+            _replayText ??= _replayLabel.Text;
+            _replayLabel.Text = saved ? SavedText : NotSavedText;
+        }
+    }
+
+    public const string SavedText = "REPLAY SAVED";
+
+    public const string NotSavedText = "NOT SAVED";
 
     /// <summary>The game's own part of pausing, before time stops; false when the game cannot pause now.</summary>
     protected virtual bool EnterPause() => true;

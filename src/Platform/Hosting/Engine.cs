@@ -50,8 +50,9 @@ public sealed class Engine : IDisposable, ISceneHost
         ShuffleSeeds = new ShuffleSeedSource(_options.Seed);
         Publisher = new PublisherSdk(_options.Analytics ?? new NullAnalyticsSink());
         Routines = new RoutineRunner(() => Clock.GameTime, () => Clock.FrameCount, ReportFault);
-        Physics = new PhysicsWorld(_options.PhysicsPolicy ?? PhysicsPolicy.Default) { Deterministic = _options.Seed is not null };
-        if (_options.PhysicsWaitPerFrame is { } physicsWait && _options.Seed is null)
+        bool deterministic = _options.DeterministicPhysics ?? _options.Seed is not null;
+        Physics = new PhysicsWorld(_options.PhysicsPolicy ?? PhysicsPolicy.Default) { Deterministic = deterministic };
+        if (_options.PhysicsWaitPerFrame is { } physicsWait && !deterministic)
         {
             if (physicsWait < TimeSpan.Zero)
             {

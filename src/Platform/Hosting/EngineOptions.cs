@@ -26,6 +26,12 @@ public sealed class EngineOptions
     /// <summary>Seeds the random stream, the shuffle seeds and switches physics to its deterministic mode.</summary>
     public int? Seed { get; init; }
 
+    /// <summary>
+    /// Whether physics runs in its deterministic mode (about three times the solver's time); null:
+    /// when seeded. A seeded engine with regular physics repeats its random stream but not its bodies.
+    /// </summary>
+    public bool? DeterministicPhysics { get; init; }
+
     /// <summary>Rethrow exceptions from component moments instead of logging them (tests want to see them).</summary>
     public bool RethrowComponentFaults { get; init; }
 

@@ -16,6 +16,9 @@ public sealed class FrameLoop(Engine engine, IFrameClock clock, IFramePresenter?
     /// <summary>What shows the frames; null when nothing does.</summary>
     public IFramePresenter? Presenter => presenter;
 
+    /// <summary>The time step the clock gave the last frame run, in unscaled seconds.</summary>
+    public float LastFrameTime { get; private set; }
+
     /// <summary>Frames run so far.</summary>
     public long FrameCount { get; private set; }
 
@@ -33,7 +36,8 @@ public sealed class FrameLoop(Engine engine, IFrameClock clock, IFramePresenter?
             return false;
         }
         FrameStarting?.Invoke();
-        engine.Frame(clock.NextFrameTime());
+        LastFrameTime = clock.NextFrameTime();
+        engine.Frame(LastFrameTime);
         presenter?.EndFrame(engine);
         FrameCount++;
         FrameEnded?.Invoke();

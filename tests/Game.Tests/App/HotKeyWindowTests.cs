@@ -38,6 +38,34 @@ public sealed class HotKeyWindowTests : IDisposable
         Assert.Equal(1, prefs.GetInt(PlayerSettings.FullscreenKey, 0));
     }
 
+    [KeyDriverFact]
+    public void F9_typed_into_an_ordinary_window_saves_the_session_so_far_marked_as_regular_physics_and_it_reads_back()
+    {
+        string replays = Path.Combine(_data, GameHost.Sessions.SessionRecording.ReplaysFolderName);
+        using (var game = new RunningGame(_data, "--frames", RunningGame.Endless))
+        {
+            game.WaitForTheFirstLevel();
+            Xdotool("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
+            Xdotool("key", "F9");
+            var waited = Stopwatch.StartNew();
+            while (!(Directory.Exists(replays) && Directory.GetFiles(replays, "*.session").Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(100);
+            }
+            (int status, string[] errors) = game.Signal("TERM");
+            Assert.True(status == 143, $"exit status {status}: {string.Join('\n', errors)}");
+        }
+
+        string saved = Assert.Single(Directory.GetFiles(replays, "*.session"));
+        GameHost.Sessions.RecordedSession session = GameHost.Sessions.SessionReader.Read(saved, DemolitionGame.Descriptor.Name, GameHost.Sessions.ContentFingerprint.Of(ContentFolder.Path));
+        Assert.True(session.Complete);
+        Assert.False(session.Header.PhysicsDeterministic);
+        Assert.True(session.FrameCount > 0);
+        // A few seconds of play: the last minute is all of it, from the first frame.
+        Assert.Equal(0, session.Header.ClipFromFrame);
+        Assert.Contains(session.EventsOf(0).ToArray(), e => e.Kind == InputEventKind.Resize);
+    }
+
     private static void Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };

@@ -59,7 +59,7 @@ public class PausePanelTests
             TextLabel label = button.SceneObject.GetComponentInChildren<TextLabel>()!;
             styles.Add((button.SceneObject.Name, button.GetComponent<UiRect>()!.Size, label.FontSize, label.Color, label.Text == label.Text.ToUpperInvariant()));
         }
-        Assert.Equal(["Resume", "Settings", "Vibration", "Quit"], styles.Select(s => s.Name));
+        Assert.Equal(["Resume", "Settings", "Vibration", "Quit", "Save Replay"], styles.Select(s => s.Name));
         Assert.All(styles, s => Assert.Equal((styles[0].Size, styles[0].FontSize, styles[0].TextColor, true), (s.Size, s.FontSize, s.TextColor, s.Capitals)));
     }
 
