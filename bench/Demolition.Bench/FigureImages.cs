@@ -1,3 +1,5 @@
+using Platform.Content;
+
 namespace Demolition.Bench;
 
 /// <summary>Square test figures made in code: a side of ceil(sqrt(n)) pixels, filled row by row from the bottom.</summary>

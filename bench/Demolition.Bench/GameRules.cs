@@ -1,3 +1,6 @@
+using Platform.Physics;
+using Platform.Scenes;
+
 namespace Demolition.Bench;
 
 /// <summary>

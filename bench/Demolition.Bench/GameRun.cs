@@ -1,5 +1,11 @@
-using GameHost;
 using System.Diagnostics;
+using GameHost;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.Storage;
 
 namespace Demolition.Bench;
 

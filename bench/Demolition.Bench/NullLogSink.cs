@@ -1,3 +1,5 @@
+using Platform.Logging;
+
 namespace Demolition.Bench;
 
 /// <summary>Drops every line: a benchmark must not measure console writes.</summary>

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Platform.Content;
+using Platform.Physics;
 
 namespace Demolition.Bench;
 

@@ -1,7 +1,7 @@
-using GameHost;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using GameHost;
 
 namespace Demolition.Bench;
 

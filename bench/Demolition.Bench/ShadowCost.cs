@@ -1,6 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using Platform.Audio;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Logging;
 using Platform.Raylib;
+using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Demolition.Bench;
 

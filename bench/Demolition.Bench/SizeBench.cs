@@ -1,7 +1,12 @@
+using System.Diagnostics;
 using Demolition.Tests.Shared;
 using MainLibs.Input;
-
-using System.Diagnostics;
+using Platform.Content;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace Demolition.Bench;
 

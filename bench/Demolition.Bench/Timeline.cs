@@ -1,6 +1,8 @@
 using System.Globalization;
 using Jitter2;
 using Jitter2.Collision;
+using Platform.Content;
+using Platform.Physics;
 
 namespace Demolition.Bench;
 

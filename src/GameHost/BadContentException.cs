@@ -1,3 +1,5 @@
+using Platform.Files;
+
 namespace GameHost;
 
 /// <summary>Every distinct problem found in the content folder at start, each one line.</summary>

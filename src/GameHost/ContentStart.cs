@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Logging;
+
 namespace GameHost;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Physics;
+
 namespace GameHost;
 
 /// <summary>What a game tells the shared host about itself: its names, where its files go and how it plays itself.</summary>

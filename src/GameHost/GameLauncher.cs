@@ -1,5 +1,9 @@
 using GameHost.Sessions;
+using Platform.Content;
+using Platform.Files;
+using Platform.Logging;
 using Platform.Raylib;
+using Platform.Storage;
 
 namespace GameHost;
 

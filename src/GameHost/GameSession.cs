@@ -1,4 +1,13 @@
 using GameHost.Sessions;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Services;
+using Platform.Storage;
 
 namespace GameHost;
 

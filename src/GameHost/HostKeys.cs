@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Settings;
+
 namespace GameHost;
 
 /// <summary>

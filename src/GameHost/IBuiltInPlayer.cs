@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace GameHost;
 
 /// <summary>A game's built-in player: it looks at the scene and acts only through the scripted input device.</summary>

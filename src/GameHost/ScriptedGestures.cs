@@ -1,3 +1,5 @@
+using Platform.Input;
+
 namespace GameHost;
 
 /// <summary>

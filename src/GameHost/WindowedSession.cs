@@ -1,6 +1,10 @@
 using GameHost.Sessions;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
 using Platform.Raylib;
 using Platform.Settings;
+using Platform.Storage;
 
 namespace GameHost;
 

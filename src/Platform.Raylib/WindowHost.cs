@@ -1,6 +1,5 @@
 using Platform.Audio;
 using Platform.Hosting;
-using Platform.Input;
 using Platform.Logging;
 using Platform.Settings;
 using Raylib_cs;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Platform.Hosting;
+using Platform.Input;
 using Platform.Logging;
-using Platform.Raylib;
 
 namespace Platform.Raylib.Tests;
 

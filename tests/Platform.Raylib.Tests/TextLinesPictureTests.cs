@@ -1,5 +1,9 @@
+using Platform.Common;
+using Platform.Hosting;
 using Platform.Logging;
-using Platform.Raylib;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace Platform.Raylib.Tests;
 

@@ -1,5 +1,11 @@
+using Platform.Audio;
+using Platform.Common;
+using Platform.Hosting;
 using Platform.Logging;
-using Platform.Raylib;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.UI;
 
 namespace Platform.Raylib.Tests;
 

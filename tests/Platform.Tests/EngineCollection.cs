@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Tests;
 
 /// <summary>Tests that run an engine (and so set <see cref="Engine.Current"/>) run one after another.</summary>

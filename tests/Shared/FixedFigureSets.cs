@@ -1,3 +1,5 @@
+using Platform.Content;
+
 namespace Demolition.Tests.Shared;
 
 /// <summary>

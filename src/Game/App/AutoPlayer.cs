@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 /// <summary>
 /// A built-in player for tests and demonstrations. It looks at the level as a player sees it and

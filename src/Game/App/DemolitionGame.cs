@@ -1,4 +1,7 @@
 using GameUI;
+using Platform.Content;
+using Platform.Files;
+using Platform.Hosting;
 
 /// <summary>What the shared host needs to know to run the demolition game.</summary>
 public static class DemolitionGame

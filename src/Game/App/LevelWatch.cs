@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// Follows the levels as a built-in player meets them: the game manager of the loaded scene, and
 /// the game time from each level's start to the moment it is won.

@@ -1,3 +1,8 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 /// <summary>
 /// A built-in player that plays as a newcomer does, to measure the pace of the levels. It acts a
 /// quarter of a second after it could, drops each new explosive on the figure (on a pixel it picks

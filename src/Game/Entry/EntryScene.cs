@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Services;
+
 /// <summary>Starts the publisher SDK and opens the game once the SDK says it is ready.</summary>
 public sealed class EntryScene : Behaviour
 {

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 /// <summary>
 /// An explosive the player buys, drags, merges and places. Its level's data gives its reach and

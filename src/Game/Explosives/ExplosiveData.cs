@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Scenes;
+
 /// <summary>One explosive level: reach, force, particles, sound and level number.</summary>
 public sealed class ExplosiveData : IValidatedContent
 {

@@ -1,3 +1,6 @@
+using Platform.Rendering;
+using Platform.Scenes;
+
 /// <summary>The look of one explosive level.</summary>
 public sealed class ExplosiveModelData
 {

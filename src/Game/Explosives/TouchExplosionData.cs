@@ -1,3 +1,5 @@
+using Platform.Content;
+
 /// <summary>The numbers of a tap on the figure: reach, pay per pixel, push and cooldown.</summary>
 public sealed class TouchExplosionData : IValidatedContent
 {

@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 /// <summary>A volume far below the stage: pixels that fall into it are gone for good and stop costing physics time.</summary>
 public sealed class DebrisCollector : Behaviour
 {

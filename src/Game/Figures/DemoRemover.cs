@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Scenes;
+
 /// <summary>A debug aid: the F key activates a chosen set of pixels.</summary>
 public sealed class DemoRemover : Behaviour
 {

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+
 /// <summary>
 /// The root of a figure: its identity, the skies that suit it and every pixel it was built with.
 /// Pixels are never removed from the list, so a destroyed pixel stays as a dead entry. A figure

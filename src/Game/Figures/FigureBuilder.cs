@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 /// <summary>
 /// Turns imported pixel art into a game figure: every figure is scaled to the same height, so a
 /// small drawing and a large one fill the stage alike, and stands on its bottom row; the figure

@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
 
 /// <summary>One cube of a figure. Held by a kinematic body until activated, then free to fall and fly.</summary>
 public sealed class FigurePixel : Behaviour, Clickable

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+
 /// <summary>
 /// Puts a figure template into the level. Its pixels are copied directly, not cloned field by
 /// field, and a part at a time: a small figure is complete in the frame it is spawned, a big one

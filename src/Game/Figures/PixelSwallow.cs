@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 /// <summary>A trigger volume that counts pixels passing into it and plays a sound every n-th time.</summary>
 public sealed class PixelSwallow : Behaviour
 {

@@ -1,5 +1,16 @@
 using System.Collections;
 using System.Globalization;
+using Platform.Common;
+using Platform.Content;
+using Platform.Files;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.Storage;
+using Platform.Time;
+using Platform.UI;
 
 /// <summary>
 /// The heart of a level: chooses and spawns the figure, hands out explosives, handles drops,

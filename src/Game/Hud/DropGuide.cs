@@ -1,5 +1,6 @@
-using System.Numerics;
-using MainLibs.Input;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
 
 /// <summary>
 /// On the first level, walks the helper hand from a bomb on the shelf to the middle of the figure,

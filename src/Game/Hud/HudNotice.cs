@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
+
 /// <summary>
 /// A short line on the HUD that answers a press which can do nothing (a full shelf, nothing
 /// armed), shown for a moment and then hidden again.

@@ -1,4 +1,8 @@
 using System.Globalization;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
 
 /// <summary>Shows the level the player is on, counting from 1.</summary>
 public sealed class LevelTitle : Behaviour

@@ -1,4 +1,5 @@
 using GameUI;
+using Platform.Scenes;
 
 /// <summary>
 /// The demolition game's pause: the shared pause over the panel of its scene, with taps on the world

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
+
 /// <summary>Shows the price of one explosive on the buy button.</summary>
 public sealed class PriceTitle : Behaviour
 {

@@ -1,3 +1,9 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
+
 /// <summary>A line of advice on the first levels, one per level, so a new player learns the moves.</summary>
 public sealed class TutorialHint : Behaviour
 {

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Logging;
+
 namespace GameHost.Sessions;
 
 /// <summary>F9 and the pause panel's button: the last minute of the recorded run goes to the data folder's replays/.</summary>

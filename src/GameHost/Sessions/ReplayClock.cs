@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Platform.Hosting;
 
 namespace GameHost.Sessions;
 

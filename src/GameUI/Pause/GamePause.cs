@@ -1,4 +1,3 @@
-using Platform.Content;
 using Platform.Hosting;
 using Platform.Scenes;
 using Platform.UI;

@@ -1,8 +1,7 @@
-using Platform.Hosting;
 using System.Globalization;
 using System.Numerics;
 using Platform.Common;
-using Platform.Content;
+using Platform.Hosting;
 using Platform.Scenes;
 using Platform.Settings;
 using Platform.UI;

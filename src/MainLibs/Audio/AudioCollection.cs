@@ -1,3 +1,5 @@
+using Platform.Audio;
+
 namespace MainLibs.Managers.AudioSystem;
 
 /// <summary>One clip of a collection, each equally likely.</summary>

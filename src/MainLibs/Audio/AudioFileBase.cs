@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace MainLibs.Managers.AudioSystem;
 
 /// <summary>A sound asset: game code only ever asks it to play, and its kind decides how.</summary>

@@ -1,3 +1,5 @@
+using Platform.Audio;
+
 namespace MainLibs.Managers.AudioSystem;
 
 /// <summary>One step of a sequence: a clip and the silence added after it, in seconds.</summary>

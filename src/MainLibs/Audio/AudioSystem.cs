@@ -1,6 +1,9 @@
-using Platform.Content;
 using System.Collections;
 using MainLibs.Common;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Time;
 
 namespace MainLibs.Managers.AudioSystem;
 

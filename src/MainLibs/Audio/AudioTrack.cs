@@ -1,3 +1,5 @@
+using Platform.Audio;
+
 namespace MainLibs.Managers.AudioSystem;
 
 /// <summary>A plain one-shot.</summary>

@@ -1,3 +1,5 @@
+using Platform.Audio;
+
 namespace MainLibs.Managers.AudioSystem;
 
 /// <summary>A one-shot that climbs in pitch while it is repeated quickly; repeats within <see cref="ReplayDelay"/> are dropped.</summary>

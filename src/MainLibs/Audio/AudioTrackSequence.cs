@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace MainLibs.Managers.AudioSystem;
 
 /// <summary>Clips one after another, each followed by its own pause.</summary>

@@ -1,3 +1,5 @@
+using Platform.Audio;
+
 namespace MainLibs.Managers.AudioSystem;
 
 /// <summary>A random clip of a collection, dropped while two count-limited sounds are already playing.</summary>

@@ -1,4 +1,6 @@
 using MainLibs.Common;
+using Platform.Scenes;
+using Platform.Services;
 
 namespace MainLibs.Managers.HapticSystem;
 

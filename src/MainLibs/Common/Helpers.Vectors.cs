@@ -1,4 +1,10 @@
 using System.Globalization;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs;
 

@@ -1,6 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using System.Text.Json;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Scenes;
 
 namespace MainLibs;
 

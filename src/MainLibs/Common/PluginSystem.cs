@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace MainLibs.Common;
 
 /// <summary>

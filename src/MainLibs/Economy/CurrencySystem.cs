@@ -1,6 +1,9 @@
-using Platform.Content;
 using System.Globalization;
 using MainLibs.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
 
 namespace MainLibs.CurrencySystem;
 

@@ -1,3 +1,5 @@
+using Platform.Rendering;
+
 namespace MainLibs.UpgradeSystem;
 
 /// <summary>A levelled upgrade on sale: identity, level range and a linear price rule.</summary>

@@ -1,5 +1,9 @@
 using System.Globalization;
 using MainLibs.CurrencySystem;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.UpgradeSystem;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
 using MainLibs.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Storage;
 
 namespace MainLibs.UpgradeSystem;
 

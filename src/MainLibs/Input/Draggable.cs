@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace MainLibs.Input;
 
 /// <summary>

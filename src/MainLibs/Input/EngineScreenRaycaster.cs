@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Physics;
+using Platform.Rendering;
+
 namespace MainLibs.Input;
 
 /// <summary>Picking through the real camera and physics world.</summary>

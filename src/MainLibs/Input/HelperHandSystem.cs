@@ -1,5 +1,10 @@
 using MainLibs.Common;
 using MainLibs.StateManagement;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Input;
 

@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Physics;
+using Platform.Rendering;
+
 namespace MainLibs.Input;
 
 /// <summary>The camera and physics queries behind screen-to-world picking; tests put scripted answers here.</summary>

@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace MainLibs.Input;
 
 /// <summary>A draggable item of a kind (<see cref="ItemID"/>) with a home position taken at creation.</summary>

@@ -1,4 +1,10 @@
-using Platform.Content;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+
 namespace MainLibs.Input;
 
 /// <summary>

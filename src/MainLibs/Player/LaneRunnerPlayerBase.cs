@@ -1,4 +1,7 @@
 using MainLibs.Input;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Scenes;
 
 namespace MainLibs.Player;
 

@@ -1,5 +1,7 @@
 using MainLibs.Input;
 using Platform.Animation;
+using Platform.Hosting;
+using Platform.Scenes;
 
 namespace MainLibs.Player;
 

@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace MainLibs.Player;
 
 /// <summary>One lane of a lane runner: its kind and the marker whose local position the character glides to.</summary>

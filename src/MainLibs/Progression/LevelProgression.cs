@@ -1,6 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
 
 namespace MainLibs.Progression;
 

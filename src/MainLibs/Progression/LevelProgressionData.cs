@@ -1,4 +1,6 @@
 using System.Globalization;
+using Platform.Content;
+using Platform.Files;
 
 namespace MainLibs.Progression;
 

@@ -1,3 +1,5 @@
+using Platform.Common;
+
 namespace MainLibs.StateManagement;
 
 public sealed class FailStateParams : StatePanelParamsBase

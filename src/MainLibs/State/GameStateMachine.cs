@@ -3,6 +3,9 @@ using System.Globalization;
 using MainLibs.Common;
 using MainLibs.Player;
 using MainLibs.Progression;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Time;
 
 namespace MainLibs.StateManagement;
 

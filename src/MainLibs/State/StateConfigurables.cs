@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace MainLibs.StateManagement;
 
 /// <summary>What entering one state switches off and on, and which panel it shows after how long.</summary>

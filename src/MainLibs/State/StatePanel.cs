@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace MainLibs.StateManagement;
 
 /// <summary>The interface shown when a state is entered; it only knows the callbacks it is handed.</summary>

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+
 namespace MainLibs.UI;
 
 /// <summary>Keeps a world-space widget turned as the camera is, with its authored rotation applied in the camera's frame.</summary>

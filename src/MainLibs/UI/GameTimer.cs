@@ -1,4 +1,8 @@
 using System.Globalization;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.UI;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
 using MainLibs.Progression;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.UI;
 

@@ -1,5 +1,8 @@
-using Platform.Content;
 using MainLibs.Common;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.UI;
 

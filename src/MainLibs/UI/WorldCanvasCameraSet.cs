@@ -1,3 +1,8 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace MainLibs.UI;
 
 /// <summary>Gives a world-space canvas the main camera as the camera it places labels and takes pointer events with.</summary>

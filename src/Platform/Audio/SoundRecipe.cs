@@ -1,6 +1,5 @@
-using Platform.Files;
 using System.Globalization;
-using Platform.Content;
+using Platform.Files;
 
 namespace Platform.Audio;
 

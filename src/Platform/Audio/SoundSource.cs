@@ -1,4 +1,3 @@
-using Platform.Audio;
 using Platform.Scenes;
 
 namespace Platform.Audio;

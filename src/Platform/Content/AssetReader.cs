@@ -1,7 +1,7 @@
-using Platform.Files;
 using System.Reflection;
 using System.Text.Json;
 using Platform.Common;
+using Platform.Files;
 using Platform.Rendering;
 
 namespace Platform.Content;

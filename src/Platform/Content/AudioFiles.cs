@@ -1,7 +1,6 @@
-using Platform.Audio;
 using System.Buffers.Binary;
 using System.Text;
-using Platform.Content;
+using Platform.Audio;
 using Platform.Files;
 
 namespace Platform.Content;

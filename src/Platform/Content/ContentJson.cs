@@ -1,6 +1,6 @@
-using Platform.Files;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Platform.Files;
 
 namespace Platform.Content;
 

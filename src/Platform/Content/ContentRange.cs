@@ -1,5 +1,5 @@
-using Platform.Files;
 using System.Globalization;
+using Platform.Files;
 
 namespace Platform.Content;
 

@@ -1,5 +1,5 @@
-using Platform.Files;
 using System.Text.Json;
+using Platform.Files;
 
 namespace Platform.Content;
 

@@ -1,7 +1,7 @@
-using Platform.Files;
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using Platform.Files;
 using Platform.Scenes;
 
 namespace Platform.Content;

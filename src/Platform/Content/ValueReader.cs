@@ -1,4 +1,3 @@
-using Platform.Files;
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
@@ -6,6 +5,7 @@ using System.Reflection;
 using System.Text.Json;
 using Platform.Audio;
 using Platform.Common;
+using Platform.Files;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;

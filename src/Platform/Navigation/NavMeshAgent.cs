@@ -1,6 +1,6 @@
-using Platform.Time;
 using System.Numerics;
 using Platform.Scenes;
+using Platform.Time;
 
 namespace Platform.Navigation;
 

@@ -1,6 +1,6 @@
-using Platform.Scenes;
 using System.Collections.Concurrent;
 using System.Reflection;
+using Platform.Scenes;
 
 namespace Platform.Physics;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Common;
-using Platform.Hosting;
 using Platform.Physics;
 using Platform.Scenes;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Platform.Common;
-using Platform.Content;
 using Platform.Scenes;
 
 namespace Platform.Rendering;

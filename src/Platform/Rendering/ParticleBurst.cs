@@ -1,7 +1,7 @@
-using Platform.Time;
 using System.Numerics;
 using Platform.Common;
 using Platform.Scenes;
+using Platform.Time;
 
 namespace Platform.Rendering;
 

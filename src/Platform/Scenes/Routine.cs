@@ -1,6 +1,5 @@
-using Platform.Time;
 using System.Collections;
-using Platform.Scenes;
+using Platform.Time;
 
 namespace Platform.Scenes;
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using Platform.Scenes;
 
 namespace Platform.Scenes;
 

@@ -1,5 +1,3 @@
-using Platform.Scenes;
-
 namespace Platform.Scenes;
 
 /// <summary>Scenes by name: each entry builds the template roots of a scene (from a file, or in code).</summary>

@@ -2,8 +2,8 @@ using System.Buffers;
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
-using Platform.Files;
 using Microsoft.Win32.SafeHandles;
+using Platform.Files;
 using Platform.Logging;
 
 namespace Platform.Storage;

@@ -1,6 +1,6 @@
-using Platform.Input;
 using System.Numerics;
 using Platform.Common;
+using Platform.Input;
 using Platform.Physics;
 using Platform.Rendering;
 using Platform.Scenes;

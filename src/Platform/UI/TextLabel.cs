@@ -2,7 +2,6 @@ using System.Collections;
 using Platform.Common;
 using Platform.Rendering;
 using Platform.Scenes;
-using Platform.Time;
 
 namespace Platform.UI;
 

@@ -1,3 +1,11 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 /// <summary>
 /// A built-in player for tests and demonstrations. It looks at the level as a player sees it and
 /// acts only through the scripted input device: it buys upgrades it can afford on the warm-up

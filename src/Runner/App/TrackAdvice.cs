@@ -1,4 +1,6 @@
 using MainLibs.Player.Statuses;
+using Platform.Physics;
+using Platform.Scenes;
 
 /// <summary>
 /// What the built-in player knows of the track's pieces, read from the level as a player sees it:

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// The runner of the drag levels: it follows the world x under the finger inside its band, side
 /// obstacles stop it steering into them, and it runs at its body's speed.

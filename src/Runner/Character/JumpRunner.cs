@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// The runner of the jump levels: it runs straight on; a finger held down stops it where it is,
 /// and lifting the finger makes it jump, so a tap jumps at once and a hold waits for the moment.

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// The runner of the lane levels: swipes move it one lane over, and it carries its lane markers
 /// forward by moving the rig it stands in at its body's speed.

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// Poses the cube figure from its animator's triggers: "Run" swings arms and legs and bobs the
 /// body, "Idle" stands, "Jump" tucks the legs, "SetWin" cheers with both arms up and "SetFail" tips over.

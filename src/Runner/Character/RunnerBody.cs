@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// What every runner has whichever controller steers it: its run speed and what changes it (the
 /// speed upgrade, speed factors, freezing, stumbling after a hit), jumping and falling, the run animation's triggers, and

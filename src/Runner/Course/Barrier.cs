@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Physics;
+
 /// <summary>An obstacle on the track: the runner running into it is hit.</summary>
 public sealed class Barrier : Behaviour
 {

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+
 /// <summary>
 /// Fits the camera's view to the window: on narrow (portrait) windows it widens until the track's
 /// width fits, on wide (landscape) ones it opens up vertically so the track ahead and the sky show,

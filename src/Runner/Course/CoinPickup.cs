@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 /// <summary>A coin on the track: the runner touching it collects its value and it disappears.</summary>
 public sealed class CoinPickup : Behaviour
 {

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+
 /// <summary>Gives the level its sky and light.</summary>
 public sealed class SkySetter : Behaviour
 {

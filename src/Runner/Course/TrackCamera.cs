@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// Keeps the camera behind the runner along the track. It follows only the distance run, never the
 /// sideways position: steering by the world point under the finger must not move that point.

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Physics;
+
 /// <summary>A trigger across the track: the runner crossing it wins the level.</summary>
 public sealed class FinishLine : Behaviour
 {

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>Opens the level the player is on: the progression's restart loads its last unfinished level.</summary>
 public sealed class LevelEntry : Behaviour
 {

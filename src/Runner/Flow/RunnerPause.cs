@@ -1,4 +1,5 @@
 using GameUI;
+using Platform.Scenes;
 
 /// <summary>
 /// Cube Dash's pause: the shared pause over the level's state machine, whose paused state shows the

@@ -1,4 +1,7 @@
 using System.Globalization;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
 
 /// <summary>
 /// The level's flow on the library's state machine: play starts the runner's run and the countdown,

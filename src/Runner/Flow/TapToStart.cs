@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>
 /// During warm-up, a tap or click anywhere but on the interface starts play, and so does the start sign's button. Nothing else does: a
 /// newcomer may read the upgrade cards as long as they like without losing the level.

@@ -1,4 +1,5 @@
 using Demolition.Bench;
+using Platform.Content;
 
 namespace Bench.Tests.Levels;
 

@@ -1,4 +1,5 @@
 using Game.Tests.Support;
+using Platform.Files;
 
 namespace Game.Tests.App;
 

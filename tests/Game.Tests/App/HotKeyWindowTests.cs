@@ -1,5 +1,9 @@
 using System.Diagnostics;
 using Game.Tests.Support;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Settings;
+using Platform.Storage;
 
 namespace Game.Tests.App;
 

@@ -1,5 +1,6 @@
 using Game.Tests.Support;
 using GameHost.Sessions;
+using Platform.Input;
 
 namespace Game.Tests.App;
 

@@ -1,5 +1,11 @@
 using Game.Tests.Support;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Logging;
 using Platform.Raylib;
+using Platform.Rendering;
+using Platform.Storage;
+using Platform.UI;
 
 namespace Game.Tests.App;
 

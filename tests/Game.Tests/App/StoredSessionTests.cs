@@ -1,6 +1,10 @@
 using System.Diagnostics;
-using GameHost.Sessions;
 using Game.Tests.Support;
+using GameHost.Sessions;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Settings;
+using Platform.Storage;
 
 namespace Game.Tests.App;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Game.Tests.Support;
+using Platform.Content;
 using StbImageSharp;
 
 namespace Game.Tests.App;

@@ -1,4 +1,5 @@
 using Game.Tests.Support;
+using Platform.Content;
 
 namespace Game.Tests.Editor;
 

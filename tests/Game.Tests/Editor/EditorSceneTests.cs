@@ -1,4 +1,9 @@
 using Game.Tests.Support;
+using Platform.Common;
+using Platform.Content;
+using Platform.Input;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace Game.Tests.Editor;
 

@@ -1,4 +1,7 @@
 using Game.Tests.Support;
+using Platform.Content;
+using Platform.Logging;
+using Platform.Storage;
 
 namespace Game.Tests.Editor;
 

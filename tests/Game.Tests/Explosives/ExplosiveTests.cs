@@ -1,4 +1,9 @@
 using Game.Tests.Support;
+using Platform.Logging;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace Game.Tests.Explosives;
 

@@ -1,4 +1,6 @@
 using Game.Tests.Support;
+using Platform.Physics;
+using Platform.Rendering;
 
 namespace Game.Tests.Figures;
 

@@ -1,4 +1,5 @@
 using Game.Tests.Support;
+using Platform.Scenes;
 
 namespace Game.Tests.Figures;
 

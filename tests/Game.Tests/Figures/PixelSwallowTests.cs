@@ -1,5 +1,8 @@
 using System.Reflection;
 using Game.Tests.Support;
+using Platform.Common;
+using Platform.Physics;
+using Platform.Scenes;
 
 namespace Game.Tests.Figures;
 

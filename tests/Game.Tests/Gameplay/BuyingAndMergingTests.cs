@@ -1,4 +1,6 @@
 using Game.Tests.Support;
+using Platform.Logging;
+using Platform.Scenes;
 
 namespace Game.Tests.Gameplay;
 

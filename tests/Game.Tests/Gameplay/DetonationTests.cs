@@ -1,5 +1,9 @@
-using MainLibs.UI;
 using Game.Tests.Support;
+using MainLibs.UI;
+using Platform.Common;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace Game.Tests.Gameplay;
 

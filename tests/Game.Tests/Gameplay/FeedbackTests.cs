@@ -1,4 +1,7 @@
 using Game.Tests.Support;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.UI;
 
 namespace Game.Tests.Gameplay;
 

@@ -1,4 +1,6 @@
 using Game.Tests.Support;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace Game.Tests.Gameplay;
 

@@ -1,4 +1,7 @@
 using Game.Tests.Support;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.UI;
 
 namespace Game.Tests.Gameplay;
 

@@ -1,5 +1,7 @@
-using MainLibs.UI;
 using Game.Tests.Support;
+using MainLibs.UI;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace Game.Tests.Gameplay;
 

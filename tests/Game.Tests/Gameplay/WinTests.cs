@@ -1,4 +1,5 @@
 using Game.Tests.Support;
+using Platform.UI;
 
 namespace Game.Tests.Gameplay;
 

@@ -1,4 +1,6 @@
 using Game.Tests.Support;
+using Platform.Common;
+using Platform.UI;
 
 namespace Game.Tests.Hud;
 

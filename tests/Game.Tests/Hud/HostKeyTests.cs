@@ -1,4 +1,10 @@
 using Game.Tests.Support;
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Settings;
+using Platform.Storage;
 
 namespace Game.Tests.Hud;
 

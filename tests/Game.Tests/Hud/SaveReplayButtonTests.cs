@@ -1,5 +1,8 @@
 using Game.Tests.Support;
 using GameHost.Sessions;
+using Platform.Input;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace Game.Tests.Hud;
 

@@ -1,4 +1,11 @@
 using Game.Tests.Support;
+using Platform.Audio;
+using Platform.Common;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.Settings;
+using Platform.Storage;
+using Platform.UI;
 
 namespace Game.Tests.Hud;
 

@@ -1,5 +1,10 @@
 using Game.Tests.Support;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Logging;
 using Platform.Raylib;
+using Platform.Storage;
+using Platform.UI;
 using StbImageSharp;
 
 namespace Game.Tests.Hud;

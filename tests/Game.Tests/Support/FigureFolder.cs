@@ -1,3 +1,5 @@
+using Platform.Content;
+
 namespace Game.Tests.Support;
 
 /// <summary>A temporary content folder (and a sibling folder outside it) for figure files, read by a library with the game's figures registered.</summary>

@@ -1,5 +1,11 @@
 using System.Reflection;
 using MainLibs.UI;
+using Platform.Content;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
 
 namespace Game.Tests.Support;
 

@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Hosting;
+
 namespace Game.Tests.Support;
 
 /// <summary>An empty scene on a scripted host, for pieces of the game built in code.</summary>

@@ -1,6 +1,3 @@
-using Platform.Hosting;
-using Platform.Scenes;
-
 namespace GameUI.Tests.Pause;
 
 /// <summary>

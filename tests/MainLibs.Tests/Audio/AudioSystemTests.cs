@@ -1,5 +1,8 @@
 using MainLibs.Managers.AudioSystem;
 using MainLibs.Tests.Support;
+using Platform.Audio;
+using Platform.Logging;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Audio;
 

@@ -1,5 +1,7 @@
 using MainLibs.Managers.HapticSystem;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
+using Platform.Services;
 
 namespace MainLibs.Tests.Audio;
 

@@ -1,5 +1,8 @@
 using MainLibs.Common;
+using Platform.Hosting;
+using Platform.Logging;
 using Platform.Randomness;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Common;
 

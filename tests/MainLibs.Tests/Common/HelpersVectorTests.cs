@@ -1,4 +1,10 @@
 using MainLibs.Tests.Support;
+using Platform.Common;
+using Platform.Logging;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.Common;
 

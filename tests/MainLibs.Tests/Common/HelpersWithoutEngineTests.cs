@@ -1,5 +1,7 @@
 using System.Runtime.ExceptionServices;
 using MainLibs.Common;
+using Platform.Hosting;
+using Platform.Logging;
 using Platform.Randomness;
 
 namespace MainLibs.Tests.Common;

@@ -1,5 +1,7 @@
 using System.Text.RegularExpressions;
 using MainLibs.Tests.Support;
+using Platform.Content;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Content;
 

@@ -3,6 +3,9 @@ using MainLibs.Common.Movers;
 using MainLibs.Input;
 using MainLibs.Player;
 using MainLibs.Tests.Support;
+using Platform.Content;
+using Platform.Files;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Content;
 

@@ -1,5 +1,8 @@
 using System.Globalization;
 using MainLibs.Tests.Support;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.Economy;
 

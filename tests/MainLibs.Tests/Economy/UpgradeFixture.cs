@@ -1,5 +1,7 @@
 using MainLibs.Tests.Support;
 using MainLibs.UpgradeSystem;
+using Platform.Scenes;
+using Platform.UI;
 using Currency = MainLibs.CurrencySystem.CurrencySystem;
 
 namespace MainLibs.Tests.Economy;

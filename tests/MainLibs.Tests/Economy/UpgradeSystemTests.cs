@@ -1,4 +1,5 @@
 using MainLibs.UpgradeSystem;
+using Platform.Logging;
 
 namespace MainLibs.Tests.Economy;
 

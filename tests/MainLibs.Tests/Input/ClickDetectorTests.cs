@@ -1,5 +1,8 @@
 using MainLibs.Input;
 using MainLibs.Tests.Support;
+using Platform.Common;
+using Platform.Physics;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Input;
 

@@ -1,5 +1,7 @@
 using MainLibs.Input;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.Input;
 

@@ -2,6 +2,9 @@ using MainLibs.Input;
 using MainLibs.Progression;
 using MainLibs.StateManagement;
 using MainLibs.Tests.Support;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.Input;
 

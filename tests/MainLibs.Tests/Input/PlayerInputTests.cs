@@ -1,5 +1,10 @@
 using MainLibs.Input;
 using MainLibs.Tests.Support;
+using Platform.Common;
+using Platform.Input;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Input;
 

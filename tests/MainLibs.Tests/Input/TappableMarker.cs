@@ -1,4 +1,5 @@
 using MainLibs.Input;
+using Platform.Hosting;
 
 namespace MainLibs.Tests.Input;
 

@@ -1,4 +1,5 @@
 using MainLibs.Progression;
+using Platform.Files;
 
 namespace MainLibs.Tests.Progression;
 

@@ -1,5 +1,6 @@
 using MainLibs.Progression;
 using MainLibs.Tests.Support;
+using Platform.Files;
 
 namespace MainLibs.Tests.Progression;
 

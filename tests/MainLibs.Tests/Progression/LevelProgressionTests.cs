@@ -1,5 +1,9 @@
 using MainLibs.Progression;
 using MainLibs.Tests.Support;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
 
 namespace MainLibs.Tests.Progression;
 

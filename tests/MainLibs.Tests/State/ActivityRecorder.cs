@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace MainLibs.Tests.State;
 
 /// <summary>Records the object being switched off and on, after its own first enabling with the scene.</summary>

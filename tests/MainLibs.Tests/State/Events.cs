@@ -1,3 +1,5 @@
+using Platform.Logging;
+
 namespace MainLibs.Tests.State;
 
 /// <summary>One ordered record of what the doubles saw, shared by every double of a test.</summary>

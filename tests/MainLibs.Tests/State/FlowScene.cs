@@ -1,6 +1,7 @@
 using MainLibs.Progression;
 using MainLibs.StateManagement;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.State;
 

@@ -1,5 +1,7 @@
 using MainLibs.StateManagement;
 using MainLibs.Tests.Support;
+using Platform.Logging;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.State;
 

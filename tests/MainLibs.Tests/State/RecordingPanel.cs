@@ -1,4 +1,5 @@
 using MainLibs.StateManagement;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.State;
 

@@ -1,4 +1,5 @@
 using MainLibs.Common;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.State;
 

@@ -1,5 +1,6 @@
 using MainLibs.StateManagement;
 using MainLibs.Tests.Support;
+using Platform.Content;
 
 namespace MainLibs.Tests.State;
 

@@ -1,5 +1,6 @@
 using MainLibs.StateManagement;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.State;
 

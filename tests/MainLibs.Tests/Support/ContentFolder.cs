@@ -1,3 +1,5 @@
+using Platform.Content;
+
 namespace MainLibs.Tests.Support;
 
 /// <summary>A throwaway content folder for loading files written by a test.</summary>

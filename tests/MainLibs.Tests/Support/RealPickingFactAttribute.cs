@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+
 namespace MainLibs.Tests.Support;
 
 /// <summary>

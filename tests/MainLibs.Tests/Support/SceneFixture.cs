@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace MainLibs.Tests.Support;
 
 /// <summary>Loads a small code-built scene into a headless host and finds its live parts.</summary>

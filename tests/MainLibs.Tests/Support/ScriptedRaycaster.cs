@@ -1,4 +1,7 @@
 using MainLibs.Input;
+using Platform.Common;
+using Platform.Physics;
+using Platform.Rendering;
 
 namespace MainLibs.Tests.Support;
 

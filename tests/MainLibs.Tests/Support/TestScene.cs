@@ -1,3 +1,6 @@
+using Platform.Rendering;
+using Platform.Scenes;
+
 namespace MainLibs.Tests.Support;
 
 /// <summary>A scene built in code: the roots are copied into a fresh scene, as a scene file would be.</summary>

@@ -1,3 +1,6 @@
+using Platform.Logging;
+using Platform.Scenes;
+
 namespace MainLibs.Tests.Support;
 
 /// <summary>Small code-built scenes: the roots are templates, and the loaded scene holds their copies.</summary>

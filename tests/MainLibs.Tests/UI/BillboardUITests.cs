@@ -1,5 +1,7 @@
 using MainLibs.Tests.Support;
 using MainLibs.UI;
+using Platform.Rendering;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.UI;
 

@@ -1,6 +1,8 @@
 using System.Globalization;
 using MainLibs.Tests.Support;
 using MainLibs.UI;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.UI;
 

@@ -1,7 +1,10 @@
 using MainLibs.Common;
 using MainLibs.Tests.Support;
 using MainLibs.UI;
+using Platform.Common;
 using Platform.Randomness;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.UI;
 

@@ -1,5 +1,8 @@
 using MainLibs.Tests.Support;
 using MainLibs.UI;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Buffers.Binary;
+using Platform.Audio;
+using Platform.Content;
+using Platform.Files;
 
 namespace Platform.Tests.Audio;
 

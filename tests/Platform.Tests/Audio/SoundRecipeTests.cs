@@ -1,3 +1,6 @@
+using Platform.Audio;
+using Platform.Files;
+
 namespace Platform.Tests.Audio;
 
 public sealed class SoundRecipeTests

@@ -1,3 +1,5 @@
+using Platform.Common;
+
 namespace Platform.Tests.Common;
 
 public sealed class FloatCurveTests

@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Files;
+
 namespace Platform.Tests.Content;
 
 /// <summary>Every kind of bad content is one error naming the file, the place in it and what was expected.</summary>

@@ -1,3 +1,5 @@
+using Platform.Content;
+
 namespace Platform.Tests.Content;
 
 /// <summary>A temporary content folder (and a sibling folder outside it) that tests write fixture files into.</summary>

@@ -1,3 +1,5 @@
+using Platform.Content;
+using Platform.Files;
 using Platform.Tests.Content.Fixtures;
 
 namespace Platform.Tests.Content;

@@ -1,3 +1,6 @@
+using Platform.Content;
+using Platform.Files;
+
 namespace Platform.Tests.Content;
 
 /// <summary>

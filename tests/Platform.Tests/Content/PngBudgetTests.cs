@@ -1,3 +1,4 @@
+using Platform.Content;
 using StbImageSharp;
 
 namespace Platform.Tests.Content;

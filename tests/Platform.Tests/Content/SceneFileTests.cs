@@ -1,4 +1,10 @@
+using Platform.Common;
+using Platform.Content;
+using Platform.Files;
+using Platform.Physics;
+using Platform.Scenes;
 using Platform.Tests.Content.Fixtures;
+using Platform.UI;
 
 namespace Platform.Tests.Content;
 

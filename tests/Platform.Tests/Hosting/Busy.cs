@@ -1,4 +1,6 @@
 using System.Collections;
+using Platform.Hosting;
+using Platform.Time;
 
 namespace Platform.Tests.Hosting;
 

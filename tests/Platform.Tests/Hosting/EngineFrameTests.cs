@@ -1,4 +1,7 @@
+using Platform.Logging;
+using Platform.Scenes;
 using Platform.Tests.Scenes;
+using Platform.Time;
 
 namespace Platform.Tests.Hosting;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Platform.Hosting;
 using Platform.Tests.Scenes;
 
 namespace Platform.Tests.Hosting;

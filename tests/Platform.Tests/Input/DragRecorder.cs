@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.UI;
+
 namespace Platform.Tests.Input;
 
 internal sealed class DragRecorder : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Input;
+
 namespace Platform.Tests.Input;
 
 /// <summary>What a frame reads of a key, however short the press was, and when a host's key binding sees it.</summary>

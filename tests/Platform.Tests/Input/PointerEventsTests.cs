@@ -1,3 +1,8 @@
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace Platform.Tests.Input;
 
 [Collection("Engine")]

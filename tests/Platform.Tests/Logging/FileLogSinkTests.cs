@@ -1,3 +1,4 @@
+using Platform.Logging;
 using Platform.Tests.Storage;
 
 namespace Platform.Tests.Logging;

@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Time;
+
 namespace Platform.Tests.Physics;
 
 [Collection("Engine")]

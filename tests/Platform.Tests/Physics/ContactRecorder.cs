@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Physics;
+
 namespace Platform.Tests.Physics;
 
 /// <summary>Counts the contact moments its object receives.</summary>

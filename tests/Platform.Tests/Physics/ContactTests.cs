@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Physics;
+using Platform.Scenes;
+
 namespace Platform.Tests.Physics;
 
 [Collection("Engine")]

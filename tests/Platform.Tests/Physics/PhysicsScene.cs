@@ -1,3 +1,7 @@
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Time;
+
 namespace Platform.Tests.Physics;
 
 /// <summary>A headless engine with an empty scene, stepping one physics step per frame.</summary>

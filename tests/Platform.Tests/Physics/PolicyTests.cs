@@ -1,4 +1,8 @@
+using Platform.Hosting;
 using Platform.Logging;
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Time;
 
 namespace Platform.Tests.Physics;
 

@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Physics;
+using Platform.Time;
+
 namespace Platform.Tests.Physics;
 
 /// <summary>The solver's inner scale follows the smallest body, which no component may notice; and how bodies come to rest.</summary>

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 namespace Platform.Tests.Physics;
 
 /// <summary>Changes the world from inside a contact moment: destroys what hit it and drops a new crate.</summary>

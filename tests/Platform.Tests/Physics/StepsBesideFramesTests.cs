@@ -1,3 +1,9 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Time;
+
 namespace Platform.Tests.Physics;
 
 /// <summary>Physics steps that a window's frames do not wait for to the end, and what must hold while one runs.</summary>

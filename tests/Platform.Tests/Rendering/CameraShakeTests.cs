@@ -1,3 +1,6 @@
+using Platform.Rendering;
+using Platform.Services;
+
 namespace Platform.Tests.Rendering;
 
 public sealed class CameraShakeTests

@@ -1,3 +1,7 @@
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+
 namespace Platform.Tests.Rendering;
 
 [Collection("Engine")]

@@ -1,3 +1,10 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace Platform.Tests.Rendering;
 
 [Collection("Engine")]

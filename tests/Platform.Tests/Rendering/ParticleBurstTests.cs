@@ -1,3 +1,6 @@
+using Platform.Rendering;
+using Platform.Scenes;
+
 namespace Platform.Tests.Rendering;
 
 public sealed class ParticleBurstTests

@@ -1,3 +1,5 @@
+using Platform.Rendering;
+
 namespace Platform.Tests.Rendering;
 
 /// <summary>A renderer that keeps the snapshot of the last frame drawn, and how often it drew.</summary>

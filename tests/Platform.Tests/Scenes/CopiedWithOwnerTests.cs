@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace Platform.Tests.Scenes;
 
 public sealed class CopiedWithOwnerTests

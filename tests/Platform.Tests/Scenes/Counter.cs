@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Tests.Scenes;
 
 /// <summary>Counts calls, for listeners wired in content.</summary>

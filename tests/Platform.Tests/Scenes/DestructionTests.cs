@@ -1,3 +1,4 @@
+using Platform.Scenes;
 using Platform.Tests.Hosting;
 
 namespace Platform.Tests.Scenes;

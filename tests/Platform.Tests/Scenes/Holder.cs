@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace Platform.Tests.Scenes;
 
 /// <summary>A component with every kind of field a spawn must copy, share or remap.</summary>

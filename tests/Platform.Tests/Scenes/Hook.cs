@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Tests.Scenes;
 
 /// <summary>Runs test code at chosen moments.</summary>

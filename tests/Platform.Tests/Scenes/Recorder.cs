@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.Time;
+
 namespace Platform.Tests.Scenes;
 
 /// <summary>Writes "label.moment@frame" for every moment it receives.</summary>

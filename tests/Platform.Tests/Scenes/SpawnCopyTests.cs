@@ -1,4 +1,5 @@
 using System.Reflection;
+using Platform.Scenes;
 
 namespace Platform.Tests.Scenes;
 

@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace Platform.Tests.Scenes;
 
 public sealed class TransformTests

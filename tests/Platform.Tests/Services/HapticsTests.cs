@@ -1,3 +1,5 @@
+using Platform.Services;
+
 namespace Platform.Tests.Services;
 
 public sealed class HapticsTests

@@ -1,3 +1,5 @@
+using Platform.Logging;
+using Platform.Services;
 using Platform.Tests.Storage;
 
 namespace Platform.Tests.Services;

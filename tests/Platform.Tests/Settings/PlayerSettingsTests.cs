@@ -1,3 +1,8 @@
+using Platform.Audio;
+using Platform.Logging;
+using Platform.Settings;
+using Platform.Storage;
+
 namespace Platform.Tests.Settings;
 
 public sealed class PlayerSettingsTests

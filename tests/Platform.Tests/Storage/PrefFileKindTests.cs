@@ -1,3 +1,6 @@
+using Platform.Logging;
+using Platform.Storage;
+
 namespace Platform.Tests.Storage;
 
 /// <summary>A preference file that is a pipe or a link to a device is moved aside unread, and the game starts from defaults.</summary>

@@ -1,4 +1,7 @@
 using System.Text;
+using Platform.Logging;
+using Platform.Scenes;
+using Platform.Storage;
 using Platform.Tests.Scenes;
 
 namespace Platform.Tests.Storage;

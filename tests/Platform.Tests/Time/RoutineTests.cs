@@ -1,5 +1,7 @@
 using System.Collections;
+using Platform.Scenes;
 using Platform.Tests.Scenes;
+using Platform.Time;
 
 namespace Platform.Tests.Time;
 

@@ -1,3 +1,6 @@
+using Platform.Scenes;
+using Platform.Tweens;
+
 namespace Platform.Tests.Tweens;
 
 public sealed class PunchTweenTests

@@ -1,4 +1,6 @@
+using Platform.Scenes;
 using Platform.Tests.Scenes;
+using Platform.Tweens;
 
 namespace Platform.Tests.Tweens;
 

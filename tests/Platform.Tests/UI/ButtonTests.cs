@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace Platform.Tests.UI;
 
 public sealed class ButtonTests

@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace Platform.Tests.UI;
 
 public sealed class CanvasLayoutTests

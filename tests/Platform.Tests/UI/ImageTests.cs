@@ -1,3 +1,6 @@
+using Platform.Common;
+using Platform.UI;
+
 namespace Platform.Tests.UI;
 
 public sealed class ImageTests

@@ -1,3 +1,6 @@
+using Platform.Input;
+using Platform.UI;
+
 namespace Platform.Tests.UI;
 
 public sealed class TextInputFieldTests

@@ -1,3 +1,6 @@
+using Platform.Scenes;
+using Platform.UI;
+
 namespace Platform.Tests.UI;
 
 /// <summary>A headless engine with an empty scene and helpers to build canvas elements and click them.</summary>

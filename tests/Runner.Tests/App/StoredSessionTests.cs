@@ -1,4 +1,5 @@
 using GameHost.Sessions;
+using Platform.Input;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.App;

@@ -1,3 +1,4 @@
+using Platform.UI;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Course;

@@ -1,4 +1,6 @@
 using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Course;

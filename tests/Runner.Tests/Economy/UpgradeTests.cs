@@ -1,3 +1,5 @@
+using Platform.Storage;
+using Platform.UI;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Economy;

@@ -1,3 +1,9 @@
+using Platform.Audio;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Logging;
+using Platform.Settings;
+using Platform.Storage;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Flow;

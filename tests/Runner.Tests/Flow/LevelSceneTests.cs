@@ -1,3 +1,5 @@
+using Platform.Scenes;
+using Platform.UI;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Flow;

@@ -1,3 +1,6 @@
+using Platform.Common;
+using Platform.Scenes;
+using Platform.UI;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Flow;

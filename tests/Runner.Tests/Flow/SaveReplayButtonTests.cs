@@ -1,4 +1,5 @@
 using GameHost.Sessions;
+using Platform.UI;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Flow;

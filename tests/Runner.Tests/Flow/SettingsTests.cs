@@ -1,3 +1,9 @@
+using Platform.Audio;
+using Platform.Common;
+using Platform.Logging;
+using Platform.Settings;
+using Platform.Storage;
+using Platform.UI;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Flow;

@@ -1,3 +1,10 @@
+using Platform.Content;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Storage;
+using Platform.UI;
+
 namespace Runner.Tests.Support;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace Runner.Tests.Track;
 
 public class ActivatorTests

@@ -1,7 +1,8 @@
 using MainLibs.Player.Navigation;
 using MainLibs.Player.Statuses;
 using Platform.Animation;
-using MainLibs.Player.Stacks;
+using Platform.Physics;
+using Platform.Scenes;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Track;

@@ -1,4 +1,7 @@
 using Platform.Animation;
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Services;
 
 namespace Runner.Tests.Track;
 

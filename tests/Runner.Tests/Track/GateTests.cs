@@ -1,3 +1,7 @@
+using Platform.Rendering;
+using Platform.Services;
+using Platform.UI;
+
 namespace Runner.Tests.Track;
 
 public class GateTests

@@ -1,3 +1,6 @@
+using Platform.Storage;
+using Platform.UI;
+
 namespace Runner.Tests.Track;
 
 public class HapticsTests

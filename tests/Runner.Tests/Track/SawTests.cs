@@ -1,6 +1,7 @@
 using MainLibs.Common.Components;
 using MainLibs.Common.Movers;
 using MainLibs.Player.Stacks;
+using Platform.Scenes;
 
 namespace Runner.Tests.Track;
 

@@ -1,4 +1,7 @@
 using MainLibs.Player.Stacks;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.UI;
 
 namespace Runner.Tests.Track;
 

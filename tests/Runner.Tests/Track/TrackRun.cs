@@ -1,3 +1,5 @@
+using Platform.Scenes;
+using Platform.Storage;
 using Runner.Tests.Support;
 
 namespace Runner.Tests.Track;

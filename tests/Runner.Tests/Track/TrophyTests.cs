@@ -1,5 +1,9 @@
 using MainLibs.Common.Components;
+using Platform.Common;
 using Platform.Rendering;
+using Platform.Scenes;
+using Platform.Services;
+using Platform.UI;
 
 namespace Runner.Tests.Track;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
-using System.Numerics;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
 
 /// <summary>
 /// Shows the picture being edited as the figure it will become: one cube per painted cell, in the

@@ -1,4 +1,6 @@
-using System.Numerics;
+using Platform.Hosting;
+using Platform.Input;
+using Platform.Scenes;
 
 /// <summary>
 /// Mouse and keyboard on the editor, read from the engine's input only (so a script paints as a

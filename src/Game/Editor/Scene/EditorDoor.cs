@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 /// <summary>Opens the figure editor (the pause panel's "Create"), keeping the level left so Back plays it on.</summary>
 public sealed class EditorDoor : Behaviour
 {

@@ -1,5 +1,9 @@
 using System.Globalization;
-using System.Numerics;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 /// <summary>
 /// The editor's interface, built in code: the tools (each with its key), size, name, Open, Save,

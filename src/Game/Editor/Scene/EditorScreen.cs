@@ -1,4 +1,9 @@
 using System.Globalization;
+using Platform.Content;
+using Platform.Hosting;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Scenes;
 
 /// <summary>
 /// The editor scene's conductor: takes the run's workshop and picture, offers back unsaved work,

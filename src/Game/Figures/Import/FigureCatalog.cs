@@ -1,4 +1,8 @@
 using System.Text.Json;
+using Platform.Content;
+using Platform.Files;
+using Platform.Rendering;
+using Platform.Scenes;
 
 /// <summary>
 /// The figures of one content library: the index "figures/figures.json" with a PNG beside it for

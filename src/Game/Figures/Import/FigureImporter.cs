@@ -1,6 +1,10 @@
-using Platform.Files;
 using System.Globalization;
-using System.Numerics;
+using Platform.Common;
+using Platform.Content;
+using Platform.Files;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
 
 /// <summary>
 /// Turns pixel art into a figure template: every pixel with alpha of at least one half becomes a

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Platform.Content;
+using Platform.Rendering;
 
 /// <summary>
 /// The figure index: the grid size of figure pixels and, for each figure id (its image's name in

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Platform.Content;
+using Platform.Files;
 
 /// <summary>A figure's picture file: a PNG of at most <see cref="FigureImporter.MaxSide"/> on a side, refused by its header before decoding.</summary>
 public static class FigurePicture

@@ -1,3 +1,5 @@
+using Platform.Content;
+
 /// <summary>Reads a figure's picture of the content folder into the figure's template, as the index describes it.</summary>
 internal sealed class FigurePictureImporter(FigureCatalog catalog) : IFileImporter
 {

@@ -1,3 +1,5 @@
+using Platform.Content;
+
 /// <summary>Fills a list field from {"figures": "tutorial"}, "available" or "all": the catalog's figures of that group.</summary>
 internal sealed class FigureSets(FigureCatalog catalog) : IListReferenceImporter
 {

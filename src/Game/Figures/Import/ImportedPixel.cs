@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
+
 /// <summary>
 /// One cube pixel made from an image pixel: <see cref="X"/> and <see cref="Y"/> are image
 /// coordinates (y = 0 is the top row); <see cref="Materials"/> are three close shades of

@@ -1,3 +1,6 @@
+using Platform.Files;
+using Platform.Logging;
+
 /// <summary>
 /// A folder of the player's own pictures: each usable PNG in it becomes a figure of the catalog's
 /// pool; each file that cannot be used gets one warning naming it and is skipped.

@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace MainLibs.Common.Components;
 
 /// <summary>An empty component; scenes that list it keep working.</summary>

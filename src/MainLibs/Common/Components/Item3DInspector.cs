@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace MainLibs.Common.Components;
 
 /// <summary>

@@ -1,3 +1,8 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 namespace MainLibs.Common.Components;
 
 /// <summary>Destroys whatever on its layers collides with it, reporting each object first.</summary>

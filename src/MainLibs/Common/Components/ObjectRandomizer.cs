@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace MainLibs.Common.Components;
 
 /// <summary>Keeps exactly one object of its group active, chosen at random when created.</summary>

@@ -1,4 +1,6 @@
 using MainLibs.Progression;
+using Platform.Hosting;
+using Platform.Scenes;
 
 namespace MainLibs.Common.Components;
 

@@ -1,4 +1,7 @@
 using Platform.Animation;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
 
 namespace MainLibs.Common.Components;
 

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 namespace MainLibs.Common.Components;
 
 /// <summary>Destroys its list of objects once, when an object with the chosen tag enters its trigger volume.</summary>

@@ -1,3 +1,8 @@
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace MainLibs.Player.Gates;
 
 /// <summary>A gate with a title that looks like a bonus or a penalty.</summary>

@@ -1,4 +1,7 @@
+using Platform.Common;
+using Platform.Hosting;
 using Platform.Navigation;
+using Platform.Scenes;
 
 namespace MainLibs.Player.Navigation;
 

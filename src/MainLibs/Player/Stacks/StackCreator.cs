@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 namespace MainLibs.Player.Stacks;
 
 /// <summary>

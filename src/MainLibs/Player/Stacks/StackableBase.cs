@@ -1,3 +1,7 @@
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace MainLibs.Player.Stacks;
 
 /// <summary>

@@ -1,3 +1,7 @@
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+
 namespace MainLibs.Player.Statuses;
 
 /// <summary>Gives its status to every carrier inside its trigger volume, and takes it back when the carrier leaves.</summary>

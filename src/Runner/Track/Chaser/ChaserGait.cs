@@ -1,4 +1,5 @@
-using Platform.Animation;
+using Platform.Hosting;
+using Platform.Scenes;
 
 /// <summary>Bobs the chaser's model while its animator says it runs, and settles it when it stops.</summary>
 public sealed class ChaserGait : Behaviour

@@ -1,8 +1,8 @@
 using MainLibs.Managers.AudioSystem;
 using MainLibs.Player.Navigation;
-using MainLibs.StateManagement;
-using Platform.Animation;
+using Platform.Hosting;
 using Platform.Navigation;
+using Platform.Scenes;
 
 /// <summary>
 /// An enemy that runs after the character once play starts. Its agent heads for the character,

@@ -1,4 +1,6 @@
 using MainLibs.Managers.AudioSystem;
+using Platform.Hosting;
+using Platform.Scenes;
 
 /// <summary>Plays a step sound every stride the character runs on the ground.</summary>
 public sealed class Footsteps : Behaviour

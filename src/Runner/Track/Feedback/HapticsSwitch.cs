@@ -1,4 +1,7 @@
 using MainLibs.Managers.HapticSystem;
+using Platform.Hosting;
+using Platform.Scenes;
+using Platform.UI;
 
 /// <summary>
 /// The pause panel's vibration switch. On the desktop a vibration shows as a camera shake, so this is

@@ -1,7 +1,9 @@
 using MainLibs.Common.Components;
 using MainLibs.Managers.AudioSystem;
 using MainLibs.Managers.HapticSystem;
-using MainLibs.StateManagement;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
 
 /// <summary>
 /// What the character's run ends in, and how it starts: the stack gets its start count when play

@@ -2,6 +2,9 @@ using System.Globalization;
 using MainLibs.Managers.AudioSystem;
 using MainLibs.Managers.HapticSystem;
 using MainLibs.Player.Gates;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
 
 /// <summary>
 /// The rule of one gate of a pair across the track: its title and look come from the rule, and the

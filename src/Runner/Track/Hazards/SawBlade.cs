@@ -1,5 +1,8 @@
 using MainLibs.Common.Components;
 using MainLibs.Managers.AudioSystem;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
 
 /// <summary>
 /// A spinning blade that cuts the stack items it touches. Its body must move to meet the items

@@ -1,7 +1,9 @@
 using MainLibs.Managers.AudioSystem;
 using MainLibs.Managers.HapticSystem;
-using MainLibs.UpgradeSystem;
 using MainLibs.Player.Stacks;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
 
 /// <summary>
 /// The character's stack and the track's rules for it: the start count bought with the start-stack

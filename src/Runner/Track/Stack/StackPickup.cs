@@ -1,8 +1,9 @@
 using System.Globalization;
-using MainLibs.CurrencySystem;
-using MainLibs.Managers.HapticSystem;
 using MainLibs.Managers.AudioSystem;
-using MainLibs.UI;
+using MainLibs.Managers.HapticSystem;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
 
 /// <summary>An item lying on the track: the character running into it adds it to its stack, is paid and sees the reward float up.</summary>
 public sealed class StackPickup : Behaviour

@@ -1,5 +1,7 @@
 using MainLibs.Managers.AudioSystem;
 using MainLibs.Player.Statuses;
+using Platform.Hosting;
+using Platform.Scenes;
 
 /// <summary>
 /// The statuses the character holds, and what each does to its run: a speed pad multiplies its

@@ -1,4 +1,6 @@
 using Game.Tests.Support;
+using Platform.Content;
+using Platform.Files;
 
 namespace Game.Tests.Figures.Import;
 

@@ -1,5 +1,10 @@
 using Game.Tests.Figures.Import.Fixtures;
 using Game.Tests.Support;
+using Platform.Common;
+using Platform.Content;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Game.Tests.Figures.Import;
 

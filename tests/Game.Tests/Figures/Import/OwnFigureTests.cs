@@ -1,4 +1,9 @@
 using Game.Tests.Support;
+using Platform.Content;
+using Platform.Files;
+using Platform.Logging;
+using Platform.Rendering;
+using Platform.Scenes;
 
 namespace Game.Tests.Figures.Import;
 

@@ -1,4 +1,7 @@
 using Game.Tests.Support;
+using Platform.Content;
+using Platform.Files;
+using Platform.Logging;
 
 namespace Game.Tests.Figures.Import;
 

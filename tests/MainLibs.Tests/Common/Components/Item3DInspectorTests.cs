@@ -1,5 +1,7 @@
 using MainLibs.Common.Components;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.Common.Components;
 

@@ -1,5 +1,9 @@
 using MainLibs.Common.Components;
 using MainLibs.Tests.Support;
+using Platform.Common;
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Time;
 
 namespace MainLibs.Tests.Common.Components;
 

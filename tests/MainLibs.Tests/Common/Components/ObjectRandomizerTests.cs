@@ -1,5 +1,6 @@
 using MainLibs.Common.Components;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Common.Components;
 

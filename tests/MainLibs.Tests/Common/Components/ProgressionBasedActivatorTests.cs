@@ -1,6 +1,8 @@
 using MainLibs.Common.Components;
 using MainLibs.Progression;
 using MainLibs.Tests.Support;
+using Platform.Logging;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Common.Components;
 

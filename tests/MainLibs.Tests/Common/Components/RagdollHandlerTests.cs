@@ -1,6 +1,8 @@
 using MainLibs.Common.Components;
 using MainLibs.Tests.Support;
 using Platform.Animation;
+using Platform.Physics;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Common.Components;
 

@@ -1,7 +1,8 @@
 using MainLibs.Common;
 using MainLibs.Common.Movers;
-using Platform.Randomness;
 using MainLibs.Tests.Support;
+using Platform.Randomness;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Common.Movers;
 

@@ -1,5 +1,6 @@
 using MainLibs.Common.Movers;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Common.Movers;
 

@@ -1,6 +1,7 @@
 using MainLibs.Input;
 using MainLibs.Player;
 using MainLibs.Tests.Support;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Player.Controllers;
 

@@ -2,6 +2,7 @@ using MainLibs.Input;
 using MainLibs.Player;
 using MainLibs.Tests.Support;
 using Platform.Animation;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Player.Controllers;
 

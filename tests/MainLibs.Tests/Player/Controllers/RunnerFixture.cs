@@ -1,6 +1,10 @@
 using MainLibs.Input;
 using MainLibs.Player;
 using MainLibs.Tests.Support;
+using Platform.Common;
+using Platform.Physics;
+using Platform.Rendering;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Player.Controllers;
 

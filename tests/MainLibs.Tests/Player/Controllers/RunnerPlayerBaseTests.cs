@@ -1,5 +1,6 @@
 using MainLibs.Player;
 using MainLibs.Tests.Support;
+using Platform.Common;
 
 namespace MainLibs.Tests.Player.Controllers;
 

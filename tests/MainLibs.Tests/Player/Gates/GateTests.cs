@@ -1,5 +1,9 @@
 using MainLibs.Player.Gates;
 using MainLibs.Tests.Support;
+using Platform.Common;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
 
 namespace MainLibs.Tests.Player.Gates;
 

@@ -1,6 +1,7 @@
 using MainLibs.Player.Navigation;
 using MainLibs.Tests.Support;
 using Platform.Navigation;
+using Platform.Scenes;
 
 namespace MainLibs.Tests.Player.Navigation;
 

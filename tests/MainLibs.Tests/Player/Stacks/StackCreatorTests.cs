@@ -1,5 +1,7 @@
 using MainLibs.Player.Stacks;
-using MainLibs.Tests.Support;
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Time;
 
 namespace MainLibs.Tests.Player.Stacks;
 

@@ -1,5 +1,9 @@
 using MainLibs.Player.Statuses;
 using MainLibs.Tests.Support;
+using Platform.Hosting;
+using Platform.Physics;
+using Platform.Scenes;
+using Platform.Time;
 
 namespace MainLibs.Tests.Player.Statuses;
 

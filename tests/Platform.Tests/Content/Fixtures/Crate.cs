@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>The root component of a test template; it shares its prices asset with the scene.</summary>

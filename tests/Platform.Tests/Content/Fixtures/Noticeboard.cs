@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>A test component whose fields take references of a kind a game registers.</summary>

@@ -1,3 +1,5 @@
+using Platform.Scenes;
+
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>A test data asset: public init properties and one private authored field.</summary>

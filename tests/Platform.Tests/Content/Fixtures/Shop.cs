@@ -1,3 +1,10 @@
+using Platform.Audio;
+using Platform.Common;
+using Platform.Hosting;
+using Platform.Rendering;
+using Platform.Scenes;
+using Platform.UI;
+
 namespace Platform.Tests.Content.Fixtures;
 
 /// <summary>A test component with private authored fields of every kind a file can set.</summary>

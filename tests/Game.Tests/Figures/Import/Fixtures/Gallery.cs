@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Scenes;
+
 namespace Game.Tests.Figures.Import.Fixtures;
 
 /// <summary>A test component holding figure templates, as a game manager does.</summary>

@@ -1,3 +1,6 @@
+using Platform.Hosting;
+using Platform.Rendering;
+
 namespace Game.Tests.Figures.Import.Fixtures;
 
 /// <summary>Stands in for the game's pixel component.</summary>

@@ -1,3 +1,5 @@
+using Platform.Hosting;
+
 namespace Platform.Tests.Content.Fixtures.First;
 
 /// <summary>Shares its short name with another component, so files must name it in full.</summary>
