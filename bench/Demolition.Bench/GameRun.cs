@@ -4,6 +4,7 @@ using Platform.Audio;
 using Platform.Hosting;
 using Platform.Input;
 using Platform.Logging;
+using Platform.Physics;
 using Platform.Scenes;
 using Platform.Storage;
 
@@ -22,7 +23,7 @@ internal sealed class GameRun : IDisposable
 
     private readonly ScriptedInputDevice _input = new();
 
-    public GameRun(Func<IReadOnlyList<SceneObject>> sceneRoots)
+    public GameRun(Func<IReadOnlyList<SceneObject>> sceneRoots, PhysicsPolicy? policy = null)
     {
         Engine = new Engine(new EngineOptions
         {
@@ -33,6 +34,7 @@ internal sealed class GameRun : IDisposable
             Renderer = null,
             Seed = null,
             PhysicsWaitPerFrame = GameSession.WindowPhysicsWait,
+            PhysicsPolicy = policy,
         });
         Engine.Scenes.Register(SceneName, sceneRoots);
     }

@@ -48,7 +48,7 @@ internal static class Program
             JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
             int size = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 16_000;
             double threshold = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20;
-            return Timeline.Run(library, size, threshold);
+            return Timeline.Run(library, size, threshold, args.Length > 3 ? args[3..] : []);
         }
         if (args is ["start", ..])
         {
