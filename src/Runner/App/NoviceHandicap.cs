@@ -4,12 +4,12 @@
 /// </summary>
 public sealed record NoviceHandicap(int Seed)
 {
-    /// <summary>A quarter of a second at 60 frames a second.</summary>
-    public int ReactionFrames { get; init; } = 15;
+    /// <summary>A third of a second at 60 frames a second: slower than the expert's instant steering.</summary>
+    public int ReactionFrames { get; init; } = 20;
 
     /// <summary>The chance that a coin is not seen at all.</summary>
-    public double MissChance { get; init; } = 0.3;
+    public double MissChance { get; init; } = 0.4;
 
     /// <summary>How many frames early or late a jump may be, either way.</summary>
-    public int JumpJitterFrames { get; init; } = 3;
+    public int JumpJitterFrames { get; init; } = 6;
 }

@@ -13,7 +13,7 @@ using Platform.UI;
 /// round obstacles, and presses the win panel's continue or the fail panel's restart. What it looks
 /// for in a level is found once when the level opens; a frame of play allocates nothing. With a
 /// <see cref="NoviceHandicap"/> it plays as a newcomer: its steering, swipes and jumps come a
-/// quarter of a second after it saw their reason (jumps it sees coming, with a little error either
+/// third of a second after it saw their reason (jumps it sees coming, with a little error either
 /// way), and it overlooks some coins.
 /// </summary>
 public sealed class RunnerAutoPlayer(ScriptedGestures gestures, Func<Button, Vector2?> buttonCentre, NoviceHandicap? novice = null) : IBuiltInPlayer

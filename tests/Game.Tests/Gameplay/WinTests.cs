@@ -95,7 +95,7 @@ public sealed class WinTests
         Assert.Equal(0.5f, bar.FillAmount, 5);
         Assert.False(game.Game.IsWon);
 
-        game.Host.RunFor(0.5); // past the cooldown
+        game.Host.RunFor(game.Touch.Delay + 0.1); // past the cooldown
         ActivateTop(game, 3);
         game.Tap(LowestHeld(game).Transform.Position);
         Assert.Equal(1f, bar.FillAmount); // 8 of 10: the share is exactly the win share
