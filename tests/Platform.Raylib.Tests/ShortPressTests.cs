@@ -36,7 +36,7 @@ public sealed class ShortPressTests
                             Xdotool("key", "--delay", "0", "Escape");
                             // The next press waits for the frame that sees this one (or gives up), so a
                             // busy machine's slow frames cannot merge two presses into one frame.
-                            SpinWait.SpinUntil(() => Volatile.Read(ref seen) > i, TimeSpan.FromSeconds(5));
+                            SpinWait.SpinUntil(() => Volatile.Read(ref seen) > i, TimeSpan.FromSeconds(20));
                         }
                         Thread.Sleep(300);
                     }
@@ -64,7 +64,10 @@ public sealed class ShortPressTests
             });
             var loop = new FrameLoop(engine, new RealTimeClock(), host);
             loop.FrameStarting += () => onFrame(engine);
-            loop.Run(frame => frame >= 1800);
+            // The typist closes the window when it is done; however fast frames come, they never end the
+            // test before it (a frame count did, on a busy machine). The cap only stops a run gone wrong.
+            var started = Stopwatch.StartNew();
+            loop.Run(_ => started.Elapsed > TimeSpan.FromMinutes(3));
         }
         Assert.NotNull(typist);
         typist.Wait();
