@@ -101,7 +101,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         return ExitStatus();
     }
 
-    /// <summary>Runs the loop until the session's end (frames, levels, a signal, the game quitting, the window closing), with the built-in player and the --stats figures.</summary>
+    /// <summary>Runs the loop until the session's end (frames, levels, a signal, the game quitting, the window closing), with the built-in player and the --stats numbers.</summary>
     internal void Run(FrameLoop loop)
     {
         Engine engine = loop.Engine;
