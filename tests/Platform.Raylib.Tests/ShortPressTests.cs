@@ -29,11 +29,11 @@ public sealed class ShortPressTests
                 {
                     try
                     {
-                        Xdotool("search", "--sync", "--name", title, "windowfocus", "--sync");
+                        Xdotool.Run("search", "--sync", "--name", title, "windowfocus", "--sync");
                         for (int i = 0; i < Presses; i++)
                         {
                             // No delay: the release follows the press within the same batch of window events.
-                            Xdotool("key", "--delay", "0", "Escape");
+                            Xdotool.Run("key", "--delay", "0", "Escape");
                             // The next press waits for the frame that sees this one (or gives up), so a
                             // busy machine's slow frames cannot merge two presses into one frame.
                             SpinWait.SpinUntil(() => Volatile.Read(ref seen) > i, TimeSpan.FromSeconds(20));
@@ -76,18 +76,5 @@ public sealed class ShortPressTests
         Assert.Equal(Presses, pressedIn.Count);
         Assert.Equal(Presses, pressedIn.Select(p => p.Frame).Distinct().Count());
         Assert.All(pressedIn, p => Assert.True(p.Held));
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using Process process = Process.Start(start)!;
-        string errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} exited with {process.ExitCode}: {errors}");
     }
 }

@@ -32,6 +32,20 @@ public static class UiFactory
         return obj;
     }
 
+    /// <summary>
+    /// A modal overlay: a window-filling dim of <paramref name="dimAlpha"/> over everything below it
+    /// (it takes the presses), with a centred box of <paramref name="boxSize"/> for its content.
+    /// The caller fills the box, then hides the overlay until it is wanted.
+    /// </summary>
+    public static SceneObject Overlay(SceneObject parent, string name, float dimAlpha, Vector2 boxSize, Rgba boxColour, out SceneObject box)
+    {
+        SceneObject dim = Stretched(parent, name);
+        dim.GetComponent<UiRect>()!.FillsWindow = true;
+        dim.AddComponent<Image>().Color = new Rgba(0.03f, 0.04f, 0.08f, dimAlpha);
+        box = Panel(dim, "Box", Vector2.Zero, boxSize, boxColour).SceneObject;
+        return dim;
+    }
+
     public static Image Panel(SceneObject parent, string name, Vector2 offset, Vector2 size, Rgba colour)
     {
         Image image = Element(parent, name, offset, size).AddComponent<Image>();

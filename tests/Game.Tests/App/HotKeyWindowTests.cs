@@ -21,10 +21,10 @@ public sealed class HotKeyWindowTests : IDisposable
         using (var game = new RunningGame(_data, "--frames", RunningGame.Endless))
         {
             game.WaitForTheFirstLevel();
-            Xdotool("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
+            Xdotool.Run("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
             foreach (string key in new[] { "m", "F11", "F12" })
             {
-                Xdotool("key", key);
+                Xdotool.Run("key", key);
             }
             var waited = Stopwatch.StartNew();
             while (!(Directory.Exists(screenshots) && Directory.GetFiles(screenshots).Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30))
@@ -49,8 +49,8 @@ public sealed class HotKeyWindowTests : IDisposable
         using (var game = new RunningGame(_data, "--frames", RunningGame.Endless))
         {
             game.WaitForTheFirstLevel();
-            Xdotool("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
-            Xdotool("key", "F9");
+            Xdotool.Run("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
+            Xdotool.Run("key", "F9");
             var waited = Stopwatch.StartNew();
             while (!(Directory.Exists(replays) && Directory.GetFiles(replays, "*.session").Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30))
             {
@@ -68,18 +68,5 @@ public sealed class HotKeyWindowTests : IDisposable
         // A few seconds of play: the last minute is all of it, from the first frame.
         Assert.Equal(0, session.Header.ClipFromFrame);
         Assert.Contains(session.EventsOf(0).ToArray(), e => e.Kind == InputEventKind.Resize);
-    }
-
-    private static void Xdotool(params string[] args)
-    {
-        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using Process process = Process.Start(start)!;
-        string errors = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} exited with {process.ExitCode}: {errors}");
     }
 }

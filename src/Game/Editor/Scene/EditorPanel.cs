@@ -234,24 +234,16 @@ public sealed class EditorPanel : Behaviour
 
     private void BuildQuestion(SceneObject root)
     {
-        SceneObject dim = UiFactory.Stretched(root, "Question");
-        dim.GetComponent<UiRect>()!.FillsWindow = true;
-        dim.AddComponent<Image>().Color = new Rgba(0.03f, 0.04f, 0.08f, 0.7f);
-        _questionBox = dim;
-        SceneObject box = UiFactory.Panel(dim, "Box", Vector2.Zero, new Vector2(960, 420), PanelColor).SceneObject;
+        _questionBox = UiFactory.Overlay(root, "Question", 0.7f, new Vector2(960, 420), PanelColor, out SceneObject box);
         _questionText = UiFactory.Label(box, "Text", string.Empty, new Vector2(0, 90), new Vector2(900, 160), 46);
         YesButton = UiFactory.Button(box, "Yes", "YES", new Vector2(-220, -110), new Vector2(400, 130), Go, () => _screen?.Answer(true));
         NoButton = UiFactory.Button(box, "No", "NO", new Vector2(220, -110), new Vector2(400, 130), Plain, () => _screen?.Answer(false));
-        dim.SetActive(false);
+        _questionBox.SetActive(false);
     }
 
     private void BuildOpenList(SceneObject root)
     {
-        SceneObject dim = UiFactory.Stretched(root, "Open List");
-        dim.GetComponent<UiRect>()!.FillsWindow = true;
-        dim.AddComponent<Image>().Color = new Rgba(0.03f, 0.04f, 0.08f, 0.8f);
-        _openBox = dim;
-        SceneObject box = UiFactory.Panel(dim, "Box", Vector2.Zero, new Vector2(1040, 1300), PanelColor).SceneObject;
+        _openBox = UiFactory.Overlay(root, "Open List", 0.8f, new Vector2(1040, 1300), PanelColor, out SceneObject box);
         UiFactory.Label(box, "Title", "OPEN A FIGURE", new Vector2(0, 570), new Vector2(900, 100), 60);
         for (int i = 0; i < OpenPageSize; i++)
         {
@@ -262,22 +254,18 @@ public sealed class EditorPanel : Behaviour
         UiFactory.Button(box, "Previous", "◀", new Vector2(-340, -550), new Vector2(300, 120), Plain, () => TurnOpenPage(-1), 48);
         UiFactory.Button(box, "Cancel", "CANCEL", new Vector2(0, -550), new Vector2(300, 120), Plain, HideOpenList, 40);
         UiFactory.Button(box, "Next", "▶", new Vector2(340, -550), new Vector2(300, 120), Plain, () => TurnOpenPage(1), 48);
-        dim.SetActive(false);
+        _openBox.SetActive(false);
     }
 
     private void BuildChooser(SceneObject root)
     {
-        SceneObject dim = UiFactory.Stretched(root, "Colour Chooser");
-        dim.GetComponent<UiRect>()!.FillsWindow = true;
-        dim.AddComponent<Image>().Color = new Rgba(0.03f, 0.04f, 0.08f, 0.7f);
-        _chooserBox = dim;
-        SceneObject box = UiFactory.Panel(dim, "Box", Vector2.Zero, new Vector2(960, 820), PanelColor).SceneObject;
+        _chooserBox = UiFactory.Overlay(root, "Colour Chooser", 0.7f, new Vector2(960, 820), PanelColor, out SceneObject box);
         UiFactory.Label(box, "Title", "ANY COLOUR", new Vector2(0, 330), new Vector2(900, 100), 56);
         SceneObject area = UiFactory.Element(box, "Chooser", new Vector2(0, 40), new Vector2(820, 440));
         _chooser = area.AddComponent<ColorChooser>();
         UseColourButton = UiFactory.Button(box, "Use", "USE", new Vector2(-220, -310), new Vector2(400, 130), Go, UseChosenColour);
         UiFactory.Button(box, "Cancel", "CANCEL", new Vector2(220, -310), new Vector2(400, 130), Plain, () => _chooserBox!.SetActive(false));
-        dim.SetActive(false);
+        _chooserBox.SetActive(false);
     }
 
     private void UseChosenColour()

@@ -1,0 +1,21 @@
+using System.Diagnostics;
+
+namespace Demolition.Tests.Shared;
+
+/// <summary>Drives a real window on the virtual screen as a player's keyboard and mouse would.</summary>
+public static class Xdotool
+{
+    /// <summary>Runs xdotool with these arguments; a failure fails the test with what xdotool said.</summary>
+    public static void Run(params string[] args)
+    {
+        var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        string errors = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} exited with {process.ExitCode}: {errors}");
+    }
+}
