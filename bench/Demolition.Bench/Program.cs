@@ -26,8 +26,12 @@ internal static class Program
 
     private const int MinimumRuns = 2;
 
-    /// <summary>The solver's threads (the caller included), fixed so runs on machines of other sizes or loads compare.</summary>
-    private static readonly int PinnedThreads = Math.Min(8, Environment.ProcessorCount);
+    /// <summary>
+    /// The solver's threads (the caller included): as many as the game runs with on this machine (the
+    /// package's suggestion for its processors), so the times are the ones a player meets; set again
+    /// before each mode in case a run changed them.
+    /// </summary>
+    private static readonly int PinnedThreads = JitterThreads.ThreadCountSuggestion;
 
     private static int Main(string[] args)
     {

@@ -55,7 +55,7 @@ internal static class Report
     public static string Markdown(IReadOnlyList<SizeSummary> sizes, int cores, int threads)
     {
         var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Machine: {cores} cores; physics threads: {threads} (caller included, pinned); frame 1/60 s, step 0.02 s; no seed (multithreaded, non-deterministic).\n\n");
+        text.Append(CultureInfo.InvariantCulture, $"Machine: {cores} cores; physics threads: {threads} (caller included, as the game runs); frame 1/60 s, step 0.02 s; no seed (multithreaded, non-deterministic).\n\n");
         text.Append("| figure |");
         foreach (SizeSummary s in sizes)
         {
