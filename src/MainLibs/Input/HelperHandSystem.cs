@@ -4,6 +4,7 @@ using Platform.Common;
 using Platform.Hosting;
 using Platform.Rendering;
 using Platform.Scenes;
+using Platform.Tweens;
 using Platform.UI;
 
 namespace MainLibs.Input;
@@ -38,6 +39,8 @@ public class HelperHandSystem : PluginSystem
     private GameStateMachine? _gameStateMachine;
     private Camera? _camera;
     private Vec3 _startingHandScale = Vec3.One;
+    [NotCloned]
+    private PunchTween? _punch;
 
     protected override void OnFirstFrame()
     {
@@ -123,6 +126,9 @@ public class HelperHandSystem : PluginSystem
         Transform hand = _handObj.Transform;
         Engine.Tweens.KillAll(hand);
         hand.LocalScale = _startingHandScale;
-        Engine.Tweens.PunchScale(hand, _punchScale, _punchDuration, _punchVibration, _punchElasticity);
+        // One punch kept and replayed: the hand clicks every few seconds for as long as the hint shows.
+        _punch = _punch is null
+            ? Engine.Tweens.PunchScale(hand, _punchScale, _punchDuration, _punchVibration, _punchElasticity)
+            : Engine.Tweens.Replay(_punch);
     }
 }

@@ -9,6 +9,7 @@ public abstract class Tween
 {
     private Action? _onComplete;
     private bool _started;
+    private int _loopsSet = 1;
 
     protected Tween(object target, float duration)
     {
@@ -41,6 +42,7 @@ public abstract class Tween
     public Tween SetLoops(int loops)
     {
         Loops = loops == 0 ? 1 : loops;
+        _loopsSet = Loops;
         return this;
     }
 
@@ -71,6 +73,19 @@ public abstract class Tween
             return;
         }
         IsActive = false;
+    }
+
+    /// <summary>Whether a runner holds the tween in its list (until the update after it ends).</summary>
+    internal bool Listed { get; set; }
+
+    /// <summary>Back to its start: it reads its start value again on its next update, with its loops and callback as set.</summary>
+    internal void Rewind()
+    {
+        Elapsed = 0f;
+        Loops = _loopsSet;
+        _started = false;
+        IsActive = true;
+        IsComplete = false;
     }
 
     /// <summary>True when the thing animated is gone; the runner then drops the tween silently.</summary>

@@ -42,12 +42,31 @@ public sealed class TweenRunner
     public Tween Float(object target, Func<float> get, Action<float> set, float end, float duration) =>
         Add(new FloatTween(target, get, set, end, duration));
 
+    /// <summary>
+    /// Plays <paramref name="tween"/> again from its start, as if just made: an effect repeated every
+    /// few seconds (a pulsing hint, a punch on each tap) keeps its tween and costs nothing new each time.
+    /// A tween still running starts over.
+    /// </summary>
+    public T Replay<T>(T tween) where T : Tween
+    {
+        ArgumentNullException.ThrowIfNull(tween);
+        tween.Rewind();
+        if (!tween.Listed)
+        {
+            Add(tween);
+        }
+        return tween;
+    }
+
     /// <summary>Kills every tween whose target is <paramref name="target"/>, without completing them; returns how many.</summary>
     public int KillAll(object target, bool complete = false)
     {
         int killed = 0;
-        foreach (Tween t in _tweens.ToArray())
+        // By index up to the count at the call: a completion callback may start tweens, which are not killed.
+        int count = _tweens.Count;
+        for (int i = 0; i < count; i++)
         {
+            Tween t = _tweens[i];
             if (t.IsActive && ReferenceEquals(t.Target, target))
             {
                 t.Kill(complete);
@@ -62,6 +81,7 @@ public sealed class TweenRunner
     private Tween Add(Tween tween)
     {
         _tweens.Add(tween);
+        tween.Listed = true;
         return tween;
     }
 
@@ -82,7 +102,20 @@ public sealed class TweenRunner
             }
             t.Update(deltaTime);
         }
-        _tweens.RemoveAll(static t => !t.IsActive);
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            Tween t = _tweens[i];
+            if (t.IsActive)
+            {
+                _tweens[kept++] = t;
+            }
+            else
+            {
+                t.Listed = false;
+            }
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 
     /// <summary>Drops every tween without completing it (the scene they animate is gone).</summary>
@@ -91,6 +124,7 @@ public sealed class TweenRunner
         foreach (Tween t in _tweens)
         {
             t.Kill();
+            t.Listed = false;
         }
         _tweens.Clear();
     }

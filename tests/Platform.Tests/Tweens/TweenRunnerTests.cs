@@ -122,4 +122,78 @@ public sealed class TweenRunnerTests
             Assert.Equal(0, host.Engine.Tweens.ActiveCount);
         }
     }
+
+    [Fact]
+    public void A_replayed_tween_plays_again_from_the_value_it_finds_and_is_held_once()
+    {
+        (ScriptedHost host, Transform target) = Setup();
+        using (host)
+        {
+            var done = 0;
+            Tween move = host.Engine.Tweens.LocalMove(target, new Vector3(10, 0, 0), 0.5f).OnComplete(() => done++);
+            host.Frames(8);
+            Assert.True(move.IsComplete);
+
+            target.LocalPosition = new Vector3(2, 0, 0);
+            Assert.Same(move, host.Engine.Tweens.Replay(move));
+            Assert.True(move.IsActive);
+            Assert.False(move.IsComplete);
+            host.Frame(); // reads its new start
+            host.Frames(2);
+            Assert.InRange(target.LocalPosition.X, 2.01f, 9.99f);
+
+            host.Engine.Tweens.Replay(move); // while running: starts over, still one tween
+            Assert.Equal(1, host.Engine.Tweens.ActiveCount);
+            host.Frames(8);
+            Assert.Equal(new Vector3(10, 0, 0), target.LocalPosition);
+            Assert.Equal(2, done);
+        }
+    }
+
+    [Fact]
+    public void Killing_and_replaying_a_kept_punch_allocates_nothing()
+    {
+        (ScriptedHost host, Transform target) = Setup();
+        using (host)
+        {
+            TweenRunner tweens = host.Engine.Tweens;
+            PunchTween punch = tweens.PunchScale(target, new Vector3(0.3f), 0.4f);
+            host.Frames(10);
+            tweens.KillAll(target);
+            tweens.Replay(punch);
+            host.Frames(10);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 20; i++)
+            {
+                tweens.KillAll(target);
+                target.LocalScale = Vector3.One;
+                tweens.Replay(punch);
+                host.Frames(3);
+            }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(0, allocated);
+            host.Frames(10);
+            Assert.Equal(Vector3.One, target.LocalScale);
+        }
+    }
+
+    [Fact]
+    public void A_tween_started_by_a_completion_while_killing_survives_the_kill()
+    {
+        (ScriptedHost host, Transform target) = Setup();
+        using (host)
+        {
+            Tween? follow = null;
+            host.Engine.Tweens.Move(target, new Vector3(4, 0, 0), 1f)
+                .OnComplete(() => follow = host.Engine.Tweens.Move(target, new Vector3(0, 4, 0), 0.5f));
+
+            Assert.Equal(1, host.Engine.Tweens.KillAll(target, complete: true));
+            Assert.NotNull(follow);
+            Assert.True(follow.IsActive);
+            host.Frames(8);
+            Assert.Equal(new Vector3(0, 4, 0), target.Position);
+        }
+    }
 }
