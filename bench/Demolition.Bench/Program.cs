@@ -31,7 +31,7 @@ internal static class Program
     /// package's suggestion for its processors), so the times are the ones a player meets; set again
     /// before each mode in case a run changed them.
     /// </summary>
-    private static readonly int PinnedThreads = JitterThreads.ThreadCountSuggestion;
+    private static readonly int PinnedThreads = Environment.GetEnvironmentVariable("BENCH_THREADS") is { } bt ? int.Parse(bt) : JitterThreads.ThreadCountSuggestion;
 
     private static int Main(string[] args)
     {

@@ -245,50 +245,6 @@ public sealed partial class PhysicsWorld
         _forced.Clear();
     }
 
-    /// <summary>
-    /// Copies the poses of the bodies the solver moved (its awake ones) to their transforms, and
-    /// counts how long each has stayed still, noting those still for long enough to be frozen.
-    /// </summary>
-    private void WriteBackPoses(float dt)
-    {
-        ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
-        int active = bodies.ActiveCount;
-        int moving = 0;
-        bool freezing = Policy.FreezeStillBodies && _world.AllowDeactivation;
-        for (int i = 0; i < active; i++)
-        {
-            RigidBody body = bodies[i];
-            if (body.Tag is not Rigidbody rb)
-            {
-                continue;
-            }
-            ref RigidBodyData data = ref body.Data;
-            if (data.MotionType != MotionType.Dynamic)
-            {
-                continue;
-            }
-            moving++;
-            BodyRecord record = rb.Record;
-            Transform t = rb.Transform;
-            // The body's own pose coming back is no move to report (its children's moves still are).
-            t.SetWorldPose(data.Position * InverseUnit, data.Orientation);
-            record.SyncedVersion = t.Version;
-            if (data.Velocity.LengthSquared() < record.StillSpeedSquared && data.AngularVelocity.LengthSquared() < record.StillSpinSquared)
-            {
-                record.StillTime += dt;
-                if (record.StillTime >= record.StillTimeNeeded && freezing && (StepCount - record.FreedAtStep) * dt >= Policy.ReleasedSettleSeconds)
-                {
-                    _toFreeze.Add(rb);
-                }
-            }
-            else
-            {
-                record.StillTime = 0;
-            }
-        }
-        _awakeAfterLastStep = moving;
-    }
-
     /// <summary>Freezes the bodies the write-back found still for long enough (see <see cref="Freeze"/>), at most <see cref="PhysicsPolicy.MaximumFreezesPerStep"/> a step.</summary>
     private void FreezeStillBodies()
     {

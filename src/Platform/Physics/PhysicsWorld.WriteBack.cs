@@ -1,0 +1,147 @@
+using Jitter2.DataStructures;
+using Jitter2.Dynamics;
+using Jitter2.Parallelization;
+using Platform.Scenes;
+using Batch = Jitter2.Parallelization.Parallel.Batch;
+using JitterThreads = Jitter2.Parallelization.ThreadPool;
+
+namespace Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// From this many awake bodies a step's write-back reads the solver's poses on the solver's
+    /// threads. The solver's threads wrote them last, so the caller's thread would fetch each from
+    /// another core's cache; in a collapse of thousands of pixels that reading was about half the
+    /// write-back (bench/README.md). Below it, waking the threads costs more than it saves.
+    /// </summary>
+    internal const int ParallelWriteBackBodies = 2048;
+
+    /// <summary>Bodies a batch of the parallel read takes at least.</summary>
+    private const int WriteBackBatch = 512;
+
+    private PoseSample[] _poseSamples = [];
+    private Action<Batch>? _readPoseBatch;
+    private ReadOnlyPartitionedSet<RigidBody> _readPoseBodies;
+    private float _readPoseDt;
+    private int _readPoseMoving;
+
+    /// <summary>
+    /// Copies the poses of the bodies the solver moved (its awake ones) to their transforms, and
+    /// counts how long each has stayed still, noting those still for long enough to be frozen. With
+    /// many awake bodies the solver's threads read the poses and count the still time, each body on
+    /// its own, and the caller's thread writes the transforms in the solver's order, as it does alone.
+    /// </summary>
+    private void WriteBackPoses(float dt)
+    {
+        ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
+        int active = bodies.ActiveCount;
+        if (!MultiThreaded || active < ParallelWriteBackBodies)
+        {
+            int moving = 0;
+            for (int i = 0; i < active; i++)
+            {
+                PoseSample sample = ReadPose(bodies[i], dt);
+                if (sample.Body is { } rb)
+                {
+                    moving++;
+                    WritePose(rb, sample);
+                }
+            }
+            _awakeAfterLastStep = moving;
+            return;
+        }
+        if (_poseSamples.Length < active)
+        {
+            _poseSamples = new PoseSample[Math.Max(active, _poseSamples.Length * 2)];
+        }
+        _readPoseBatch ??= ReadPoseBatch;
+        _readPoseBodies = bodies;
+        _readPoseDt = dt;
+        _readPoseMoving = 0;
+        JitterThreads threads = JitterThreads.Instance;
+        // Between steps the solver leaves its threads asleep; they are woken for this read only.
+        bool paused = threads.IsPaused;
+        if (paused)
+        {
+            threads.ResumeWorkers();
+        }
+        try
+        {
+            bodies.ParallelForBatch(WriteBackBatch, _readPoseBatch, execute: true);
+        }
+        finally
+        {
+            if (paused)
+            {
+                threads.PauseWorkers();
+            }
+        }
+        PoseSample[] samples = _poseSamples;
+        for (int i = 0; i < active; i++)
+        {
+            ref PoseSample sample = ref samples[i];
+            if (sample.Body is { } rb)
+            {
+                WritePose(rb, sample);
+                sample.Body = null;
+            }
+        }
+        _awakeAfterLastStep = _readPoseMoving;
+    }
+
+    private void ReadPoseBatch(Batch batch)
+    {
+        int moving = 0;
+        PoseSample[] samples = _poseSamples;
+        for (int i = batch.Start; i < batch.End; i++)
+        {
+            samples[i] = ReadPose(_readPoseBodies[i], _readPoseDt);
+            if (samples[i].Body is not null)
+            {
+                moving++;
+            }
+        }
+        Interlocked.Add(ref _readPoseMoving, moving);
+    }
+
+    /// <summary>One awake body's pose and still time; touches nothing but the body's own record, so bodies may be read side by side.</summary>
+    private PoseSample ReadPose(RigidBody body, float dt)
+    {
+        if (body.Tag is not Rigidbody rb)
+        {
+            return default;
+        }
+        ref RigidBodyData data = ref body.Data;
+        if (data.MotionType != MotionType.Dynamic)
+        {
+            return default;
+        }
+        BodyRecord record = rb.Record;
+        bool freeze = false;
+        if (data.Velocity.LengthSquared() < record.StillSpeedSquared && data.AngularVelocity.LengthSquared() < record.StillSpinSquared)
+        {
+            record.StillTime += dt;
+            freeze = record.StillTime >= record.StillTimeNeeded
+                && Policy.FreezeStillBodies && _world.AllowDeactivation
+                && (StepCount - record.FreedAtStep) * dt >= Policy.ReleasedSettleSeconds;
+        }
+        else
+        {
+            record.StillTime = 0;
+        }
+        return new PoseSample { Body = rb, Position = data.Position * InverseUnit, Rotation = data.Orientation, Freeze = freeze };
+    }
+
+    private void WritePose(Rigidbody rb, in PoseSample sample)
+    {
+        Transform t = rb.Transform;
+        // The body's own pose coming back is no move to report (its children's moves still are).
+        t.SetWorldPose(sample.Position, sample.Rotation);
+        rb.Record.SyncedVersion = t.Version;
+        if (sample.Freeze)
+        {
+            _toFreeze.Add(rb);
+        }
+    }
+}
