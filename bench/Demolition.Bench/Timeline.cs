@@ -88,7 +88,7 @@ internal static class Timeline
             long done = physics.StepCount - stepsAtStart;
             if (done >= nextMark)
             {
-                floor.Add(string.Create(Invariant, $"{done / RawCollapse.StepsPerSecond}s {run.FigurePile().OnFloor}"));
+                floor.Add(string.Create(Invariant, $"{done / RawCollapse.StepsPerSecond}s {run.FigurePile().OnFloor} ({(wall.Elapsed.TotalMilliseconds - censusMs) / 1000:F1} s wall)"));
                 nextMark += RawCollapse.StepsPerSecond;
                 Volatile.Write(ref censusDue, census);
             }
