@@ -31,7 +31,20 @@ internal static class Program
     /// package's suggestion for its processors), so the times are the ones a player meets; set again
     /// before each mode in case a run changed them.
     /// </summary>
-    private static readonly int PinnedThreads = Environment.GetEnvironmentVariable("BENCH_THREADS") is { } bt ? int.Parse(bt) : JitterThreads.ThreadCountSuggestion;
+    private static readonly int PinnedThreads = ThreadsToUse();
+
+    /// <summary>The game's own count, or the environment's BENCH_THREADS (to compare with a machine of fewer cores).</summary>
+    private static int ThreadsToUse()
+    {
+        string? asked = Environment.GetEnvironmentVariable("BENCH_THREADS");
+        if (string.IsNullOrEmpty(asked))
+        {
+            return JitterThreads.ThreadCountSuggestion;
+        }
+        return int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out int threads) && threads >= 1
+            ? threads
+            : throw new ArgumentException($"BENCH_THREADS must be a whole number of 1 or more, got '{asked}'.");
+    }
 
     private static int Main(string[] args)
     {
