@@ -138,6 +138,7 @@ internal static class Timeline
                 nameof(PhysicsPolicy.MaximumUnit) => policy with { MaximumUnit = value },
                 nameof(PhysicsPolicy.CrowdMarginShare) => policy with { CrowdMarginShare = value },
                 nameof(PhysicsPolicy.ReleasedSettleSeconds) => policy with { ReleasedSettleSeconds = value },
+                nameof(PhysicsPolicy.MaximumFreezesPerStep) => policy with { MaximumFreezesPerStep = (int)value },
                 _ => throw new ArgumentException($"timeline: no policy number named '{parts[0]}'."),
             };
         }
