@@ -128,6 +128,10 @@ public sealed partial class PhysicsWorld
             _pairFilter.EndContactSearch();
             LastSolverMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        long after = Stopwatch.GetTimestamp();
+        ReadPoses(_stepDt);
+        FreezeStillBodies();
+        _afterSolveMilliseconds = Stopwatch.GetElapsedTime(after).TotalMilliseconds;
     }
 
     private void CompleteStep()
@@ -136,10 +140,9 @@ public sealed partial class PhysicsWorld
         TotalSolverMilliseconds += LastSolverMilliseconds;
         TakeOutLeaving();
         ThawTouched();
-        WriteBackPoses(_stepDt);
-        FreezeStillBodies();
+        WritePoses();
         DiffTriggers();
-        LastStepMilliseconds = _preStepMilliseconds + LastSolverMilliseconds + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        LastStepMilliseconds = _preStepMilliseconds + LastSolverMilliseconds + _afterSolveMilliseconds + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         TotalStepMilliseconds += LastStepMilliseconds;
         StepCount++;
     }

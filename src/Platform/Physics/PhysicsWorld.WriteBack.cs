@@ -10,8 +10,7 @@ namespace Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// From this many awake bodies a step's write-back reads the solver's poses on the solver's
-    /// threads. The solver's threads wrote them last, so the caller's thread would fetch each from
+    /// From this many awake bodies a step's poses are read on the solver's threads. The solver's threads wrote them last, so the caller's thread would fetch each from
     /// another core's cache; in a collapse of thousands of pixels that reading was about half the
     /// write-back (bench/README.md). Below it, waking the threads costs more than it saves.
     /// </summary>
@@ -24,85 +23,99 @@ public sealed partial class PhysicsWorld
     private Action<Batch>? _readPoseBatch;
     private ReadOnlyPartitionedSet<RigidBody> _readPoseBodies;
     private float _readPoseDt;
-    private int _readPoseMoving;
+    private int _readCount;
 
     /// <summary>
-    /// Copies the poses of the bodies the solver moved (its awake ones) to their transforms, and
-    /// counts how long each has stayed still, noting those still for long enough to be frozen. With
-    /// many awake bodies the solver's threads read the poses and count the still time, each body on
-    /// its own, and the caller's thread writes the transforms in the solver's order, as it does alone.
+    /// Reads the poses of the bodies the solver moved (its awake ones) for <see cref="WritePoses"/>,
+    /// counts how long each has stayed still and notes those still for long enough to be frozen. It
+    /// runs where the step ran, right after it, so a long step on the worker also reads and freezes
+    /// there instead of in a frame. With many awake bodies the solver's threads read side by side.
     /// </summary>
-    private void WriteBackPoses(float dt)
+    private void ReadPoses(float dt)
     {
         ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
         int active = bodies.ActiveCount;
-        if (!MultiThreaded || active < ParallelWriteBackBodies)
-        {
-            int moving = 0;
-            for (int i = 0; i < active; i++)
-            {
-                PoseSample sample = ReadPose(bodies[i], dt);
-                if (sample.Body is { } rb)
-                {
-                    moving++;
-                    WritePose(rb, sample);
-                }
-            }
-            _awakeAfterLastStep = moving;
-            return;
-        }
         if (_poseSamples.Length < active)
         {
             _poseSamples = new PoseSample[Math.Max(active, _poseSamples.Length * 2)];
         }
-        _readPoseBatch ??= ReadPoseBatch;
         _readPoseBodies = bodies;
         _readPoseDt = dt;
-        _readPoseMoving = 0;
-        JitterThreads threads = JitterThreads.Instance;
-        // Between steps the solver leaves its threads asleep; they are woken for this read only.
-        bool paused = threads.IsPaused;
-        if (paused)
+        _readCount = active;
+        if (!MultiThreaded || active < ParallelWriteBackBodies)
         {
-            threads.ResumeWorkers();
+            ReadPoseRange(0, active);
         }
-        try
+        else
         {
-            bodies.ParallelForBatch(WriteBackBatch, _readPoseBatch, execute: true);
-        }
-        finally
-        {
+            _readPoseBatch ??= ReadPoseBatch;
+            JitterThreads threads = JitterThreads.Instance;
+            // Between steps the solver leaves its threads asleep; they are woken for this read only.
+            bool paused = threads.IsPaused;
             if (paused)
             {
-                threads.PauseWorkers();
+                threads.ResumeWorkers();
+            }
+            try
+            {
+                bodies.ParallelForBatch(WriteBackBatch, _readPoseBatch, execute: true);
+            }
+            finally
+            {
+                if (paused)
+                {
+                    threads.PauseWorkers();
+                }
             }
         }
+        int moving = 0;
         PoseSample[] samples = _poseSamples;
         for (int i = 0; i < active; i++)
         {
             ref PoseSample sample = ref samples[i];
             if (sample.Body is { } rb)
             {
-                WritePose(rb, sample);
-                sample.Body = null;
+                moving++;
+                if (sample.Freeze)
+                {
+                    _toFreeze.Add(rb);
+                }
             }
         }
-        _awakeAfterLastStep = _readPoseMoving;
+        _awakeAfterLastStep = moving;
     }
 
-    private void ReadPoseBatch(Batch batch)
+    /// <summary>Copies the poses <see cref="ReadPoses"/> read to the bodies' transforms, in the solver's order, but for bodies taken out since.</summary>
+    private void WritePoses()
     {
-        int moving = 0;
         PoseSample[] samples = _poseSamples;
-        for (int i = batch.Start; i < batch.End; i++)
+        for (int i = 0; i < _readCount; i++)
         {
-            samples[i] = ReadPose(_readPoseBodies[i], _readPoseDt);
-            if (samples[i].Body is not null)
+            ref PoseSample sample = ref samples[i];
+            if (sample.Body is { } rb)
             {
-                moving++;
+                sample.Body = null;
+                if (rb.Record.World == this)
+                {
+                    Transform t = rb.Transform;
+                    // The body's own pose coming back is no move to report (its children's moves still are).
+                    t.SetWorldPose(sample.Position, sample.Rotation);
+                    rb.Record.SyncedVersion = t.Version;
+                }
             }
         }
-        Interlocked.Add(ref _readPoseMoving, moving);
+        _readCount = 0;
+    }
+
+    private void ReadPoseBatch(Batch batch) => ReadPoseRange(batch.Start, batch.End);
+
+    private void ReadPoseRange(int start, int end)
+    {
+        PoseSample[] samples = _poseSamples;
+        for (int i = start; i < end; i++)
+        {
+            samples[i] = ReadPose(_readPoseBodies[i], _readPoseDt);
+        }
     }
 
     /// <summary>One awake body's pose and still time; touches nothing but the body's own record, so bodies may be read side by side.</summary>
@@ -131,17 +144,5 @@ public sealed partial class PhysicsWorld
             record.StillTime = 0;
         }
         return new PoseSample { Body = rb, Position = data.Position * InverseUnit, Rotation = data.Orientation, Freeze = freeze };
-    }
-
-    private void WritePose(Rigidbody rb, in PoseSample sample)
-    {
-        Transform t = rb.Transform;
-        // The body's own pose coming back is no move to report (its children's moves still are).
-        t.SetWorldPose(sample.Position, sample.Rotation);
-        rb.Record.SyncedVersion = t.Version;
-        if (sample.Freeze)
-        {
-            _toFreeze.Add(rb);
-        }
     }
 }

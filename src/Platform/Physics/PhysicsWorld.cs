@@ -90,6 +90,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly Action _solve;
     private float _stepDt;
     private double _preStepMilliseconds;
+    private double _afterSolveMilliseconds;
 
     /// <summary>The <see cref="System.Diagnostics.Stopwatch"/> timestamp at which the step on the worker is expected to end.</summary>
     private long _expectedEnd;

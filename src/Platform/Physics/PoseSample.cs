@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Platform.Physics;
 
 /// <summary>
-/// What the parallel half of a step's write-back read of one awake body, for the half on the
-/// caller's thread to copy to its transform: the body (none when the slot holds no dynamic body of
-/// this world), its pose in scene units, and whether it has stayed still long enough to be frozen.
+/// What a step's pose read found of one awake body, kept until the frame copies it to the body's
+/// transform: the body (none when the slot holds no dynamic body of this world), its pose in scene
+/// units, and whether it has stayed still long enough to be frozen.
 /// </summary>
 internal struct PoseSample
 {
