@@ -59,7 +59,7 @@ internal static class Timeline
         var floor = new List<string>();
         run.Figure.ActivateAllPixels();
         double total = 0, physicsStart = physics.TotalStepMilliseconds, solverStart = physics.TotalSolverMilliseconds;
-        double longestStep = 0, worstFrame = 0;
+        double longestStep = 0, worstFrame = 0, gcPauseTotal = 0, gcPauseLongest = 0;
         int stepsOver100 = 0;
         var wall = Stopwatch.StartNew();
         Console.WriteLine("frame  ms  step  solver | narrow addArb solve remArb updC updB broad | prune bbox scan upd overl opt | pairs/slots active contacts");
@@ -72,7 +72,11 @@ internal static class Timeline
             long stepsBefore = physics.StepCount;
             int f = frame++;
             double censusBefore = censusMs;
+            double pauseBefore = GC.GetTotalPauseDuration().TotalMilliseconds;
             double ms = run.Frame();
+            double pauseMs = GC.GetTotalPauseDuration().TotalMilliseconds - pauseBefore;
+            gcPauseTotal += pauseMs;
+            gcPauseLongest = Math.Max(gcPauseLongest, pauseMs);
             total += ms;
             worstFrame = Math.Max(worstFrame, ms);
             if (physics.StepCount == stepsBefore)
@@ -110,7 +114,7 @@ internal static class Timeline
         Console.WriteLine("tree stages: " + Stages(tree, Enum.GetValues<DynamicTree.Timings>().Where(x => x != DynamicTree.Timings.Last).Select(x => ((int)x, x.ToString()))));
         Console.WriteLine("game pile on the floor: " + string.Join(", ", floor));
         Console.WriteLine(string.Create(Invariant,
-            $"collapse: scale {physics.Unit:0.##}, wall {wallMs / 1000:F1} s, realtime {SizeBench.CollapseSteps / (double)RawCollapse.StepsPerSecond / (wallMs / 1000):F2}, longest step {longestStep:F0} ms, steps over 100 ms {stepsOver100}, worst frame {worstFrame:F0} ms, peak pairs {peakPairs} ({peakPairsPerBody:F1}/body), end pile {end.OnFloor} on the floor, spread {end.Spread:F3}"));
+            $"collapse: scale {physics.Unit:0.##}, wall {wallMs / 1000:F1} s, realtime {SizeBench.CollapseSteps / (double)RawCollapse.StepsPerSecond / (wallMs / 1000):F2}, longest step {longestStep:F0} ms, steps over 100 ms {stepsOver100}, worst frame {worstFrame:F0} ms, garbage collection pauses {gcPauseTotal:F0} ms (longest {gcPauseLongest:F0} ms), peak pairs {peakPairs} ({peakPairsPerBody:F1}/body), end pile {end.OnFloor} on the floor, spread {end.Spread:F3}"));
         foreach (string line in censuses)
         {
             Console.WriteLine("census: " + line);
