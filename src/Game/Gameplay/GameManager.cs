@@ -70,6 +70,7 @@ public sealed class GameManager : Behaviour, IValidatedContent
     // Each level's own: reward pop-ups shown again once their drift ends, and their texts.
     [NotCloned] private InfoPopupPool? _popups;
     [NotCloned] private RewardTexts? _rewardTexts;
+    [NotCloned] private BlastBursts? _blastBursts;
     private ClickDetector? _clickDetector;
     private Explosive? _currentDraggedExplosive;
     private Figure? _currentFigure;
@@ -674,7 +675,7 @@ public sealed class GameManager : Behaviour, IValidatedContent
         int found = _query.Count;
         if (data.Particles is not null)
         {
-            Engine.Spawn(data.Particles, position, Quaternion.Identity);
+            (_blastBursts ??= new BlastBursts()).Play(Engine, data.Particles, position);
         }
         data.Audio?.Play();
         KickCamera(data.Radius);
