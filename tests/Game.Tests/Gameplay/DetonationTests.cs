@@ -248,4 +248,19 @@ public sealed class DetonationTests
         Assert.True(burst.IsPlaying);
         Assert.Equal(at, burst.Transform.Position);
     }
+
+    [Fact]
+    public void The_frame_a_blast_fills_the_pixel_burst_pool_draws_it_without_growing_its_lists()
+    {
+        using var game = new GameFixture();
+        ParticlePool pool = PixelBursts(game);
+        game.Engine.TakeSnapshot();
+        pool.Emit(game.FigurePoint(0.5f), new Rgba(1, 0, 0, 1), pool.Capacity);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        FrameSnapshot snapshot = game.Engine.TakeSnapshot();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(snapshot.Main.Particles.Count, pool.Capacity, int.MaxValue);
+    }
 }
