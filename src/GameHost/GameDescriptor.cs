@@ -58,6 +58,12 @@ public sealed record GameDescriptor
     /// <summary>Adds the game's own state (beside every body's pose) to the final state's hash in the --stats file.</summary>
     public Action<Engine, StateHash>? AddToStateHash { get; init; }
 
+    /// <summary>
+    /// Whether the running level stands complete; a level still being put together over frames
+    /// (a big figure) is still starting for the --stats numbers. Null: a level is complete at once.
+    /// </summary>
+    public Func<Engine, bool>? LevelReady { get; init; }
+
     /// <summary>Adds the game's own values to the --stats file at the end of the run.</summary>
     public Action<Engine, IDictionary<string, object>>? AddStats { get; init; }
 }

@@ -108,8 +108,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
         loop.FrameStarting += () =>
         {
             _player?.BeforeFrame(engine);
+            bool ready = !_levelStart.InLevelStart || game.LevelReady is not { } levelReady || levelReady(engine);
             _stats.BeginFrame();
-            _levelStart.BeginFrame();
+            _levelStart.BeginFrame(ready);
         };
         loop.FrameEnded += () =>
         {

@@ -71,6 +71,7 @@ public static class DemolitionGame
             .Add(CurrencySystem.Current?.GetCurrentAmount() ?? 0f)
             .Add(engine.Prefs.GetInt("CurrentLevel", 0)),
         AddStats = AddStats,
+        LevelReady = static engine => engine.ActiveScene?.FindComponent<GameManager>()?.CurrentFigure is not { IsAssembled: false },
     };
 
     /// <summary>The data folder's subfolder whose PNG pictures join the figures at start.</summary>

@@ -67,6 +67,10 @@ public sealed class GameManager : Behaviour, IValidatedContent
     private readonly List<Explosive> _spawnedExplosives = [];
     private readonly List<Explosive> _readyExplosives = [];
     private readonly List<Collider> _query = [];
+    // Each level's own: reward pop-ups shown again once their drift ends, and their texts.
+    [NotCloned] private InfoPopupPool? _popups;
+    [NotCloned] private RewardTexts? _rewardTexts;
+    [NotCloned] private BlastBursts? _blastBursts;
     private ClickDetector? _clickDetector;
     private Explosive? _currentDraggedExplosive;
     private Figure? _currentFigure;
@@ -671,7 +675,7 @@ public sealed class GameManager : Behaviour, IValidatedContent
         int found = _query.Count;
         if (data.Particles is not null)
         {
-            Engine.Spawn(data.Particles, position, Quaternion.Identity);
+            (_blastBursts ??= new BlastBursts()).Play(Engine, data.Particles, position);
         }
         data.Audio?.Play();
         KickCamera(data.Radius);
@@ -720,9 +724,10 @@ public sealed class GameManager : Behaviour, IValidatedContent
         {
             return;
         }
-        InfoPopupText popup = Engine.Spawn(_popupPrefab, position, Quaternion.Identity);
+        _popups ??= new InfoPopupPool(_popupPrefab);
+        _rewardTexts ??= new RewardTexts();
         int shown = (int)MathF.Round(amount, MidpointRounding.ToEven);
-        popup.SetTitle("+" + shown.ToString(CultureInfo.InvariantCulture));
+        _popups.Show(Engine, position, _rewardTexts.For(shown));
     }
 
     private void UpdateProgress()

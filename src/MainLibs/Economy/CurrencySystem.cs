@@ -31,6 +31,13 @@ public class CurrencySystem : PluginSystem
     private string? _saveName;
     private string? _saveNamePrefix;
 
+    // The labels' text and what it was made from: a payment that leaves the whole units as they
+    // were (a fraction of a coin) formats nothing new.
+    private string? _shownText;
+    private string? _shownPrefix;
+    private int _shownWhole;
+    private bool _shownShortened;
+
     public CurrencySystem()
     {
         _currencyTitles = [];
@@ -92,11 +99,7 @@ public class CurrencySystem : PluginSystem
     /// <summary>Rewrites every label from the stored balance.</summary>
     public void UpdateUI()
     {
-        int whole = WholeUnits(GetCurrentAmount());
-        string prefix = _prefix ?? string.Empty;
-        string text = _useShortenedTitles && whole >= 1000
-            ? prefix + (whole / 1000f).ToString("F1", CultureInfo.InvariantCulture) + "K"
-            : string.Format(CultureInfo.InvariantCulture, "{0}{1}", prefix, whole);
+        string text = TextFor(WholeUnits(GetCurrentAmount()));
         foreach (TextLabel? label in _currencyTitles)
         {
             if (label.IsAlive())
@@ -104,6 +107,22 @@ public class CurrencySystem : PluginSystem
                 label.Text = text;
             }
         }
+    }
+
+    private string TextFor(int whole)
+    {
+        string prefix = _prefix ?? string.Empty;
+        if (_shownText is not null && whole == _shownWhole && _useShortenedTitles == _shownShortened && ReferenceEquals(prefix, _shownPrefix))
+        {
+            return _shownText;
+        }
+        _shownText = _useShortenedTitles && whole >= 1000
+            ? string.Create(CultureInfo.InvariantCulture, $"{prefix}{whole / 1000f:F1}K")
+            : string.Create(CultureInfo.InvariantCulture, $"{prefix}{whole}");
+        _shownPrefix = prefix;
+        _shownWhole = whole;
+        _shownShortened = _useShortenedTitles;
+        return _shownText;
     }
 
     /// <summary>The balance rounded down; balances beyond the 32-bit range show its nearest end, a broken value shows 0.</summary>

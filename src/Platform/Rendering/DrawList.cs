@@ -71,6 +71,15 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>Particles of bursts the list keeps room for beside a pool's.</summary>
+    private const int BurstRoom = 1024;
+
+    /// <summary>
+    /// Makes room for all of an idle pool's particles (and some bursts beside them) while it is idle,
+    /// as at a level's start, so the frame of its first big burst does not grow the list.
+    /// </summary>
+    internal void ReserveFor(ParticlePool pool) => _particles.EnsureCapacity(Math.Max(pool.Capacity, pool.Slots) + BurstRoom);
+
     internal void AddPool(ParticlePool pool)
     {
         HasPools = true;

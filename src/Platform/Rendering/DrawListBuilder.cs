@@ -60,8 +60,15 @@ internal static class DrawListBuilder
                     case ParticleBurst burst when !meshesOnly && burst.IsPlaying:
                         into.AddBurst(burst);
                         break;
-                    case ParticlePool pool when !meshesOnly && pool.IsBusy:
-                        into.AddPool(pool);
+                    case ParticlePool pool when !meshesOnly:
+                        if (pool.IsBusy)
+                        {
+                            into.AddPool(pool);
+                        }
+                        else
+                        {
+                            into.ReserveFor(pool);
+                        }
                         break;
                     case ShadowReceiver receiver when !meshesOnly:
                         into.AddFloor(new ShadowFloor(receiver.Transform.LocalToWorldMatrix, receiver.Strength));

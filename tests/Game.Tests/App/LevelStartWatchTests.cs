@@ -2,9 +2,9 @@ namespace Game.Tests.App;
 
 public sealed class LevelStartWatchTests
 {
-    private static void Frame(LevelStartWatch watch, object? scene, int sleepMilliseconds, int allocateBytes = 0)
+    private static void Frame(LevelStartWatch watch, object? scene, int sleepMilliseconds, int allocateBytes = 0, bool ready = true)
     {
-        watch.BeginFrame();
+        watch.BeginFrame(ready);
         Thread.Sleep(sleepMilliseconds);
         if (allocateBytes > 0)
         {
@@ -36,7 +36,7 @@ public sealed class LevelStartWatchTests
         object entry = new(), level = new();
         Frame(watch, entry, 0);
         Frame(watch, level, 0);
-        Thread.Sleep(LevelStartWatch.Window + TimeSpan.FromMilliseconds(50));
+        Thread.Sleep(LevelStartWatch.DefaultWindow + TimeSpan.FromMilliseconds(50));
         double before = watch.WorstMilliseconds;
 
         Frame(watch, level, 200);
@@ -50,13 +50,29 @@ public sealed class LevelStartWatchTests
     {
         var watch = new LevelStartWatch();
         object level = new();
-        Frame(watch, level, (int)LevelStartWatch.Window.TotalMilliseconds + 100);
+        Frame(watch, level, (int)LevelStartWatch.DefaultWindow.TotalMilliseconds + 100);
 
         Frame(watch, level, 0, allocateBytes: 1_000_000);
         Assert.Equal(0, watch.SteadyBytesPerFrame);
 
-        Thread.Sleep(LevelStartWatch.Window + TimeSpan.FromMilliseconds(50));
+        Thread.Sleep(LevelStartWatch.DefaultWindow + TimeSpan.FromMilliseconds(50));
         Frame(watch, level, 0, allocateBytes: 1_000_000);
+        Assert.InRange(watch.SteadyBytesPerFrame, 1_000_000, long.MaxValue);
+    }
+
+    [Fact]
+    public void A_level_still_being_put_together_goes_on_starting_until_a_whole_frame_has_run_after_it_stands()
+    {
+        var watch = new LevelStartWatch(TimeSpan.Zero);
+        object level = new();
+        Frame(watch, level, 0);
+        Frame(watch, level, 1, allocateBytes: 1_000_000, ready: false);
+        Frame(watch, level, 1, allocateBytes: 1_000_000, ready: false);
+        // This frame began with the figure complete, but builds what its last part brought.
+        Frame(watch, level, 1, allocateBytes: 1_000_000, ready: true);
+        Assert.Equal(0, watch.SteadyBytesPerFrame);
+
+        Frame(watch, level, 1, allocateBytes: 1_000_000, ready: true);
         Assert.InRange(watch.SteadyBytesPerFrame, 1_000_000, long.MaxValue);
     }
 }

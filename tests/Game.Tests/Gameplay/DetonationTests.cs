@@ -221,4 +221,46 @@ public sealed class DetonationTests
         game.Host.RunFor(0.1); // the sequence ends at 0.8 s
         Assert.True(game.Game.IsWon);
     }
+
+    [Fact]
+    public void A_later_blast_of_the_same_kind_plays_on_the_burst_an_earlier_one_left_when_it_ended()
+    {
+        using var game = new GameFixture();
+        Explosive first = game.Idle[0];
+        game.Drag(first, GameFixture.DropPointFor(first, game.FigurePoint(0.25f)));
+        Assert.True(first.IsReady);
+        game.Game.OnExplodeButtonClicked();
+        game.Host.RunFor(0.45);
+        ParticleBurst burst = Assert.Single(game.Engine.Scene.FindComponents<ParticleBurst>());
+        Assert.True(burst.IsPlaying);
+        game.Host.RunFor(1.5); // the burst plays out and the sequence ends
+        Assert.False(burst.IsPlaying);
+        Assert.False(game.Game.IsWon);
+
+        Explosive second = game.Idle.First(e => e.ExplosiveData == first.ExplosiveData);
+        game.Drag(second, GameFixture.DropPointFor(second, game.FigurePoint(0.75f)));
+        Assert.True(second.IsReady);
+        Vector3 at = second.Transform.Position;
+        game.Game.OnExplodeButtonClicked();
+        game.Host.RunFor(0.45);
+
+        Assert.Same(burst, Assert.Single(game.Engine.Scene.FindComponents<ParticleBurst>()));
+        Assert.True(burst.IsPlaying);
+        Assert.Equal(at, burst.Transform.Position);
+    }
+
+    [Fact]
+    public void The_frame_a_blast_fills_the_pixel_burst_pool_draws_it_without_growing_its_lists()
+    {
+        using var game = new GameFixture();
+        ParticlePool pool = PixelBursts(game);
+        game.Engine.TakeSnapshot();
+        pool.Emit(game.FigurePoint(0.5f), new Rgba(1, 0, 0, 1), pool.Capacity);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        FrameSnapshot snapshot = game.Engine.TakeSnapshot();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.InRange(snapshot.Main.Particles.Count, pool.Capacity, int.MaxValue);
+    }
 }

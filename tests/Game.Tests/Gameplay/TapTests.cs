@@ -104,4 +104,23 @@ public sealed class TapTests
         Assert.Equal(handled, second.IsActivated);
         Assert.Equal(handled, game.Money > paid);
     }
+
+    [Fact]
+    public void A_tap_after_the_last_reward_text_faded_shows_its_reward_on_that_same_text_again()
+    {
+        using var game = new GameFixture();
+        game.Host.RunFor(0.5);
+        InfoPopupText? first = null;
+        for (int i = 0; i < 3; i++)
+        {
+            game.Tap(Lowest(game).Transform.Position);
+            InfoPopupText shown = Assert.Single(game.Engine.Scene.FindComponents<InfoPopupText>());
+            first ??= shown;
+
+            Assert.Same(first, shown);
+            Assert.Single(game.Popups);
+            game.Host.RunFor(2); // past the longest drift and the tap's cooldown
+            Assert.Empty(game.Engine.Scene.FindComponents<InfoPopupText>());
+        }
+    }
 }

@@ -157,4 +157,24 @@ public sealed class CurrencySystemTests : IDisposable
         Assert.Equal(stored.Equals(balance) ? 0 : 1, _host.Log.Messages(LogLevel.Warning).Count(w => w.Contains("\"g-crncy\"", StringComparison.Ordinal)));
         Assert.Equal(stored.Equals(balance) ? 0 : 1, _host.Log.Entries.Count);
     }
+
+    [Fact]
+    public void A_payment_that_leaves_the_whole_coins_as_they_were_allocates_nothing()
+    {
+        (CurrencySystem.CurrencySystem currency, TextLabel label) = Build(prefix: "$");
+        currency.Initialize("game");
+        currency.AddAmount(12.1f);
+        currency.AddAmount(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        for (int i = 0; i < 5; i++)
+        {
+            currency.AddAmount(0.1f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("$12", label.Text);
+        currency.AddAmount(1f);
+        Assert.Equal("$13", label.Text);
+    }
 }
