@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         _preStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         double expected = mayUseWorker ? ExpectedSolverMilliseconds() : 0;
         bool onWorker = expected >= WorkerStepMilliseconds;
+        _stepOnCaller = !onWorker;
         _wokenSinceLastStep = 0;
         if (!onWorker)
         {

@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private ReadOnlyPartitionedSet<RigidBody> _readPoseBodies;
     private float _readPoseDt;
     private int _readCount;
+    private bool _stepOnCaller = true;
 
     /// <summary>
     /// Reads the poses of the bodies the solver moved (its awake ones) for <see cref="WritePoses"/>,
@@ -41,8 +42,16 @@ public sealed partial class PhysicsWorld
         }
         _readPoseBodies = bodies;
         _readPoseDt = dt;
+        bool parallel = MultiThreaded && active >= ParallelWriteBackBodies;
+        if (_stepOnCaller && !parallel)
+        {
+            // A step on the caller's thread has its transforms at hand: one pass reads and writes, as
+            // the steps after it take nothing out and thaw only frozen bodies, which were not read.
+            ReadAndWritePoses(bodies, active, dt);
+            return;
+        }
         _readCount = active;
-        if (!MultiThreaded || active < ParallelWriteBackBodies)
+        if (!parallel)
         {
             ReadPoseRange(0, active);
         }
@@ -85,6 +94,33 @@ public sealed partial class PhysicsWorld
         _awakeAfterLastStep = moving;
     }
 
+    private void ReadAndWritePoses(ReadOnlyPartitionedSet<RigidBody> bodies, int active, float dt)
+    {
+        int moving = 0;
+        for (int i = 0; i < active; i++)
+        {
+            PoseSample sample = ReadPose(bodies[i], dt);
+            if (sample.Body is { } rb)
+            {
+                moving++;
+                WritePose(rb, sample);
+                if (sample.Freeze)
+                {
+                    _toFreeze.Add(rb);
+                }
+            }
+        }
+        _awakeAfterLastStep = moving;
+    }
+
+    private static void WritePose(Rigidbody rb, in PoseSample sample)
+    {
+        Transform t = rb.Transform;
+        // The body's own pose coming back is no move to report (its children's moves still are).
+        t.SetWorldPose(sample.Position, sample.Rotation);
+        rb.Record.SyncedVersion = t.Version;
+    }
+
     /// <summary>Copies the poses <see cref="ReadPoses"/> read to the bodies' transforms, in the solver's order, but for bodies taken out since.</summary>
     private void WritePoses()
     {
@@ -97,10 +133,7 @@ public sealed partial class PhysicsWorld
                 sample.Body = null;
                 if (rb.Record.World == this)
                 {
-                    Transform t = rb.Transform;
-                    // The body's own pose coming back is no move to report (its children's moves still are).
-                    t.SetWorldPose(sample.Position, sample.Rotation);
-                    rb.Record.SyncedVersion = t.Version;
+                    WritePose(rb, sample);
                 }
             }
         }
