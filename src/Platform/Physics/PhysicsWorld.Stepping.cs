@@ -39,7 +39,6 @@ public sealed partial class PhysicsWorld
         _preStepMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         double expected = mayUseWorker ? ExpectedSolverMilliseconds() : 0;
         bool onWorker = expected >= WorkerStepMilliseconds;
-        _stepOnCaller = !onWorker;
         _wokenSinceLastStep = 0;
         if (!onWorker)
         {
@@ -130,8 +129,14 @@ public sealed partial class PhysicsWorld
             LastSolverMilliseconds = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         long after = Stopwatch.GetTimestamp();
-        ReadPoses(_stepDt);
-        FreezeStillBodies();
+        // A crowd's poses are read, and its still bodies frozen, where the step ran: freezing one out
+        // of a pile of thousands costs the solver about 0.1 ms, hundreds of them a step.
+        _posesReadAfterStep = _world.RigidBodies.ActiveCount >= ParallelWriteBackBodies;
+        if (_posesReadAfterStep)
+        {
+            ReadPoses(_stepDt);
+            FreezeStillBodies();
+        }
         _afterSolveMilliseconds = Stopwatch.GetElapsedTime(after).TotalMilliseconds;
     }
 
@@ -141,7 +146,15 @@ public sealed partial class PhysicsWorld
         TotalSolverMilliseconds += LastSolverMilliseconds;
         TakeOutLeaving();
         ThawTouched();
-        WritePoses();
+        if (_posesReadAfterStep)
+        {
+            WritePoses();
+        }
+        else
+        {
+            ReadAndWritePoses(_stepDt);
+            FreezeStillBodies();
+        }
         DiffTriggers();
         LastStepMilliseconds = _preStepMilliseconds + LastSolverMilliseconds + _afterSolveMilliseconds + Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         TotalStepMilliseconds += LastStepMilliseconds;

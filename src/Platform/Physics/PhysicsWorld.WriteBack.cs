@@ -24,13 +24,13 @@ public sealed partial class PhysicsWorld
     private ReadOnlyPartitionedSet<RigidBody> _readPoseBodies;
     private float _readPoseDt;
     private int _readCount;
-    private bool _stepOnCaller = true;
+    private bool _posesReadAfterStep;
 
     /// <summary>
-    /// Reads the poses of the bodies the solver moved (its awake ones) for <see cref="WritePoses"/>,
-    /// counts how long each has stayed still and notes those still for long enough to be frozen. It
-    /// runs where the step ran, right after it, so a long step on the worker also reads and freezes
-    /// there instead of in a frame. With many awake bodies the solver's threads read side by side.
+    /// Reads the poses of a crowd of awake bodies for <see cref="WritePoses"/>, counts how long each
+    /// has stayed still and notes those still for long enough to be frozen. It runs where the step
+    /// ran, right after it, so a long step on the worker also reads and freezes there instead of in a
+    /// frame, and the solver's threads read side by side.
     /// </summary>
     private void ReadPoses(float dt)
     {
@@ -43,13 +43,6 @@ public sealed partial class PhysicsWorld
         _readPoseBodies = bodies;
         _readPoseDt = dt;
         bool parallel = MultiThreaded && active >= ParallelWriteBackBodies;
-        if (_stepOnCaller && !parallel)
-        {
-            // A step on the caller's thread has its transforms at hand: one pass reads and writes, as
-            // the steps after it take nothing out and thaw only frozen bodies, which were not read.
-            ReadAndWritePoses(bodies, active, dt);
-            return;
-        }
         _readCount = active;
         if (!parallel)
         {
@@ -94,8 +87,11 @@ public sealed partial class PhysicsWorld
         _awakeAfterLastStep = moving;
     }
 
-    private void ReadAndWritePoses(ReadOnlyPartitionedSet<RigidBody> bodies, int active, float dt)
+    /// <summary>A few awake bodies: their poses read and written in one pass, after the step's bodies taken out and thawed.</summary>
+    private void ReadAndWritePoses(float dt)
     {
+        ReadOnlyPartitionedSet<RigidBody> bodies = _world.RigidBodies;
+        int active = bodies.ActiveCount;
         int moving = 0;
         for (int i = 0; i < active; i++)
         {
