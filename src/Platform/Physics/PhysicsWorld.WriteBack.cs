@@ -10,9 +10,11 @@ namespace Platform.Physics;
 public sealed partial class PhysicsWorld
 {
     /// <summary>
-    /// From this many awake bodies a step's poses are read on the solver's threads. The solver's threads wrote them last, so the caller's thread would fetch each from
-    /// another core's cache; in a collapse of thousands of pixels that reading was about half the
-    /// write-back (bench/README.md). Below it, waking the threads costs more than it saves.
+    /// From this many awake bodies a step's poses are read, and its still bodies frozen, right after
+    /// the step where it ran, the poses on the solver's threads: those threads wrote them last, so the
+    /// caller's thread would fetch each from another core's cache (about half the write-back of a
+    /// collapse of thousands of pixels, bench/README.md). Fewer are read, written and frozen in one
+    /// pass in the frame: waking the threads and keeping the poses for later cost more than they save.
     /// </summary>
     internal const int ParallelWriteBackBodies = 2048;
 
