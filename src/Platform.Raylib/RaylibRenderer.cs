@@ -9,9 +9,10 @@ namespace Platform.Raylib;
 
 /// <summary>
 /// Draws a frame's snapshot into the window: the sky gradient, lit meshes drawn instanced and grouped
-/// by mesh and material, camera-facing sprites and particles and the world canvases' labels (in the
-/// scene, with depth) as the main camera sees them, then the canvas on top, where a camera image
-/// draws its own camera's view into its rectangle. It reads the snapshot only; the scene is the engine's.
+/// by mesh, each instance in its own colour, camera-facing sprites and particles and the world
+/// canvases' labels (in the scene, with depth) as the main camera sees them, then the canvas on top,
+/// where a camera image draws its own camera's view into its rectangle. It reads the snapshot only;
+/// the scene is the engine's.
 /// </summary>
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
@@ -23,12 +24,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly Logger _log;
     private readonly string? _fontPath;
-    private readonly Dictionary<DrawBatch, Raylib_cs.Material> _natives = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private readonly ShadowPass _shadows = new();
     private bool _loaded;
     private Shader _shader;
+    // The colours travel with the instances, so one material serves every batch.
+    private Raylib_cs.Material _material;
     private int _lightDirectionLoc;
     private int _lightColorLoc;
     private int _ambientLoc;
@@ -54,7 +56,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls issued in the last frame: instanced mesh batches, sprites, the particle batch, sky and canvas passes.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Instanced mesh draw calls in the last frame (one per mesh and material in view of the scene).</summary>
+    /// <summary>Instanced mesh draw calls in the last frame (one per mesh, opaque and see-through apart, in view of the scene).</summary>
     public int MeshDrawCalls { get; private set; }
 
     /// <summary>Mesh instances drawn in the last frame.</summary>
@@ -121,7 +123,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = RL.GetShaderLocation(_shader, "mvp");
         _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _shader.Locs[(int)ShaderLocationIndex.ColorDiffuse] = RL.GetShaderLocation(_shader, "colDiffuse");
+        _material = RL.LoadMaterialDefault();
+        _material.Shader = _shader;
         _lightDirectionLoc = RL.GetShaderLocation(_shader, "lightDirection");
         _lightColorLoc = RL.GetShaderLocation(_shader, "lightColor");
         _ambientLoc = RL.GetShaderLocation(_shader, "ambient");
@@ -141,17 +144,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             _font = RL.GetFontDefault();
         }
-    }
-
-    private Raylib_cs.Material NativeOf(DrawBatch batch)
-    {
-        if (!_natives.TryGetValue(batch, out Raylib_cs.Material native))
-        {
-            native = RL.LoadMaterialDefault();
-            native.Shader = _shader;
-            _natives[batch] = native;
-        }
-        return native;
     }
 
     /// <summary>
@@ -191,8 +183,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             {
                 continue;
             }
-            Raylib_cs.Material native = NativeOf(batch);
-            native.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(batch.Color);
             Mesh mesh = batch.Mesh switch
             {
                 MeshKind.Sphere => _sphere,
@@ -210,7 +200,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             }
             fixed (Matrix4x4* transforms = batch.Transforms)
             {
-                RL.DrawMeshInstanced(mesh, native, transforms, batch.Count);
+                RL.DrawMeshInstanced(mesh, _material, transforms, batch.Count);
             }
             MeshDrawCalls++;
             MeshInstances += batch.Count;

@@ -20,7 +20,7 @@ public sealed class WindowTests
     public void A_known_scene_draws_each_thing_where_it_belongs() => OwnProcess.Run(KnownScene);
 
     [WindowFact]
-    public void Ten_thousand_cubes_of_eight_colours_take_eight_mesh_draw_calls() => OwnProcess.Run(ManyCubes);
+    public void Ten_thousand_cubes_of_a_thousand_colours_take_one_mesh_draw_call_each_cube_in_its_colour() => OwnProcess.Run(ManyCubes);
 
     [WindowFact]
     public void A_screenshot_request_saves_one_picture_into_the_data_folder_and_haptics_shake_the_camera() => OwnProcess.Run(ScreenshotAndShake);
@@ -165,22 +165,26 @@ public sealed class WindowTests
         {
             renderer = host.Renderer;
             AddCamera(engine);
-            var materials = Enumerable.Range(0, 8).Select(i => new Material($"m{i}", new Rgba(i / 7f, 1 - i / 7f, 0.5f))).ToArray();
+            // A photograph's many colours: red rising to the right, green falling, in 1,000 materials.
+            var materials = Enumerable.Range(0, 1_000).Select(i => new Material($"m{i}", new Rgba(i % 100 / 99f, 1 - i % 100 / 99f, i / 100 / 9f))).ToArray();
             for (int i = 0; i < 10_000; i++)
             {
                 SceneObject cube = engine.Scene.CreateObject("Cube");
                 cube.Transform.Position = new Vector3(i % 100 * 0.12f - 6f, i / 100 * 0.12f - 6f, 20f);
                 cube.Transform.LocalScale = new Vector3(0.1f);
-                cube.AddComponent<MeshRenderer>().Material = materials[i % 8];
+                cube.AddComponent<MeshRenderer>().Material = materials[i % 100 + i / 1_000 * 100];
             }
         });
 
-        Assert.Equal(8, renderer!.MeshDrawCalls);
+        Assert.Equal(1, renderer!.MeshDrawCalls);
         Assert.Equal(10_000, renderer.MeshInstances);
-        Assert.InRange(renderer.DrawCalls, 8, 12);
+        Assert.InRange(renderer.DrawCalls, 1, 5);
         var picture = new Picture(shot);
         (int R, int G, int B) centre = picture[Width / 2, Height / 2];
         Assert.NotEqual((24, 24, 28), centre);
+        // Each cube in its own material's colour: the grid's two sides are far apart in hue.
+        Assert.True(picture.Count(0, 0, Width - 1, Height - 1, p => p.R > 150 && p.G < 60) > 2_000, "red side");
+        Assert.True(picture.Count(0, 0, Width - 1, Height - 1, p => p.G > 150 && p.R < 60) > 2_000, "green side");
     }
 
     private static void ScreenshotAndShake(string folder)

@@ -4,13 +4,14 @@ using Platform.Common;
 namespace Platform.Rendering;
 
 /// <summary>
-/// What one camera draws of a scene: mesh instances grouped by mesh and material, camera-facing
-/// sprites and particles, and the floors that catch shadows. Kept between frames and refilled in
-/// place; a batch, once made, stays (empty when nothing uses it), so the drawing order of batches holds.
+/// What one camera draws of a scene: mesh instances grouped by mesh (opaque and see-through apart),
+/// each with its material's colour, camera-facing sprites and particles, and the floors that catch
+/// shadows. Kept between frames and refilled in place; a batch, once made, stays (empty when nothing
+/// uses it), so the drawing order of batches holds.
 /// </summary>
 public sealed class DrawList
 {
-    private readonly Dictionary<long, DrawBatch> _batchByKey = [];
+    private readonly DrawBatch?[] _batchByKey = new DrawBatch?[Enum.GetValues<MeshKind>().Length * 2];
     private readonly List<DrawBatch> _batches = [];
     private readonly List<SpriteDraw> _sprites = [];
     private readonly List<ParticleDraw> _particles = [];
@@ -46,14 +47,17 @@ public sealed class DrawList
 
     internal void AddMesh(MeshKind mesh, Material? material, in Matrix4x4 world)
     {
-        long key = ((long)mesh << 32) | (uint)(material?.Id ?? 0);
-        if (!_batchByKey.TryGetValue(key, out DrawBatch? batch))
+        Rgba color = material?.Color ?? DefaultSurface;
+        bool seeThrough = color.A < 1f;
+        int key = (int)mesh * 2 + (seeThrough ? 1 : 0);
+        DrawBatch? batch = _batchByKey[key];
+        if (batch is null)
         {
-            batch = new DrawBatch(mesh, material);
+            batch = new DrawBatch(mesh, seeThrough);
             _batchByKey[key] = batch;
             _batches.Add(batch);
         }
-        batch.Add(world, material?.Color ?? DefaultSurface);
+        batch.Add(world, color);
     }
 
     internal void AddSprite(in SpriteDraw sprite) => _sprites.Add(sprite);

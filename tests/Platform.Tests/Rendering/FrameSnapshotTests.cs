@@ -30,34 +30,38 @@ public sealed class FrameSnapshotTests
     }
 
     [Fact]
-    public void The_main_camera_draws_its_meshes_in_one_batch_per_mesh_and_material_in_the_order_first_met_and_refilled_each_frame()
+    public void The_main_camera_draws_its_meshes_in_one_batch_per_mesh_and_opacity_in_the_order_first_met_each_instance_in_its_material_colour_refilled_each_frame()
     {
         var renderer = new RecordingRenderer();
         using Engine engine = Start(renderer);
         engine.Scene.CreateObject("Camera").AddComponent<Camera>();
         var red = new Material("red", new Rgba(1, 0, 0));
         var blue = new Material("blue", new Rgba(0, 0, 1));
+        var glass = new Material("glass", new Rgba(0, 1, 0, 0.5f));
         Mesh(engine, "A", MeshKind.Cube, red, new Vector3(1, 2, 3));
         SceneObject group = Mesh(engine, "B", MeshKind.Sphere, red, Vector3.Zero);
         Mesh(engine, "C", MeshKind.Cube, blue, Vector3.Zero, group);
         Mesh(engine, "D", MeshKind.Cube, red, Vector3.Zero, group);
+        Mesh(engine, "E", MeshKind.Cube, glass, Vector3.Zero, group);
         Mesh(engine, "Hidden", MeshKind.Cube, blue, Vector3.Zero).SetActive(false);
         Mesh(engine, "Model", MeshKind.Cube, blue, Vector3.Zero).Layer = Layers.Preview;
         Mesh(engine, "Plain", MeshKind.Cube, null, Vector3.Zero).GetComponent<MeshRenderer>()!.Enabled = false;
 
         var seen = new List<string>();
-        renderer.OnRender = frame => seen.Add(string.Join(", ", frame.Main.Batches.Select(b => $"{b.Mesh} {b.Material?.Name} x{b.Count}")));
+        renderer.OnRender = frame => seen.Add(string.Join(", ", frame.Main.Batches.Select(b =>
+            $"{b.Mesh}{(b.SeeThrough ? " see-through" : "")} {string.Join(" ", Enumerable.Range(0, b.Count).Select(i => FormattableString.Invariant($"{b.ColorAt(i).R}/{b.ColorAt(i).B}")))}")));
         engine.Frame(1f / 60f);
         red.Color = new Rgba(0.5f, 0, 0);
         engine.Frame(1f / 60f);
 
         FrameSnapshot snapshot = renderer.Last!;
-        Assert.Equal(["Cube red x2, Sphere red x1, Cube blue x1", "Cube red x2, Sphere red x1, Cube blue x1"], seen);
+        Assert.Equal(["Cube 1/0 0/1 1/0, Sphere 1/0, Cube see-through 0/0", "Cube 0.5/0 0/1 0.5/0, Sphere 0.5/0, Cube see-through 0/0"], seen);
         Assert.True(snapshot.HasMainCamera);
-        // Stored transposed: the first cube's position is the last column.
+        // Stored transposed: the first cube's position is the last column, its colour the bottom row.
         Matrix4x4 first = snapshot.Main.Batches[0].Transforms[0];
         Assert.Equal(new Vector3(1, 2, 3), new Vector3(first.M14, first.M24, first.M34));
-        Assert.Equal(new Rgba(0.5f, 0, 0), snapshot.Main.Batches[0].Color);
+        Assert.Equal(new Rgba(0.5f, 0, 0), snapshot.Main.Batches[0].ColorAt(0));
+        Assert.Equal(new Rgba(0, 1, 0, 0.5f), snapshot.Main.Batches[2].ColorAt(0));
     }
 
     [Fact]
