@@ -55,6 +55,7 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     /// <param name="physicsWait">How long a frame waits for its physics steps (see <see cref="EngineOptions.PhysicsWaitPerFrame"/>); null waits for every step.</param>
     public Engine CreateEngine(IInputDevice input, IAudioDevice audio, IRenderer? renderer, TimeSpan? physicsWait = null)
     {
+        SolverWarmUp.EnsureDone();
         bool? deterministic = Recording?.Header.PhysicsDeterministic ?? Playback?.Session.Header.PhysicsDeterministic;
         var engine = new Engine(new EngineOptions
         {

@@ -113,6 +113,36 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.EndDrawing();
     }
 
+    /// <summary>
+    /// Loads the shader, meshes and font and draws one throwaway frame with each mesh and a text,
+    /// cleared again before it is shown: a graphics driver compiles its own code for a shader at its
+    /// first draw, and a software one takes tens of milliseconds for it. The window calls it once it
+    /// is open, so none of this lands in the first frame a player sees.
+    /// </summary>
+    public void Prepare()
+    {
+        EnsureLoaded();
+        var background = new Color(24, 24, 28, 255);
+        RL.BeginDrawing();
+        RL.ClearBackground(background);
+        RL.DrawRectangleGradientV(0, 0, 8, 8, background, background);
+        var list = new DrawList();
+        foreach (MeshKind mesh in Enum.GetValues<MeshKind>())
+        {
+            list.AddMesh(mesh, null, Matrix4x4.CreateTranslation(0, 0, 5));
+        }
+        var pose = new CameraPose(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ, 60f, 0.1f, 100f);
+        var view = CameraView.Of(pose, Vector2.Zero, RL.GetScreenWidth() / (float)Math.Max(1, RL.GetScreenHeight()));
+        Draw3D(view, new SceneLight(-Vector3.UnitY, new Rgba(1, 1, 1), 0.5f), list, null);
+        RL.DrawTextEx(_font, "0", Vector2.Zero, 16, 1, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        RL.ClearBackground(background);
+        RL.EndDrawing();
+        MeshDrawCalls = 0;
+        MeshInstances = 0;
+        DrawCalls = 0;
+    }
+
     private void EnsureLoaded()
     {
         if (_loaded)

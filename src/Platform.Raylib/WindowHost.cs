@@ -91,6 +91,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings, IFramePresenter
         {
             RL.ToggleBorderlessWindowed();
         }
+        host.Renderer.Prepare();
         log.Info($"Window {RL.GetRenderWidth()}x{RL.GetRenderHeight()} open; audio {(host.Audio.IsAvailable ? "ready" : "unavailable")}.");
         return host;
     }

@@ -26,10 +26,19 @@ public sealed class Figure : Behaviour
     private int _copied;
     private int _partSize;
 
+    [NotCloned]
+    private WorldBounds? _standingBounds;
+
     /// <summary>Whether every pixel is in place (false only in a spawned figure's first frames).</summary>
     public bool IsAssembled => _blueprint is null;
 
     public IReadOnlyList<Material> SkyBoxMaterials => _skyBoxMaterials;
+
+    /// <summary>
+    /// For a template: the bounds of its pixels as it stands, found once. Walking a big figure takes
+    /// milliseconds, and a level that frames its figure while it is still being built asks for them.
+    /// </summary>
+    internal WorldBounds StandingBounds => _standingBounds ??= WorldBounds.Of(SceneObject);
 
     /// <summary>
     /// The destroyed share, 0..1: entries that are gone or activated over the count at creation.

@@ -41,5 +41,7 @@ public static class FigureBuilder
             pixel.Assemble(p.Rigidbody, p.Materials, p.Renderer);
             figure.Pixels.Add(pixel);
         }
+        // Found while the content loads, not in the first frame of the level that plays it.
+        _ = figure.StandingBounds;
     }
 }

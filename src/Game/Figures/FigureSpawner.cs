@@ -31,7 +31,7 @@ public static class FigureSpawner
     /// <summary>Where the figure will stand once complete: its template's bounds at its place, with room for the pixels' depth jitter.</summary>
     public static WorldBounds BoundsOf(Figure template, Vector3 position)
     {
-        WorldBounds b = WorldBounds.Of(template.SceneObject);
+        WorldBounds b = template.StandingBounds;
         Vector3 jitter = new(0f, 0f, FigurePixel.DepthJitter);
         return b.IsEmpty ? b : new WorldBounds(b.Min + position - jitter, b.Max + position + jitter);
     }

@@ -40,7 +40,9 @@ public sealed class JsonLinesAnalyticsSink(string path, Logger? log = null) : IA
             ? DateTime.SpecifyKind(analyticsEvent.Time, DateTimeKind.Utc)
             : analyticsEvent.Time.ToUniversalTime();
         string stamp = time.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture);
+        // Escaped as the serializer would, without waking its type machinery (tens of milliseconds
+        // the first time, in the first frame of the first level).
         return string.Create(CultureInfo.InvariantCulture,
-            $"{{\"time\": {JsonSerializer.Serialize(stamp)}, \"event\": {JsonSerializer.Serialize(analyticsEvent.Event)}, \"level\": {analyticsEvent.Level}}}");
+            $"{{\"time\": \"{JsonEncodedText.Encode(stamp)}\", \"event\": \"{JsonEncodedText.Encode(analyticsEvent.Event)}\", \"level\": {analyticsEvent.Level}}}");
     }
 }

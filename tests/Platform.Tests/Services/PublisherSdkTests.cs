@@ -54,6 +54,19 @@ public sealed class PublisherSdkTests
             File.ReadAllLines(path));
     }
 
+    [Theory]
+    [InlineData("level_started")]
+    [InlineData("say \"hi\" \\ back")]
+    [InlineData("line\nbreak\ttab\u0001")]
+    [InlineData("<b>&'é ✓")]
+    public void An_event_name_is_escaped_as_the_json_serializer_escapes_it(string name)
+    {
+        string line = JsonLinesAnalyticsSink.Line(new AnalyticsEvent(new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc), name, 3));
+
+        Assert.Equal($"{{\"time\": \"2026-12-23T10:00:00Z\", \"event\": {System.Text.Json.JsonSerializer.Serialize(name)}, \"level\": 3}}", line);
+        Assert.Equal(name, System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("event").GetString());
+    }
+
     [Fact]
     public void An_event_that_cannot_be_written_is_dropped_with_one_warning_in_one_line()
     {
