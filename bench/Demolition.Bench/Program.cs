@@ -31,7 +31,7 @@ internal static class Program
     /// package's suggestion for its processors), so the times are the ones a player meets; set again
     /// before each mode in case a run changed them.
     /// </summary>
-    private static readonly int PinnedThreads = ThreadsToUse();
+    private static int PinnedThreads;
 
     /// <summary>The game's own count, or the environment's BENCH_THREADS (to compare with a machine of fewer cores).</summary>
     private static int ThreadsToUse()
@@ -43,14 +43,37 @@ internal static class Program
         }
         return int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out int threads) && threads >= 1
             ? threads
-            : throw new ArgumentException($"BENCH_THREADS must be a whole number of 1 or more, got '{asked}'.");
+            : throw new UsageException($"BENCH_THREADS must be a whole number of 1 or more, got '{asked}'.");
     }
 
-    private static int Main(string[] args)
+    private const string Usage = "usage: [full] [scale] [sizes…] | timeline [pixels] [ms] [census] [noraw] [Name=value…] | start [pixels…] | scales [pixels] | shadows [n]";
+
+    internal static int Main(string[] args)
+    {
+        try
+        {
+            PinnedThreads = ThreadsToUse();
+            return Run(args);
+        }
+        catch (UsageException e)
+        {
+            // A mistyped argument is one line, not a stack.
+            Console.Error.WriteLine($"bench: {e.Message} {Usage}");
+            return 2;
+        }
+    }
+
+    /// <summary>A whole number from the command line, or a refusal naming what was expected.</summary>
+    private static int Whole(string text, string what) =>
+        int.TryParse(text, NumberStyles.AllowThousands, CultureInfo.InvariantCulture, out int value) && value > 0
+            ? value
+            : throw new UsageException($"'{text}' is not {what} (a whole number above 0).");
+
+    private static int Run(string[] args)
     {
         if (args is ["shadows", ..])
         {
-            return args.Length > 1 ? ShadowCost.Run(int.Parse(args[1], CultureInfo.InvariantCulture)) : ShadowCost.Run();
+            return args.Length > 1 ? ShadowCost.Run(Whole(args[1], "a count of casters")) : ShadowCost.Run();
         }
         var total = Stopwatch.StartNew();
         string repo = FindRepository();
@@ -63,20 +86,24 @@ internal static class Program
         if (args is ["timeline", ..])
         {
             JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
-            int size = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 16_000;
-            double threshold = args.Length > 2 ? double.Parse(args[2], CultureInfo.InvariantCulture) : 20;
+            int size = args.Length > 1 ? Whole(args[1], "a count of pixels") : 16_000;
+            double threshold = args.Length > 2
+                ? double.TryParse(args[2], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) && ms >= 0
+                    ? ms
+                    : throw new UsageException($"'{args[2]}' is not a step time in milliseconds (the second argument of timeline).")
+                : 20;
             return Timeline.Run(library, size, threshold, args.Length > 3 ? args[3..] : []);
         }
         if (args is ["start", ..])
         {
             JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
-            int[] startSizes = args.Length > 1 ? [.. args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture))] : [16_000, 64_000];
+            int[] startSizes = args.Length > 1 ? [.. args[1..].Select(a => Whole(a, "a count of pixels"))] : [16_000, 64_000];
             return LevelStart.Run(library, startSizes);
         }
         if (args is ["scales", ..])
         {
             JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
-            return PileAtScales.Run(library, args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 16_000);
+            return PileAtScales.Run(library, args.Length > 1 ? Whole(args[1], "a count of pixels") : 16_000);
         }
         bool full = args is ["full", ..];
         if (full)
@@ -87,14 +114,14 @@ internal static class Program
         TimeSpan budget = full ? FullBudget : QuickBudget;
         double scale = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 1;
 
+        // Further arguments keep only the sizes named, for a quick look at one of them.
+        var only = args.Skip(1).Select(a => Whole(a, "a size of the table (a count of pixels)")).ToHashSet();
         JitterThreads.Instance.ChangeThreadCount(PinnedThreads);
         Console.Error.WriteLine("warming up…");
         new SizeBench(library, 1_000).Run(rawFirst: false);
         new SizeBench(library, 4_000).Run(rawFirst: false);
 
         var summaries = new List<SizeSummary>();
-        // Further arguments keep only the sizes named, for a quick look at one of them.
-        var only = args.Skip(1).Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToHashSet();
         foreach ((int pixels, int runs, int seconds, bool raw) in sizes.Where(s => only.Count == 0 || only.Contains(s.Pixels)))
         {
             var bench = new SizeBench(library, pixels, seconds * RawCollapse.StepsPerSecond, raw);

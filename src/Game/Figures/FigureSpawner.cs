@@ -11,7 +11,7 @@ using Platform.Scenes;
 public static class FigureSpawner
 {
     /// <summary>Pixels put in place a frame: small enough that a big figure builds without a hitch (the bench's start mode measures it).</summary>
-    public const int PixelsPerFrame = 1024;
+    public const int PixelsPerFrame = 512;
 
     public static Figure Spawn(Engine engine, Figure template, Vector3 position)
     {
