@@ -106,6 +106,9 @@ public sealed class GameSession(GameDescriptor game, GameOptions options, Logger
     internal void Run(FrameLoop loop)
     {
         Engine engine = loop.Engine;
+        // Loading is over: its garbage is collected now, before the first frame, so the collector's
+        // first full pass (tens of milliseconds once a big figure is loaded) does not land in play.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         loop.FrameStarting += () =>
         {
             _player?.BeforeFrame(engine);
