@@ -80,7 +80,8 @@ public sealed class FigurePixel : Behaviour, Clickable
         }
         var pixel = copy.AddComponent<FigurePixel>();
         pixel.Rigidbody = ReferenceEquals(Rigidbody, null) ? null : body;
-        pixel._randMaterials = [.. _randMaterials];
+        // Never changed once assembled, so a figure's copies share their template's shades.
+        pixel._randMaterials = _randMaterials;
         pixel._meshRenderer = ReferenceEquals(_meshRenderer, null) ? null : renderer;
         if (source.ActiveSelf)
         {
