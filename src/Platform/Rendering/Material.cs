@@ -15,11 +15,6 @@ public sealed class Material(string name, Rgba color)
     /// <summary>For a sky: the colour at the bottom of the gradient.</summary>
     public Rgba? BottomColor { get; set; }
 
-    /// <summary>A unique number, so renderers can group instances by material cheaply.</summary>
-    public int Id { get; } = Interlocked.Increment(ref s_nextId);
-
-    private static int s_nextId;
-
     public static Material Sky(string name, Rgba top, Rgba bottom) => new(name, top) { BottomColor = bottom };
 
     public override string ToString() => $"Material({Name})";
