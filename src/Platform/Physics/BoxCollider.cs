@@ -27,7 +27,12 @@ public sealed class BoxCollider : Collider
         Vector3 full = Vector3.Abs(_size) * AbsScale(scale);
         _half = full * 0.5f;
         JVector size = ToShapeSize(full * unit);
-        return wrapped ? new BoxShape(size) : new ColliderBoxShape(this, size);
+        if (wrapped)
+        {
+            return new BoxShape(size);
+        }
+        bool inCrowd = World is { } world && !IsTrigger && MathF.Max(full.X, MathF.Max(full.Y, full.Z)) <= world.Policy.CrowdBoxSize;
+        return new ColliderBoxShape(this, size) { InCrowd = inCrowd };
     }
 
     internal override float WorldSize()

@@ -16,4 +16,11 @@ internal static class BroadPhaseMotion
     private const float Share = 0.1f;
 
     public static JVector Of(RigidBody? body) => body is null ? JVector.Zero : body.Velocity * Share;
+
+    /// <summary>
+    /// A crowd member's pairs with its fellows are not the solver's (<see cref="BoxCrowd"/>), so its box
+    /// is widened by the whole velocity, as the solver would: it is moved in the solver's tree, one at a
+    /// time, a third as often as with a tenth.
+    /// </summary>
+    public static JVector OfCrowdMember(RigidBody? body) => body is null ? JVector.Zero : body.Velocity;
 }

@@ -8,5 +8,12 @@ internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(
 {
     public Collider Owner { get; } = owner;
 
-    JVector IDynamicTreeProxy.Velocity => BroadPhaseMotion.Of(RigidBody);
+    /// <summary>
+    /// Whether its contacts with other members are found by the world's <see cref="BoxCrowd"/>, not
+    /// the solver's pair table. Set once, as the shape is built: the table decides on a pair when the
+    /// pair is made and does not ask again.
+    /// </summary>
+    public bool InCrowd { get; init; }
+
+    JVector IDynamicTreeProxy.Velocity => InCrowd ? BroadPhaseMotion.OfCrowdMember(RigidBody) : BroadPhaseMotion.Of(RigidBody);
 }

@@ -14,7 +14,8 @@ namespace Platform.Physics;
 /// pairs in four are far apart. During the search such a pair is refused on the boxes alone, as the
 /// solver would refuse it a moment later: the checks that follow references into colliders and
 /// bodies scattered in memory then run only for pairs that touch, which shortens a big collapse
-/// markedly (measured in bench/README.md).
+/// markedly (measured in bench/README.md). Pairs of two crowd members never enter the set: the
+/// crowd's grid finds them (<see cref="BoxCrowd"/>).
 /// <para>
 /// Two bodies that cannot move never need a pair, so held pixels stay out of the pair set; a pair
 /// with a trigger matters only when one side handles trigger contacts.
@@ -38,10 +39,17 @@ internal sealed class PairFilter
 
     public bool Accepts(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (_searching && JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox))
+        if (BoxCrowd.Handles(a, b) || (_searching && JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox)))
         {
             return false;
         }
+        _watch.NoteCandidates(a, b);
+        return World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
+    }
+
+    /// <summary>The same questions for a pair of crowd members the crowd's grid found (their boxes meet or are about to).</summary>
+    public bool AcceptsCrowdPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
+    {
         _watch.NoteCandidates(a, b);
         return World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
     }

@@ -83,6 +83,14 @@ public sealed record PhysicsPolicy
     /// </summary>
     public float ReleasedSettleSeconds { get; init; } = 2.5f;
 
+    /// <summary>
+    /// Boxes up to this size (scene units, the longest side) on rigid bodies meet each other on a grid
+    /// of their own rather than in the solver's pair table, which keeps about 90 pairs a pixel in a
+    /// collapsing figure, only a few of them touching, and walks them all every step; 0 leaves every
+    /// pair to the solver. Covers the pixels of a figure 32 pixels tall and up.
+    /// </summary>
+    public float CrowdBoxSize { get; init; } = 0.3f;
+
     /// <summary>A still (frozen) body is woken by something moving at this many times its still speed.</summary>
     public float WakeSpeedFactor { get; init; } = 2f;
 
@@ -118,6 +126,7 @@ public sealed record PhysicsPolicy
         }
         NonNegative(ReleasedSettleSeconds, nameof(ReleasedSettleSeconds));
         Positive(WakeSpeedFactor, nameof(WakeSpeedFactor));
+        NonNegative(CrowdBoxSize, nameof(CrowdBoxSize));
     }
 
     private static void Positive(float value, string name)

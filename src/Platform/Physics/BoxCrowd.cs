@@ -1,0 +1,326 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Jitter2.Parallelization;
+using Parallel = Jitter2.Parallelization.Parallel;
+
+namespace Platform.Physics;
+
+/// <summary>
+/// Finds the contacts between small boxes (a figure's pixels, <see cref="ColliderBoxShape.InCrowd"/>)
+/// on a grid, at the start of each step, in place of the solver's pair table. The table keeps every
+/// pair whose widened boxes met for about 128 steps after they part: in a collapsing pile of 16,000
+/// pixels it holds some 90 pairs a pixel, of which about 6 touch, and every step walks all of them,
+/// and grows on one thread while the others wait. The grid holds this step's boxes only. The pairs
+/// it tests, the order of the two shapes and every check on the way to a contact are those of the
+/// solver's own search, so the same contacts are made; pairs with any other shape stay with the
+/// solver.
+/// </summary>
+internal sealed class BoxCrowd
+{
+    private readonly World _world;
+    private readonly PairFilter _pairs;
+    private readonly ThawWatch _watch;
+    private readonly Action<Parallel.Batch> _detectBatch;
+
+    private ColliderBoxShape[] _movers = new ColliderBoxShape[256];
+    private JBoundingBox[] _moverReach = new JBoundingBox[256];
+    private int _moverCount;
+
+    private ColliderBoxShape[] _members = new ColliderBoxShape[1024];
+    private int _memberCount;
+
+    // The grid: each entry is a member in one cell it covers, grouped by the cell's slot.
+    private int[] _slotStart = new int[2048];
+    private int[] _slotCursor = new int[2047];
+    private int[] _entryMember = new int[4096];
+    private long[] _entryCell = new long[4096];
+    private int _slotMask;
+    private float _inverseCell;
+
+    public BoxCrowd(World world, PairFilter pairs, ThawWatch watch)
+    {
+        _world = world;
+        _pairs = pairs;
+        _watch = watch;
+        _detectBatch = DetectBatch;
+    }
+
+    /// <summary>Whether the solver should leave this pair to the crowd.</summary>
+    public static bool Handles(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        a is ColliderBoxShape { InCrowd: true } && b is ColliderBoxShape { InCrowd: true };
+
+    /// <summary>Makes this step's contacts between crowd members, as the solver's search would; runs as the step begins.</summary>
+    public void Detect(float dt, bool multiThreaded)
+    {
+        if (!GatherMovers(dt))
+        {
+            return;
+        }
+        GatherMembers();
+        Fill();
+        if (multiThreaded && _moverCount > 64)
+        {
+            Parallel.ForBatch(0, _moverCount, 64, _detectBatch, execute: true);
+        }
+        else
+        {
+            DetectBatch(new Parallel.Batch(0, _moverCount));
+        }
+    }
+
+    /// <summary>
+    /// The crowd's awake bodies, each with the box it may reach by the next step: a still pixel in
+    /// it is told of them (see <see cref="ThawWatch"/>) a step before they meet, as the solver's
+    /// widened boxes would. False when nothing of the crowd is awake.
+    /// </summary>
+    private bool GatherMovers(float dt)
+    {
+        _moverCount = 0;
+        var bodies = _world.RigidBodies;
+        float largest = 0f;
+        for (int i = 0; i < bodies.ActiveCount; i++)
+        {
+            RigidBody body = bodies[i];
+            var shapes = body.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s] is not ColliderBoxShape { InCrowd: true } box)
+                {
+                    continue;
+                }
+                JBoundingBox reach = box.WorldBoundingBox;
+                JVector extent = reach.Max - reach.Min;
+                largest = MathF.Max(largest, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)));
+                JVector step = body.Data.Velocity * dt;
+                reach.Min += JVector.Min(step, JVector.Zero);
+                reach.Max += JVector.Max(step, JVector.Zero);
+                if (_moverCount == _movers.Length)
+                {
+                    Array.Resize(ref _movers, _moverCount * 2);
+                    Array.Resize(ref _moverReach, _moverCount * 2);
+                }
+                _movers[_moverCount] = box;
+                _moverReach[_moverCount] = reach;
+                _moverCount++;
+            }
+        }
+        if (_moverCount == 0 || !(largest > 0f) || !float.IsFinite(largest))
+        {
+            return false;
+        }
+        // A cell as wide as the widest mover: a box covers at most two cells a side, a fast one's reach more.
+        _inverseCell = 1f / largest;
+        return true;
+    }
+
+    /// <summary>Every crowd member whose box lies within the movers' reach, awake or not.</summary>
+    private void GatherMembers()
+    {
+        JBoundingBox all = _moverReach[0];
+        for (int i = 1; i < _moverCount; i++)
+        {
+            JBoundingBox.CreateMerged(all, _moverReach[i], out all);
+        }
+        _memberCount = 0;
+        var bodies = _world.RigidBodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var shapes = bodies[i].Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                if (shapes[s] is ColliderBoxShape { InCrowd: true } box && !JBoundingBox.Disjoint(box.WorldBoundingBox, all))
+                {
+                    if (_memberCount == _members.Length)
+                    {
+                        Array.Resize(ref _members, _memberCount * 2);
+                    }
+                    _members[_memberCount++] = box;
+                }
+            }
+        }
+    }
+
+    /// <summary>Puts each member in every cell its box covers, entries grouped by slot (a counting sort).</summary>
+    private void Fill()
+    {
+        int entries = 0;
+        for (int i = 0; i < _memberCount; i++)
+        {
+            CellRange(_members[i].WorldBoundingBox, out Cell lo, out Cell hi);
+            entries += (hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
+        }
+        int slots = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entries * 2));
+        if (_slotStart.Length < slots + 1)
+        {
+            _slotStart = new int[slots + 1];
+            _slotCursor = new int[slots];
+        }
+        if (_entryMember.Length < entries)
+        {
+            _entryMember = new int[entries * 2];
+            _entryCell = new long[entries * 2];
+        }
+        _slotMask = slots - 1;
+        Span<int> start = _slotStart.AsSpan(0, slots + 1);
+        start.Clear();
+        for (int i = 0; i < _memberCount; i++)
+        {
+            CellRange(_members[i].WorldBoundingBox, out Cell lo, out Cell hi);
+            for (int x = lo.X; x <= hi.X; x++)
+            {
+                for (int y = lo.Y; y <= hi.Y; y++)
+                {
+                    for (int z = lo.Z; z <= hi.Z; z++)
+                    {
+                        start[SlotOf(Key(x, y, z)) + 1]++;
+                    }
+                }
+            }
+        }
+        for (int s = 0; s < slots; s++)
+        {
+            start[s + 1] += start[s];
+        }
+        Span<int> cursor = _slotCursor.AsSpan(0, slots);
+        start[..slots].CopyTo(cursor);
+        for (int i = 0; i < _memberCount; i++)
+        {
+            CellRange(_members[i].WorldBoundingBox, out Cell lo, out Cell hi);
+            for (int x = lo.X; x <= hi.X; x++)
+            {
+                for (int y = lo.Y; y <= hi.Y; y++)
+                {
+                    for (int z = lo.Z; z <= hi.Z; z++)
+                    {
+                        long key = Key(x, y, z);
+                        int at = cursor[SlotOf(key)]++;
+                        _entryMember[at] = i;
+                        _entryCell[at] = key;
+                    }
+                }
+            }
+        }
+    }
+
+    private void DetectBatch(Parallel.Batch batch)
+    {
+        for (int m = batch.Start; m < batch.End; m++)
+        {
+            ColliderBoxShape mover = _movers[m];
+            JBoundingBox reach = _moverReach[m];
+            CellRange(reach, out Cell lo, out Cell hi);
+            for (int x = lo.X; x <= hi.X; x++)
+            {
+                for (int y = lo.Y; y <= hi.Y; y++)
+                {
+                    for (int z = lo.Z; z <= hi.Z; z++)
+                    {
+                        ConsiderCell(mover, reach, x, y, z);
+                    }
+                }
+            }
+        }
+    }
+
+    private void ConsiderCell(ColliderBoxShape mover, in JBoundingBox reach, int x, int y, int z)
+    {
+        long key = Key(x, y, z);
+        int slot = SlotOf(key);
+        int end = _slotStart[slot + 1];
+        for (int e = _slotStart[slot]; e < end; e++)
+        {
+            if (_entryCell[e] != key)
+            {
+                continue;
+            }
+            ColliderBoxShape other = _members[_entryMember[e]];
+            JBoundingBox box = other.WorldBoundingBox;
+            if (ReferenceEquals(other.RigidBody, mover.RigidBody) || JBoundingBox.Disjoint(reach, box) || !ReportedHere(reach, box, x, y, z))
+            {
+                continue;
+            }
+            // Two awake members find each other: the one made first speaks for both. (A still
+            // member is never awake, so no one it should be told of is missed this way.)
+            if (other.RigidBody.Data.IsActive && other.ShapeId < mover.ShapeId)
+            {
+                continue;
+            }
+            Consider(mover, other);
+        }
+    }
+
+    /// <summary>The pair's steps on the way to a contact, those of the solver's search.</summary>
+    private void Consider(ColliderBoxShape a, ColliderBoxShape b)
+    {
+        if (!_pairs.AcceptsCrowdPair(a, b))
+        {
+            return;
+        }
+        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox))
+        {
+            return;
+        }
+        ColliderBoxShape first = a.ShapeId < b.ShapeId ? a : b;
+        ColliderBoxShape second = ReferenceEquals(first, a) ? b : a;
+        RigidBody bodyA = first.RigidBody;
+        RigidBody bodyB = second.RigidBody;
+        ref RigidBodyData dataA = ref bodyA.Data;
+        ref RigidBodyData dataB = ref bodyB.Data;
+        if ((!dataA.IsActive && !dataB.IsActive) || (dataA.MotionType != MotionType.Dynamic && dataB.MotionType != MotionType.Dynamic))
+        {
+            return;
+        }
+        if (BoxSeparation.Apart(dataA.Position, dataA.Orientation, first.Size * 0.5f, dataB.Position, dataB.Orientation, second.Size * 0.5f))
+        {
+            return;
+        }
+        if (!NarrowPhase.MprEpa(first, second, dataA.Orientation, dataB.Orientation, dataA.Position, dataB.Position, out JVector pointA, out JVector pointB, out JVector normal, out float penetration))
+        {
+            return;
+        }
+        if (_world.NarrowPhaseFilter is { } filter && !filter.Filter(first, second, ref pointA, ref pointB, ref normal, ref penetration))
+        {
+            return;
+        }
+        if (_world.EnableAuxiliaryContactPoints)
+        {
+            Unsafe.SkipInit(out CollisionManifold manifold);
+            manifold.BuildManifold(first, second, pointA, pointB, normal);
+            _world.RegisterContact(first.ShapeId, second.ShapeId, bodyA, bodyB, normal, ref manifold);
+        }
+        else
+        {
+            _world.RegisterContact(first.ShapeId, second.ShapeId, bodyA, bodyB, pointA, pointB, normal);
+        }
+    }
+
+    /// <summary>A pair met in several cells is taken up in one: the cell of the low corner of where the two boxes overlap.</summary>
+    private bool ReportedHere(in JBoundingBox reach, in JBoundingBox other, int x, int y, int z) =>
+        CellOf(MathF.Max(reach.Min.X, other.Min.X)) == x
+        && CellOf(MathF.Max(reach.Min.Y, other.Min.Y)) == y
+        && CellOf(MathF.Max(reach.Min.Z, other.Min.Z)) == z;
+
+    private readonly record struct Cell(int X, int Y, int Z);
+
+    private void CellRange(in JBoundingBox box, out Cell lo, out Cell hi)
+    {
+        lo = new Cell(CellOf(box.Min.X), CellOf(box.Min.Y), CellOf(box.Min.Z));
+        hi = new Cell(CellOf(box.Max.X), CellOf(box.Max.Y), CellOf(box.Max.Z));
+    }
+
+    private int CellOf(float v) => (int)MathF.Floor(v * _inverseCell);
+
+    private static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);
+
+    private int SlotOf(long key)
+    {
+        ulong h = (ulong)key * 0x9E3779B97F4A7C15UL;
+        return (int)(h >> 32) & _slotMask;
+    }
+}
