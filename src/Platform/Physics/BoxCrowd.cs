@@ -24,7 +24,6 @@ internal sealed class BoxCrowd
 {
     private readonly World _world;
     private readonly PairFilter _pairs;
-    private readonly ThawWatch _watch;
     private readonly Action<Parallel.Batch> _detectBatch;
 
     private ColliderBoxShape[] _movers = new ColliderBoxShape[256];
@@ -42,11 +41,10 @@ internal sealed class BoxCrowd
     private int _slotMask;
     private float _inverseCell;
 
-    public BoxCrowd(World world, PairFilter pairs, ThawWatch watch)
+    public BoxCrowd(World world, PairFilter pairs)
     {
         _world = world;
         _pairs = pairs;
-        _watch = watch;
         _detectBatch = DetectBatch;
     }
 
@@ -71,6 +69,9 @@ internal sealed class BoxCrowd
         {
             DetectBatch(new Parallel.Batch(0, _moverCount));
         }
+        // Removed bodies are not kept alive until the next step that needs as many.
+        Array.Clear(_movers, 0, _moverCount);
+        Array.Clear(_members, 0, _memberCount);
     }
 
     /// <summary>
@@ -94,9 +95,17 @@ internal sealed class BoxCrowd
                     continue;
                 }
                 JBoundingBox reach = box.WorldBoundingBox;
-                JVector extent = reach.Max - reach.Min;
-                largest = MathF.Max(largest, MathF.Max(extent.X, MathF.Max(extent.Y, extent.Z)));
+                float extent = LongestSide(reach);
+                if (!float.IsFinite(extent))
+                {
+                    continue;
+                }
+                largest = MathF.Max(largest, extent);
+                // How far it gets by the next step, but no more than a few of its own sizes: the
+                // reach only decides whom it is about to meet.
                 JVector step = body.Data.Velocity * dt;
+                float cap = 4f * extent;
+                step = new JVector(Limit(step.X, cap), Limit(step.Y, cap), Limit(step.Z, cap));
                 reach.Min += JVector.Min(step, JVector.Zero);
                 reach.Max += JVector.Max(step, JVector.Zero);
                 if (_moverCount == _movers.Length)
@@ -109,14 +118,19 @@ internal sealed class BoxCrowd
                 _moverCount++;
             }
         }
-        if (_moverCount == 0 || !(largest > 0f) || !float.IsFinite(largest))
-        {
-            return false;
-        }
-        // A cell as wide as the widest mover: a box covers at most two cells a side, a fast one's reach more.
-        _inverseCell = 1f / largest;
-        return true;
+        _largestMover = largest;
+        return _moverCount > 0 && largest > 0f;
     }
+
+    private float _largestMover;
+
+    private static float LongestSide(in JBoundingBox box)
+    {
+        JVector size = box.Max - box.Min;
+        return MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+    }
+
+    private static float Limit(float v, float cap) => float.IsFinite(v) ? Math.Clamp(v, -cap, cap) : 0f;
 
     /// <summary>Every crowd member whose box lies within the movers' reach, awake or not.</summary>
     private void GatherMembers()
@@ -127,14 +141,16 @@ internal sealed class BoxCrowd
             JBoundingBox.CreateMerged(all, _moverReach[i], out all);
         }
         _memberCount = 0;
+        float largestMember = 0f;
         var bodies = _world.RigidBodies;
         for (int i = 0; i < bodies.Count; i++)
         {
             var shapes = bodies[i].Shapes;
             for (int s = 0; s < shapes.Count; s++)
             {
-                if (shapes[s] is ColliderBoxShape { InCrowd: true } box && !JBoundingBox.Disjoint(box.WorldBoundingBox, all))
+                if (shapes[s] is ColliderBoxShape { InCrowd: true } box && !JBoundingBox.Disjoint(box.WorldBoundingBox, all) && float.IsFinite(LongestSide(box.WorldBoundingBox)))
                 {
+                    largestMember = MathF.Max(largestMember, LongestSide(box.WorldBoundingBox));
                     if (_memberCount == _members.Length)
                     {
                         Array.Resize(ref _members, _memberCount * 2);
@@ -143,6 +159,9 @@ internal sealed class BoxCrowd
                 }
             }
         }
+        // A cell as wide as the widest mover, so a box covers at most two cells a side (a fast
+        // one's reach more), and no narrower than a quarter of the widest member.
+        _inverseCell = 1f / MathF.Max(_largestMover, largestMember * 0.25f);
     }
 
     /// <summary>Puts each member in every cell its box covers, entries grouped by slot (a counting sort).</summary>
@@ -313,7 +332,8 @@ internal sealed class BoxCrowd
         hi = new Cell(CellOf(box.Max.X), CellOf(box.Max.Y), CellOf(box.Max.Z));
     }
 
-    private int CellOf(float v) => (int)MathF.Floor(v * _inverseCell);
+    // Kept well inside an int, so a range of cells can be walked without overflowing.
+    private int CellOf(float v) => (int)Math.Clamp(MathF.Floor(v * _inverseCell), -(1 << 29), 1 << 29);
 
     private static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (uint)(z & 0x1FFFFF);

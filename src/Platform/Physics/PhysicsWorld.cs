@@ -196,7 +196,7 @@ public sealed partial class PhysicsWorld : IDisposable
         world.DynamicTree.Filter = pairs.Accepts;
         var filter = new TriggerFilter(new ThawContactFilter(world.NarrowPhaseFilter, _thawWatch));
         world.NarrowPhaseFilter = filter;
-        var crowd = new BoxCrowd(world, pairs, _thawWatch);
+        var crowd = new BoxCrowd(world, pairs);
         world.PreStep += step => crowd.Detect(step.StepDt, MultiThreaded);
         return (world, filter, pairs);
     }
