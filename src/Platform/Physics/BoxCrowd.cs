@@ -31,7 +31,18 @@ internal sealed class BoxCrowd
     private int _moverCount;
 
     private ColliderBoxShape[] _members = new ColliderBoxShape[1024];
+    private Member[] _memberInfo = new Member[1024];
     private int _memberCount;
+
+    /// <summary>What the grid's walk reads of a member, side by side, so a pair turned away on its boxes touches no object.</summary>
+    private struct Member
+    {
+        public JBoundingBox Box;
+        public ulong ShapeId;
+        public RigidBody Body;
+        public bool Awake;
+        public bool Frozen;
+    }
 
     // The grid: each entry is a member in one cell it covers, grouped by the cell's slot.
     private int[] _slotStart = new int[2048];
@@ -72,6 +83,7 @@ internal sealed class BoxCrowd
         // Removed bodies are not kept alive until the next step that needs as many.
         Array.Clear(_movers, 0, _moverCount);
         Array.Clear(_members, 0, _memberCount);
+        Array.Clear(_memberInfo, 0, _memberCount);
     }
 
     /// <summary>
@@ -148,15 +160,32 @@ internal sealed class BoxCrowd
             var shapes = bodies[i].Shapes;
             for (int s = 0; s < shapes.Count; s++)
             {
-                if (shapes[s] is ColliderBoxShape { InCrowd: true } box && !JBoundingBox.Disjoint(box.WorldBoundingBox, all) && float.IsFinite(LongestSide(box.WorldBoundingBox)))
+                if (shapes[s] is not ColliderBoxShape { InCrowd: true } box)
                 {
-                    largestMember = MathF.Max(largestMember, LongestSide(box.WorldBoundingBox));
-                    if (_memberCount == _members.Length)
-                    {
-                        Array.Resize(ref _members, _memberCount * 2);
-                    }
-                    _members[_memberCount++] = box;
+                    continue;
                 }
+                JBoundingBox bounds = box.WorldBoundingBox;
+                float side = LongestSide(bounds);
+                if (JBoundingBox.Disjoint(bounds, all) || !float.IsFinite(side))
+                {
+                    continue;
+                }
+                largestMember = MathF.Max(largestMember, side);
+                if (_memberCount == _members.Length)
+                {
+                    Array.Resize(ref _members, _memberCount * 2);
+                    Array.Resize(ref _memberInfo, _memberCount * 2);
+                }
+                _members[_memberCount] = box;
+                _memberInfo[_memberCount] = new Member
+                {
+                    Box = bounds,
+                    ShapeId = box.ShapeId,
+                    Body = bodies[i],
+                    Awake = bodies[i].Data.IsActive,
+                    Frozen = box.Owner.Owner is { Record.Frozen: true },
+                };
+                _memberCount++;
             }
         }
         // A cell as wide as the widest mover, so a box covers at most two cells a side (a fast
@@ -170,7 +199,7 @@ internal sealed class BoxCrowd
         int entries = 0;
         for (int i = 0; i < _memberCount; i++)
         {
-            CellRange(_members[i].WorldBoundingBox, out Cell lo, out Cell hi);
+            CellRange(_memberInfo[i].Box, out Cell lo, out Cell hi);
             entries += (hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
         }
         int slots = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entries * 2));
@@ -189,7 +218,7 @@ internal sealed class BoxCrowd
         start.Clear();
         for (int i = 0; i < _memberCount; i++)
         {
-            CellRange(_members[i].WorldBoundingBox, out Cell lo, out Cell hi);
+            CellRange(_memberInfo[i].Box, out Cell lo, out Cell hi);
             for (int x = lo.X; x <= hi.X; x++)
             {
                 for (int y = lo.Y; y <= hi.Y; y++)
@@ -209,7 +238,7 @@ internal sealed class BoxCrowd
         start[..slots].CopyTo(cursor);
         for (int i = 0; i < _memberCount; i++)
         {
-            CellRange(_members[i].WorldBoundingBox, out Cell lo, out Cell hi);
+            CellRange(_memberInfo[i].Box, out Cell lo, out Cell hi);
             for (int x = lo.X; x <= hi.X; x++)
             {
                 for (int y = lo.Y; y <= hi.Y; y++)
@@ -251,25 +280,34 @@ internal sealed class BoxCrowd
         long key = Key(x, y, z);
         int slot = SlotOf(key);
         int end = _slotStart[slot + 1];
+        RigidBody moverBody = mover.RigidBody;
+        ulong moverId = mover.ShapeId;
         for (int e = _slotStart[slot]; e < end; e++)
         {
             if (_entryCell[e] != key)
             {
                 continue;
             }
-            ColliderBoxShape other = _members[_entryMember[e]];
-            JBoundingBox box = other.WorldBoundingBox;
-            if (ReferenceEquals(other.RigidBody, mover.RigidBody) || JBoundingBox.Disjoint(reach, box) || !ReportedHere(reach, box, x, y, z))
+            int j = _entryMember[e];
+            ref Member other = ref _memberInfo[j];
+            if (JBoundingBox.Disjoint(reach, other.Box) || ReferenceEquals(other.Body, moverBody) || !ReportedHere(reach, other.Box, x, y, z))
             {
                 continue;
             }
             // Two awake members find each other: the one made first speaks for both. (A still
             // member is never awake, so no one it should be told of is missed this way.)
-            if (other.RigidBody.Data.IsActive && other.ShapeId < mover.ShapeId)
+            if (other.Awake && other.ShapeId < moverId)
             {
                 continue;
             }
-            Consider(mover, other);
+            if (other.Frozen)
+            {
+                _pairs.NoteCandidates(mover, _members[j]);
+            }
+            if (!JBoundingBox.Disjoint(mover.WorldBoundingBox, other.Box))
+            {
+                Consider(mover, _members[j]);
+            }
         }
     }
 
@@ -277,10 +315,6 @@ internal sealed class BoxCrowd
     private void Consider(ColliderBoxShape a, ColliderBoxShape b)
     {
         if (!_pairs.AcceptsCrowdPair(a, b))
-        {
-            return;
-        }
-        if (JBoundingBox.Disjoint(a.WorldBoundingBox, b.WorldBoundingBox))
         {
             return;
         }

@@ -47,12 +47,12 @@ internal sealed class PairFilter
         return World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
     }
 
-    /// <summary>The same questions for a pair of crowd members the crowd's grid found (their boxes meet or are about to).</summary>
-    public bool AcceptsCrowdPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
-    {
-        _watch.NoteCandidates(a, b);
-        return World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
-    }
+    /// <summary>A pair of crowd members the crowd's grid found about to meet, one of them still: it may be woken.</summary>
+    public void NoteCandidates(IDynamicTreeProxy a, IDynamicTreeProxy b) => _watch.NoteCandidates(a, b);
+
+    /// <summary>The solver's questions for a pair of crowd members whose boxes meet, as for any other pair.</summary>
+    public bool AcceptsCrowdPair(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && EitherMoves(a, b) && SomeoneListens(a, b);
 
     private static bool SomeoneListens(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
