@@ -42,9 +42,10 @@ internal sealed class BoxCrowd
         public RigidBody Body;
         public bool Awake;
         public bool Frozen;
+        public long Cell;
     }
 
-    // The grid: each entry is a member in one cell it covers, grouped by the cell's slot.
+    // The grid: each entry is a member under the cell of its low corner, grouped by the cell's slot.
     private int[] _slotStart = new int[2048];
     private int[] _slotCursor = new int[2047];
     private int[] _entryMember = new int[4096];
@@ -188,47 +189,33 @@ internal sealed class BoxCrowd
                 _memberCount++;
             }
         }
-        // A cell as wide as the widest mover, so a box covers at most two cells a side (a fast
-        // one's reach more), and no narrower than a quarter of the widest member.
-        _inverseCell = 1f / MathF.Max(_largestMover, largestMember * 0.25f);
+        // A cell as wide as the widest box: a member is filed in the cell of its low corner, and
+        // whatever its box touches lies in that cell or the next along each axis.
+        _inverseCell = 1f / MathF.Max(_largestMover, largestMember);
     }
 
-    /// <summary>Puts each member in every cell its box covers, entries grouped by slot (a counting sort).</summary>
+    /// <summary>Files each member under the cell of its box's low corner, entries grouped by the cell's slot (a counting sort).</summary>
     private void Fill()
     {
-        int entries = 0;
-        for (int i = 0; i < _memberCount; i++)
-        {
-            CellRange(_memberInfo[i].Box, out Cell lo, out Cell hi);
-            entries += (hi.X - lo.X + 1) * (hi.Y - lo.Y + 1) * (hi.Z - lo.Z + 1);
-        }
-        int slots = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, entries * 2));
+        int slots = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(16, _memberCount * 2));
         if (_slotStart.Length < slots + 1)
         {
             _slotStart = new int[slots + 1];
             _slotCursor = new int[slots];
         }
-        if (_entryMember.Length < entries)
+        if (_entryMember.Length < _memberCount)
         {
-            _entryMember = new int[entries * 2];
-            _entryCell = new long[entries * 2];
+            _entryMember = new int[_memberCount * 2];
+            _entryCell = new long[_memberCount * 2];
         }
         _slotMask = slots - 1;
         Span<int> start = _slotStart.AsSpan(0, slots + 1);
         start.Clear();
         for (int i = 0; i < _memberCount; i++)
         {
-            CellRange(_memberInfo[i].Box, out Cell lo, out Cell hi);
-            for (int x = lo.X; x <= hi.X; x++)
-            {
-                for (int y = lo.Y; y <= hi.Y; y++)
-                {
-                    for (int z = lo.Z; z <= hi.Z; z++)
-                    {
-                        start[SlotOf(Key(x, y, z)) + 1]++;
-                    }
-                }
-            }
+            long key = LowCorner(_memberInfo[i].Box);
+            _memberInfo[i].Cell = key;
+            start[SlotOf(key) + 1]++;
         }
         for (int s = 0; s < slots; s++)
         {
@@ -238,22 +225,14 @@ internal sealed class BoxCrowd
         start[..slots].CopyTo(cursor);
         for (int i = 0; i < _memberCount; i++)
         {
-            CellRange(_memberInfo[i].Box, out Cell lo, out Cell hi);
-            for (int x = lo.X; x <= hi.X; x++)
-            {
-                for (int y = lo.Y; y <= hi.Y; y++)
-                {
-                    for (int z = lo.Z; z <= hi.Z; z++)
-                    {
-                        long key = Key(x, y, z);
-                        int at = cursor[SlotOf(key)]++;
-                        _entryMember[at] = i;
-                        _entryCell[at] = key;
-                    }
-                }
-            }
+            long key = _memberInfo[i].Cell;
+            int at = cursor[SlotOf(key)]++;
+            _entryMember[at] = i;
+            _entryCell[at] = key;
         }
     }
+
+    private long LowCorner(in JBoundingBox box) => Key(CellOf(box.Min.X), CellOf(box.Min.Y), CellOf(box.Min.Z));
 
     private void DetectBatch(Parallel.Batch batch)
     {
@@ -261,7 +240,11 @@ internal sealed class BoxCrowd
         {
             ColliderBoxShape mover = _movers[m];
             JBoundingBox reach = _moverReach[m];
-            CellRange(reach, out Cell lo, out Cell hi);
+            // A member it may touch has its low corner at most a cell below the reach's.
+            JBoundingBox lows = reach;
+            float cell = 1f / _inverseCell;
+            lows.Min -= new JVector(cell, cell, cell);
+            CellRange(lows, out Cell lo, out Cell hi);
             for (int x = lo.X; x <= hi.X; x++)
             {
                 for (int y = lo.Y; y <= hi.Y; y++)
@@ -290,7 +273,7 @@ internal sealed class BoxCrowd
             }
             int j = _entryMember[e];
             ref Member other = ref _memberInfo[j];
-            if (JBoundingBox.Disjoint(reach, other.Box) || ReferenceEquals(other.Body, moverBody) || !ReportedHere(reach, other.Box, x, y, z))
+            if (JBoundingBox.Disjoint(reach, other.Box) || ReferenceEquals(other.Body, moverBody))
             {
                 continue;
             }
@@ -351,12 +334,6 @@ internal sealed class BoxCrowd
             _world.RegisterContact(first.ShapeId, second.ShapeId, bodyA, bodyB, pointA, pointB, normal);
         }
     }
-
-    /// <summary>A pair met in several cells is taken up in one: the cell of the low corner of where the two boxes overlap.</summary>
-    private bool ReportedHere(in JBoundingBox reach, in JBoundingBox other, int x, int y, int z) =>
-        CellOf(MathF.Max(reach.Min.X, other.Min.X)) == x
-        && CellOf(MathF.Max(reach.Min.Y, other.Min.Y)) == y
-        && CellOf(MathF.Max(reach.Min.Z, other.Min.Z)) == z;
 
     private readonly record struct Cell(int X, int Y, int Z);
 
