@@ -7,6 +7,7 @@ using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Jitter2.Parallelization;
 using Parallel = Jitter2.Parallelization.Parallel;
+using ThreadPool = Jitter2.Parallelization.ThreadPool;
 
 namespace Platform.Physics;
 
@@ -25,6 +26,8 @@ internal sealed class BoxCrowd
     private readonly World _world;
     private readonly PairFilter _pairs;
     private readonly Action<Parallel.Batch> _detectBatch;
+
+    private const int MoversPerTask = 32;
 
     private ColliderBoxShape[] _movers = new ColliderBoxShape[256];
     private JBoundingBox[] _moverReach = new JBoundingBox[256];
@@ -73,9 +76,11 @@ internal sealed class BoxCrowd
         }
         GatherMembers();
         Fill();
-        if (multiThreaded && _moverCount > 64)
+        // A few tasks a thread, as the solver splits its own search, and none of a handful of movers.
+        int tasks = multiThreaded ? Math.Min(_moverCount / MoversPerTask, ThreadPool.Instance.ThreadCount * 4) : 1;
+        if (tasks > 1)
         {
-            Parallel.ForBatch(0, _moverCount, 64, _detectBatch, execute: true);
+            Parallel.ForBatch(0, _moverCount, tasks, _detectBatch, execute: true);
         }
         else
         {
