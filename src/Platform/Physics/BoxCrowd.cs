@@ -18,8 +18,9 @@ namespace Platform.Physics;
 /// pixels it holds some 90 pairs a pixel, of which about 6 touch, and every step walks all of them,
 /// and grows on one thread while the others wait. The grid holds this step's boxes only. The pairs
 /// it tests, the order of the two shapes and every check on the way to a contact are those of the
-/// solver's own search, so the same contacts are made; pairs with any other shape stay with the
-/// solver.
+/// solver's own search, so a pile plays as it would with the table, to the bit in a seeded run. The
+/// one difference: a held body let go meets its neighbours in its first step, where the table makes
+/// those pairs only at the end of that step. Pairs with any other shape stay with the solver.
 /// </summary>
 internal sealed class BoxCrowd
 {
