@@ -44,7 +44,7 @@ internal sealed class BoxCrowd
         public JBoundingBox Box;
         public ulong ShapeId;
         public RigidBody Body;
-        public bool Awake;
+        public bool Mover;
         public bool Frozen;
         public long Cell;
     }
@@ -71,6 +71,7 @@ internal sealed class BoxCrowd
     /// <summary>Makes this step's contacts between crowd members, as the solver's search would; runs as the step begins.</summary>
     public void Detect(float dt, bool multiThreaded)
     {
+        _search++;
         if (!GatherMovers(dt))
         {
             return;
@@ -132,6 +133,7 @@ internal sealed class BoxCrowd
                     Array.Resize(ref _movers, _moverCount * 2);
                     Array.Resize(ref _moverReach, _moverCount * 2);
                 }
+                box.CrowdSearch = _search;
                 _movers[_moverCount] = box;
                 _moverReach[_moverCount] = reach;
                 _moverCount++;
@@ -142,6 +144,9 @@ internal sealed class BoxCrowd
     }
 
     private float _largestMover;
+
+    // Counts the searches, so a member knows whether it was gathered as a mover in this one.
+    private int _search;
 
     private static float LongestSide(in JBoundingBox box)
     {
@@ -189,7 +194,7 @@ internal sealed class BoxCrowd
                     Box = bounds,
                     ShapeId = box.ShapeId,
                     Body = bodies[i],
-                    Awake = bodies[i].Data.IsActive,
+                    Mover = box.CrowdSearch == _search,
                     Frozen = box.Owner.Owner is { Record.Frozen: true },
                 };
                 _memberCount++;
@@ -283,9 +288,9 @@ internal sealed class BoxCrowd
             {
                 continue;
             }
-            // Two awake members find each other: the one made first speaks for both. (A still
-            // member is never awake, so no one it should be told of is missed this way.)
-            if (other.Awake && other.ShapeId < moverId)
+            // Two movers find each other: the one made first speaks for both. (A still member is
+            // never a mover, so no one it should be told of is missed this way.)
+            if (other.Mover && other.ShapeId < moverId)
             {
                 continue;
             }

@@ -15,5 +15,8 @@ internal sealed class ColliderBoxShape(Collider owner, JVector size) : BoxShape(
     /// </summary>
     public bool InCrowd { get; init; }
 
+    /// <summary>The crowd's search that last took it up as an awake mover (see <see cref="BoxCrowd"/>).</summary>
+    internal int CrowdSearch;
+
     JVector IDynamicTreeProxy.Velocity => InCrowd ? BroadPhaseMotion.OfCrowdMember(RigidBody) : BroadPhaseMotion.Of(RigidBody);
 }
