@@ -19,8 +19,9 @@ namespace Platform.Physics;
 /// and grows on one thread while the others wait. The grid holds this step's boxes only. The pairs
 /// it tests, the order of the two shapes and every check on the way to a contact are those of the
 /// solver's own search, so a pile plays as it would with the table, to the bit in a seeded run. The
-/// one difference: a held body let go meets its neighbours in its first step, where the table makes
-/// those pairs only at the end of that step. Pairs with any other shape stay with the solver.
+/// one difference: a held body let go meets its neighbours in its first step, where the table has
+/// those pairs only two steps later (it refused them while both sides were held). Pairs with any
+/// other shape stay with the solver.
 /// </summary>
 internal sealed class BoxCrowd
 {
