@@ -103,6 +103,7 @@ public sealed class PolicyTests
         { new PhysicsPolicy { MaximumFreezesPerStep = 0 }, nameof(PhysicsPolicy.MaximumFreezesPerStep) },
         { new PhysicsPolicy { ReleasedSettleSeconds = -1 }, nameof(PhysicsPolicy.ReleasedSettleSeconds) },
         { new PhysicsPolicy { WakeSpeedFactor = 0 }, nameof(PhysicsPolicy.WakeSpeedFactor) },
+        { new PhysicsPolicy { CrowdBoxSize = float.NaN }, nameof(PhysicsPolicy.CrowdBoxSize) },
     };
 
     [Theory]
