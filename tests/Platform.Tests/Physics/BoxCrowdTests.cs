@@ -1,5 +1,4 @@
 using Platform.Hosting;
-using Platform.Logging;
 using Platform.Physics;
 using Platform.Scenes;
 using Platform.Time;
@@ -14,20 +13,6 @@ namespace Platform.Tests.Physics;
 public sealed class BoxCrowdTests
 {
     private static readonly PhysicsPolicy SolverOnly = new() { CrowdBoxSize = 0f };
-
-    private static Engine EngineWith(PhysicsPolicy policy)
-    {
-        var engine = new Engine(new EngineOptions
-        {
-            Log = new Logger(new RecordingLogSink()),
-            Seed = 1,
-            RethrowComponentFaults = true,
-            PhysicsPolicy = policy,
-        });
-        engine.Scenes.Register("Empty", () => []);
-        engine.LoadSceneNow("Empty");
-        return engine;
-    }
 
     private static Rigidbody Pixel(Engine engine, Vector3 position, bool held)
     {
@@ -86,8 +71,8 @@ public sealed class BoxCrowdTests
     [Fact]
     public void A_pile_plays_exactly_as_with_every_pair_left_to_the_solver()
     {
-        using Engine crowd = EngineWith(PhysicsPolicy.Default);
-        using Engine solver = EngineWith(SolverOnly);
+        using Engine crowd = PolicyEngine.With(PhysicsPolicy.Default);
+        using Engine solver = PolicyEngine.With(SolverOnly);
         List<Rigidbody> crowdPixels = Build(crowd);
         List<Rigidbody> solverPixels = Build(solver);
 
@@ -110,7 +95,7 @@ public sealed class BoxCrowdTests
     [InlineData(0.31f, false)]
     public void Boxes_up_to_the_policys_size_join_the_crowd(float side, bool inCrowd)
     {
-        using Engine engine = EngineWith(PhysicsPolicy.Default);
+        using Engine engine = PolicyEngine.With(PhysicsPolicy.Default);
         SceneObject obj = engine.Scene.CreateObject("Box");
         var box = obj.AddComponent<BoxCollider>();
         box.Size = new Vector3(0.1f, side, 0.1f);

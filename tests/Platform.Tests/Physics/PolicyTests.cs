@@ -1,5 +1,4 @@
 using Platform.Hosting;
-using Platform.Logging;
 using Platform.Physics;
 using Platform.Scenes;
 using Platform.Time;
@@ -10,20 +9,6 @@ namespace Platform.Tests.Physics;
 [Collection("Engine")]
 public sealed class PolicyTests
 {
-    private static Engine EngineWith(PhysicsPolicy? policy)
-    {
-        var engine = new Engine(new EngineOptions
-        {
-            Log = new Logger(new RecordingLogSink()),
-            Seed = 1,
-            RethrowComponentFaults = true,
-            PhysicsPolicy = policy,
-        });
-        engine.Scenes.Register("Empty", () => []);
-        engine.LoadSceneNow("Empty");
-        return engine;
-    }
-
     private static Rigidbody Body(Engine engine, string name, Vector3 position, float size, bool kinematic = false)
     {
         SceneObject obj = engine.Scene.CreateObject(name);
@@ -53,7 +38,7 @@ public sealed class PolicyTests
     [MemberData(nameof(FreezeCases))]
     public void A_released_body_beside_a_restless_one_is_frozen_as_the_policy_says(string what, PhysicsPolicy? policy, bool frozenAt2s, bool frozenAt4s)
     {
-        using Engine engine = EngineWith(policy);
+        using Engine engine = PolicyEngine.With(policy);
         SceneObject ground = engine.Scene.CreateObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
@@ -82,7 +67,7 @@ public sealed class PolicyTests
     [MemberData(nameof(ScaleCases))]
     public void The_scale_a_tiny_body_asks_for_stops_at_the_policy_s_largest(float? maximum, float expected)
     {
-        using Engine engine = EngineWith(maximum is float m ? new PhysicsPolicy { MaximumUnit = m } : null);
+        using Engine engine = PolicyEngine.With(maximum is float m ? new PhysicsPolicy { MaximumUnit = m } : null);
         Rigidbody tiny = Body(engine, "Tiny", new Vector3(0, 5, 0), 0.02f);
         Steps(engine, 0.5f);
 
