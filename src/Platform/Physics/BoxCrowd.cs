@@ -49,12 +49,18 @@ internal sealed class BoxCrowd
         public long Cell;
     }
 
-    // The grid: each entry is a member under the cell of its low corner, grouped by the cell's slot.
-    private int[] _slotStart = new int[2048];
-    private int[] _slotCursor = new int[2047];
-    private int[] _entryMember = new int[4096];
-    private long[] _entryCell = new long[4096];
+    // Counts the searches, so a member knows whether it was gathered as a mover in this one.
+    private int _search;
+    private float _largestMover;
+
+    // The grid: each entry is a member under the cell of its low corner, grouped by the cell's
+    // slot. Grown by the first search that needs it.
+    private int[] _slotStart = [];
+    private int[] _slotCursor = [];
+    private int[] _entryMember = [];
+    private long[] _entryCell = [];
     private int _slotMask;
+    private float _cellSize;
     private float _inverseCell;
 
     public BoxCrowd(World world, PairFilter pairs)
@@ -143,10 +149,6 @@ internal sealed class BoxCrowd
         return _moverCount > 0 && largest > 0f;
     }
 
-    private float _largestMover;
-
-    // Counts the searches, so a member knows whether it was gathered as a mover in this one.
-    private int _search;
 
     private static float LongestSide(in JBoundingBox box)
     {
@@ -202,7 +204,8 @@ internal sealed class BoxCrowd
         }
         // A cell as wide as the widest box: a member is filed in the cell of its low corner, and
         // whatever its box touches lies in that cell or the next along each axis.
-        _inverseCell = 1f / MathF.Max(_largestMover, largestMember);
+        _cellSize = MathF.Max(_largestMover, largestMember);
+        _inverseCell = 1f / _cellSize;
     }
 
     /// <summary>Files each member under the cell of its box's low corner, entries grouped by the cell's slot (a counting sort).</summary>
@@ -253,8 +256,7 @@ internal sealed class BoxCrowd
             JBoundingBox reach = _moverReach[m];
             // A member it may touch has its low corner at most a cell below the reach's.
             JBoundingBox lows = reach;
-            float cell = 1f / _inverseCell;
-            lows.Min -= new JVector(cell, cell, cell);
+            lows.Min -= new JVector(_cellSize, _cellSize, _cellSize);
             CellRange(lows, out Cell lo, out Cell hi);
             for (int x = lo.X; x <= hi.X; x++)
             {
