@@ -27,6 +27,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly Dictionary<int, Texture2D> _textures = [];
     private readonly Dictionary<string, string[]> _lines = new(StringComparer.Ordinal);
     private readonly ShadowPass _shadows = new();
+    private readonly FacingCubes _facing = new();
     private bool _loaded;
     private Shader _shader;
     // The colours travel with the instances, so one material serves every batch.
@@ -56,7 +57,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls issued in the last frame: instanced mesh batches, sprites, the particle batch, sky and canvas passes.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Instanced mesh draw calls in the last frame (one per mesh, opaque and see-through apart, in view of the scene).</summary>
+    /// <summary>Instanced mesh draw calls in the last frame: one per mesh, opaque and see-through apart, but opaque cubes one per set of faces they show (at most eight).</summary>
     public int MeshDrawCalls { get; private set; }
 
     /// <summary>Mesh instances drawn in the last frame.</summary>
@@ -70,6 +71,9 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Milliseconds the last frame spent on the floor shadows: stamping every caster into the masks, uploading and drawing them.</summary>
     public double ShadowMilliseconds { get; private set; }
+
+    /// <summary>Whether opaque cubes are drawn with only the faces they can show the camera (the same picture, half the vertices); off draws whole cubes.</summary>
+    internal bool DrawsFacingSidesOnly { get; set; } = true;
 
     /// <summary>Set to a path to save the next frame drawn there as a PNG; cleared once done.</summary>
     public string? CaptureTo { get; set; }
@@ -159,6 +163,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         _lightColorLoc = RL.GetShaderLocation(_shader, "lightColor");
         _ambientLoc = RL.GetShaderLocation(_shader, "ambient");
         _cube = RL.GenMeshCube(1f, 1f, 1f);
+        _facing.Load(_cube);
         _sphere = RL.GenMeshSphere(0.5f, 12, 18);
         _quad = RL.GenMeshPlane(1f, 1f, 1, 1);
         if (_fontPath is not null && File.Exists(_fontPath))
@@ -228,11 +233,19 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
                 Rlgl.EnableBackfaceCulling();
                 Rlgl.SetCullFace(culledSide);
             }
-            fixed (Matrix4x4* transforms = batch.Transforms)
+            if (batch.Mesh == MeshKind.Cube && !batch.SeeThrough && DrawsFacingSidesOnly)
             {
-                RL.DrawMeshInstanced(mesh, _material, transforms, batch.Count);
+                // See-through cubes keep their order and whole meshes: what is behind shows through them.
+                MeshDrawCalls += _facing.Draw(batch, view.Position, _cube, _material);
             }
-            MeshDrawCalls++;
+            else
+            {
+                fixed (Matrix4x4* transforms = batch.Transforms)
+                {
+                    RL.DrawMeshInstanced(mesh, _material, transforms, batch.Count);
+                }
+                MeshDrawCalls++;
+            }
             MeshInstances += batch.Count;
         }
         Rlgl.DisableBackfaceCulling();
@@ -667,6 +680,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
         _textures.Clear();
         RL.UnloadMesh(_cube);
+        _facing.Unload();
         RL.UnloadMesh(_sphere);
         RL.UnloadMesh(_quad);
         RL.UnloadShader(_shader);

@@ -20,7 +20,10 @@ public sealed class WindowTests
     public void A_known_scene_draws_each_thing_where_it_belongs() => OwnProcess.Run(KnownScene);
 
     [WindowFact]
-    public void Ten_thousand_cubes_of_a_thousand_colours_take_one_mesh_draw_call_each_cube_in_its_colour() => OwnProcess.Run(ManyCubes);
+    public void Ten_thousand_cubes_of_a_thousand_colours_take_a_mesh_draw_call_per_set_of_faces_each_cube_in_its_colour() => OwnProcess.Run(ManyCubes);
+
+    [WindowFact]
+    public void Cubes_drawn_with_only_the_faces_towards_the_camera_look_as_whole_cubes_do() => OwnProcess.Run(FacingSides);
 
     [WindowFact]
     public void A_screenshot_request_saves_one_picture_into_the_data_folder_and_haptics_shake_the_camera() => OwnProcess.Run(ScreenshotAndShake);
@@ -176,15 +179,80 @@ public sealed class WindowTests
             }
         });
 
-        Assert.Equal(1, renderer!.MeshDrawCalls);
+        // One call per set of faces the cubes show (the grid is seen from its middle: four sets).
+        Assert.InRange(renderer!.MeshDrawCalls, 1, 8);
         Assert.Equal(10_000, renderer.MeshInstances);
-        Assert.InRange(renderer.DrawCalls, 1, 5);
+        Assert.InRange(renderer.DrawCalls, 1, 12);
         var picture = new Picture(shot);
         (int R, int G, int B) centre = picture[Width / 2, Height / 2];
         Assert.NotEqual((24, 24, 28), centre);
         // Each cube in its own material's colour: the grid's two sides are far apart in hue.
         Assert.True(picture.Count(0, 0, Width - 1, Height - 1, p => p.R > 150 && p.G < 60) > 2_000, "red side");
         Assert.True(picture.Count(0, 0, Width - 1, Height - 1, p => p.G > 150 && p.R < 60) > 2_000, "green side");
+    }
+
+    private static void FacingSides(string folder)
+    {
+        string whole = Path.Combine(folder, "whole.png");
+        string facing = Path.Combine(folder, "facing.png");
+        RaylibRenderer? renderer = null;
+        int frame = 0;
+        int facingCalls = 0;
+        void onFrame(Engine engine)
+        {
+            frame++;
+            if (frame == 3)
+            {
+                renderer!.DrawsFacingSidesOnly = false;
+                renderer.CaptureTo = whole;
+            }
+            else if (frame == 4)
+            {
+                renderer!.DrawsFacingSidesOnly = true;
+                renderer.CaptureTo = facing;
+            }
+            else if (frame == 5)
+            {
+                facingCalls = renderer!.MeshDrawCalls;
+            }
+        }
+        Run(new WindowOptions { Title = "Test", Sound = false }, 5, onFrame, (engine, host) =>
+        {
+            renderer = host.Renderer;
+            AddCamera(engine);
+            // Turned, unevenly scaled cubes all round the view, some close enough for a strong perspective.
+            var random = new Random(3);
+            for (int i = 0; i < 400; i++)
+            {
+                SceneObject cube = engine.Scene.CreateObject("Cube");
+                float depth = 2f + random.NextSingle() * 18f;
+                cube.Transform.Position = new Vector3((random.NextSingle() - 0.5f) * depth, (random.NextSingle() - 0.5f) * depth * 1.6f, depth);
+                cube.Transform.LocalRotation = i % 3 == 0
+                    ? Quaternion.Identity
+                    : Quaternion.Normalize(new Quaternion(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() + 0.1f));
+                cube.Transform.LocalScale = new Vector3(0.2f + random.NextSingle(), 0.2f + random.NextSingle(), 0.2f + random.NextSingle());
+                cube.AddComponent<MeshRenderer>().Material = new Material($"c{i}", new Rgba(random.NextSingle(), random.NextSingle(), random.NextSingle()));
+            }
+        });
+
+        Assert.InRange(facingCalls, 5, 8);
+        Picture a = new(whole), b = new(facing);
+        int drawn = a.Count(0, 0, Width, Height, p => p != (24, 24, 28));
+        Assert.True(drawn > Width * Height / 4, $"the cubes cover the view: {drawn} pixels");
+        int differ = 0;
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                (int R, int G, int B) p = a[x, y], q = b[x, y];
+                if (Math.Abs(p.R - q.R) + Math.Abs(p.G - q.G) + Math.Abs(p.B - q.B) > 6)
+                {
+                    differ++;
+                }
+            }
+        }
+        // Only where two cubes meet at one depth may the other drawing order pick the other cube.
+        Assert.True(differ <= 50, $"{differ} pixels differ between whole cubes and facing faces");
     }
 
     private static void ScreenshotAndShake(string folder)
