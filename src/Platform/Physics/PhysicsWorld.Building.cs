@@ -129,7 +129,14 @@ public sealed partial class PhysicsWorld
         body.Orientation = rb.Transform.Rotation;
         body.AffectedByGravity = rb.UseGravity;
         ListenForCollisions(body, rb.SceneObject);
-        if (!rb.IsKinematic)
+        if (rb.IsKinematic)
+        {
+            // The solver makes every body awake and keeps a fixed one so for its whole sleep time,
+            // walking its box for new pairs each step: a big figure built a part a frame would keep
+            // thousands of held pixels awake through its level's start.
+            body.SetActivationState(false);
+        }
+        else
         {
             _wokenSinceLastStep++;
             (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
