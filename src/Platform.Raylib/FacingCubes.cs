@@ -10,22 +10,17 @@ namespace Platform.Raylib;
 /// (<see cref="CubeSides"/>): instances are sorted into eight face sets, each drawn instanced with a
 /// mesh of those three faces. A software renderer transforms every vertex of an instanced mesh
 /// before it culls back faces, so this halves the vertices and triangles of a big figure, and its
-/// frame, for the same picture. The sorted copies are kept and refilled in place.
+/// frame, for the same picture. The sorted copy is kept and refilled in place.
 /// </summary>
 internal sealed unsafe class FacingCubes
 {
     private readonly Mesh[] _meshes = new Mesh[CubeSides.Count];
-    private readonly Matrix4x4[][] _sorted = new Matrix4x4[CubeSides.Count + 1][];
+    // Face sets 0..7, then the whole cubes, each a run of the one sorted array.
     private readonly int[] _counts = new int[CubeSides.Count + 1];
+    private readonly int[] _starts = new int[CubeSides.Count + 1];
+    private Matrix4x4[] _sorted = [];
+    private byte[] _lists = [];
     private bool _loaded;
-
-    public FacingCubes()
-    {
-        for (int i = 0; i < _sorted.Length; i++)
-        {
-            _sorted[i] = new Matrix4x4[64];
-        }
-    }
 
     /// <summary>Builds the eight three-faced meshes from <paramref name="cube"/>'s own faces (told apart by their normals).</summary>
     public void Load(Mesh cube)
@@ -41,44 +36,59 @@ internal sealed unsafe class FacingCubes
     /// <summary>Draws <paramref name="batch"/> as seen from <paramref name="eye"/>; the instanced draw calls it took.</summary>
     public int Draw(DrawBatch batch, Vector3 eye, Mesh cube, Raylib_cs.Material material)
     {
-        Sort(batch, eye);
+        Sort(batch.Transforms, batch.Count, eye);
         int calls = 0;
-        for (int set = 0; set <= CubeSides.Count; set++)
+        fixed (Matrix4x4* sorted = _sorted)
         {
-            int count = _counts[set];
-            if (count == 0)
+            for (int list = 0; list <= CubeSides.Count; list++)
             {
-                continue;
+                if (_counts[list] == 0)
+                {
+                    continue;
+                }
+                RL.DrawMeshInstanced(list == CubeSides.Count ? cube : _meshes[list], material, sorted + _starts[list], _counts[list]);
+                calls++;
             }
-            fixed (Matrix4x4* transforms = _sorted[set])
-            {
-                RL.DrawMeshInstanced(set == CubeSides.Count ? cube : _meshes[set], material, transforms, count);
-            }
-            calls++;
         }
         return calls;
     }
 
-    private void Sort(DrawBatch batch, Vector3 eye)
+    /// <summary>
+    /// Sorts the instances by face set into one array, counted first and then placed: it grows only
+    /// as the batch's own array does, whichever way the cubes turn.
+    /// </summary>
+    internal void Sort(Matrix4x4[] transforms, int count, Vector3 eye)
     {
-        Array.Clear(_counts);
-        Matrix4x4[] transforms = batch.Transforms;
-        for (int i = 0; i < batch.Count; i++)
+        if (_sorted.Length < transforms.Length)
         {
-            ref Matrix4x4 t = ref transforms[i];
-            int set = CubeSides.Of(t, eye);
+            _sorted = new Matrix4x4[transforms.Length];
+            _lists = new byte[transforms.Length];
+        }
+        Array.Clear(_counts);
+        for (int i = 0; i < count; i++)
+        {
+            int set = CubeSides.Of(transforms[i], eye);
             // The whole cubes go in the last list.
             int list = set == CubeSides.Whole ? CubeSides.Count : set;
-            int at = _counts[list]++;
-            Matrix4x4[] into = _sorted[list];
-            if (at == into.Length)
-            {
-                Array.Resize(ref _sorted[list], Math.Max(into.Length * 2, batch.Count));
-                into = _sorted[list];
-            }
-            into[at] = t;
+            _lists[i] = (byte)list;
+            _counts[list]++;
+        }
+        int start = 0;
+        for (int list = 0; list <= CubeSides.Count; list++)
+        {
+            _starts[list] = start;
+            start += _counts[list];
+        }
+        Span<int> next = stackalloc int[CubeSides.Count + 1];
+        _starts.CopyTo(next);
+        for (int i = 0; i < count; i++)
+        {
+            _sorted[next[_lists[i]]++] = transforms[i];
         }
     }
+
+    /// <summary>The instances of list <paramref name="list"/> (a face set, or <see cref="CubeSides.Count"/> for the whole cubes) as last sorted.</summary>
+    internal ReadOnlySpan<Matrix4x4> Sorted(int list) => _sorted.AsSpan(_starts[list], _counts[list]);
 
     /// <summary>A mesh of <paramref name="cube"/>'s triangles whose faces belong to <paramref name="set"/>, with their own vertices.</summary>
     private static Mesh FacesOf(Mesh cube, int set)

@@ -55,6 +55,44 @@ public sealed class CubeSidesTests
         Assert.Equal(CubeSides.Whole, CubeSides.Of(Matrix4x4.Transpose(Matrix4x4.CreateScale(1f, 0f, 1f)), new Vector3(0, 0, 10)));
     }
 
+    [Fact]
+    public void Sorting_puts_every_cube_in_the_run_of_its_set_and_allocates_nothing_once_grown()
+    {
+        var random = new Random(5);
+        var transforms = new Matrix4x4[1_000];
+        for (int i = 0; i < transforms.Length; i++)
+        {
+            Quaternion turn = Quaternion.Normalize(new Quaternion(random.NextSingle(), random.NextSingle(), random.NextSingle(), random.NextSingle() + 0.1f));
+            float mirror = i % 50 == 0 ? -1f : 1f;
+            transforms[i] = Matrix4x4.Transpose(Matrix4x4.CreateScale(0.1f * mirror, 0.1f, 0.1f) * Matrix4x4.CreateFromQuaternion(turn)
+                * Matrix4x4.CreateTranslation(random.NextSingle() * 4f - 2f, random.NextSingle() * 4f - 2f, random.NextSingle() * 4f));
+        }
+        var facing = new FacingCubes();
+        facing.Sort(transforms, transforms.Length, Vector3.Zero);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int turn = 0; turn < 20; turn++)
+        {
+            facing.Sort(transforms, transforms.Length, new Vector3(turn - 10f, 10f - turn, turn % 3 * 4f));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var eye = new Vector3(9f, -9f, 8f);
+        facing.Sort(transforms, transforms.Length, eye);
+        var placed = new List<Matrix4x4>();
+        for (int list = 0; list <= CubeSides.Count; list++)
+        {
+            foreach (Matrix4x4 t in facing.Sorted(list))
+            {
+                int set = CubeSides.Of(t, eye);
+                Assert.Equal(list, set == CubeSides.Whole ? CubeSides.Count : set);
+                placed.Add(t);
+            }
+        }
+        Assert.Equal(transforms.Length, placed.Count);
+        Assert.Equal(transforms.Length, placed.Intersect(transforms).Count());
+    }
+
     /// <summary>Whether the eye is outside the plane of the placed face: the side away from the cube's centre.</summary>
     private static bool Faces(Matrix4x4 world, Vector3 normal, Vector3 eye)
     {
