@@ -26,6 +26,9 @@ public sealed class Figure : Behaviour
     private int _copied;
     private int _partSize;
 
+    /// <summary>A figure of at most this many parts puts its first part in place in the frame it is spawned.</summary>
+    private const int StartAtOnceParts = 4;
+
     [NotCloned]
     private WorldBounds? _standingBounds;
 
@@ -95,7 +98,13 @@ public sealed class Figure : Behaviour
         _blueprint = template;
         _copied = 0;
         _partSize = Math.Max(1, partSize);
-        CopyPart(_partSize);
+        // A big figure's first part waits for the next frame: the frame that spawns it also loads its
+        // level, and a first part compiles the code that builds pixels and their bodies. A figure of a
+        // few parts (every shipped one) starts at once, as the sessions recorded with it replay.
+        if (template.Pixels.Count <= _partSize * StartAtOnceParts)
+        {
+            CopyPart(_partSize);
+        }
     }
 
     private void CopyPart(int count)

@@ -46,6 +46,21 @@ public sealed class FigureAssemblyTests
         Assert.Equal(0f, figure.DestroyedPixelsPercentage);
     }
 
+    [Theory]
+    [InlineData(40, 40, FigureSpawner.PixelsPerFrame)]
+    [InlineData(Width, Height, 0)]
+    public void A_figure_of_a_few_parts_starts_in_the_frame_it_is_spawned_and_a_big_one_in_the_next(int width, int height, int builtAtOnce)
+    {
+        using var game = BigLevel();
+        Figure template = GameFixture.BlockFigure(game.Content, "spawned", width, height);
+
+        Figure figure = FigureSpawner.Spawn(game.Engine, template, new Vector3(20f, 0f, 0f));
+
+        Assert.Equal(builtAtOnce, figure.Pixels.Count);
+        game.Host.Frame();
+        Assert.Equal(builtAtOnce + FigureSpawner.PixelsPerFrame, figure.Pixels.Count);
+    }
+
     [Fact]
     public void A_tap_at_the_edge_of_what_is_built_completes_the_figure_first_so_its_reach_frees_the_pixels_still_to_come()
     {
