@@ -50,9 +50,10 @@ public sealed class FigurePixel : Behaviour, Clickable
         copy.Transform.LocalScale = from.LocalScale;
         Rigidbody? body = null;
         MeshRenderer? renderer = null;
-        foreach (Component c in source.Components)
+        IReadOnlyList<Component> components = source.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            switch (c)
+            switch (components[i])
             {
                 case BoxCollider box:
                     var collider = copy.AddComponent<BoxCollider>();

@@ -21,8 +21,10 @@ internal sealed record ContactMoments(bool Triggers, bool Collisions)
     /// <summary>Whether any component of the object handles trigger contacts.</summary>
     public static bool HandlesTriggers(SceneObject obj)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (!c.IsDestroyed && Of(c.GetType()).Triggers)
             {
                 return true;
@@ -34,8 +36,10 @@ internal sealed record ContactMoments(bool Triggers, bool Collisions)
     /// <summary>Whether any component of the object handles collision contacts.</summary>
     public static bool HandlesCollisions(SceneObject obj)
     {
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            Component c = components[i];
             if (!c.IsDestroyed && Of(c.GetType()).Collisions)
             {
                 return true;

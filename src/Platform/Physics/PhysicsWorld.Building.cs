@@ -269,9 +269,10 @@ public sealed partial class PhysicsWorld
     {
         for (Transform? t = obj.Transform; t is not null; t = t.Parent)
         {
-            foreach (Component component in t.SceneObject.Components)
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
-                if (component is Rigidbody rb && rb.Record.World == this && rb.Record.Body is not null)
+                if (components[i] is Rigidbody rb && rb.Record.World == this && rb.Record.Body is not null)
                 {
                     return rb;
                 }

@@ -192,16 +192,18 @@ public sealed partial class PhysicsWorld
 
     private void MarkCollidersBelow(SceneObject obj)
     {
-        foreach (Component component in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is Collider { World: not null } c && c.World == this)
+            if (components[i] is Collider { World: not null } c && c.World == this)
             {
                 _dirtyColliders.Add(c);
             }
         }
-        foreach (Transform child in obj.Transform.Children)
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            MarkCollidersBelow(child.SceneObject);
+            MarkCollidersBelow(children[i].SceneObject);
         }
     }
 

@@ -104,14 +104,22 @@ public sealed class Scene
         {
             _roots.Add(root);
         }
-        foreach (SceneObject obj in root.SelfAndDescendants())
+        RegisterTree(root);
+    }
+
+    // Walked by hand rather than through an iterator: a big figure registers thousands of objects a frame.
+    private void RegisterTree(SceneObject obj)
+    {
+        obj.Scene = this;
+        IReadOnlyList<Component> components = obj.Components;
+        for (int k = 0; k < components.Count; k++)
         {
-            obj.Scene = this;
-            for (int k = 0; k < obj.Components.Count; k++)
-            {
-                Component c = obj.Components[k];
-                Index(c);
-            }
+            Index(components[k]);
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            RegisterTree(children[i].SceneObject);
         }
     }
 
