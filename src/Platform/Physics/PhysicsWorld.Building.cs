@@ -129,14 +129,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = rb.Transform.Rotation;
         body.AffectedByGravity = rb.UseGravity;
         ListenForCollisions(body, rb.SceneObject);
-        if (rb.IsKinematic)
-        {
-            // The solver makes every body awake and keeps a fixed one so for its whole sleep time,
-            // walking its box for new pairs each step: a big figure built a part a frame would keep
-            // thousands of held pixels awake through its level's start.
-            body.SetActivationState(false);
-        }
-        else
+        if (!rb.IsKinematic)
         {
             _wokenSinceLastStep++;
             (Vector3 linear, Vector3 angular) = rb.StoredVelocity;
@@ -232,6 +225,13 @@ public sealed partial class PhysicsWorld
             c.Owner = owner;
             owner.Record.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _massDirty.Add(owner);
+            if (owner.IsKinematic && shape is ColliderBoxShape { InCrowd: true })
+            {
+                // The solver makes every new body awake and keeps a fixed one so for its whole sleep
+                // time, walking its box for new pairs each step: a big figure built a part a frame
+                // would keep thousands of held pixels awake through its level's start.
+                owner.Record.Body!.SetActivationState(false);
+            }
             return;
         }
         RigidBody body = _world.CreateRigidBody();

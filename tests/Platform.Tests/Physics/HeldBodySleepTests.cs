@@ -5,7 +5,7 @@ using Platform.Time;
 
 namespace Platform.Tests.Physics;
 
-/// <summary>Held bodies go to sleep in the solver as soon as they are built, and still stop what falls on them.</summary>
+/// <summary>Held pixels go to sleep in the solver as soon as they are built, and still stop what falls on them.</summary>
 [Collection("Engine")]
 public sealed class HeldBodySleepTests
 {
