@@ -14,16 +14,6 @@ public sealed class BoxCrowdTests
 {
     private static readonly PhysicsPolicy SolverOnly = new() { CrowdBoxSize = 0f };
 
-    private static Rigidbody Pixel(Engine engine, Vector3 position, bool held)
-    {
-        SceneObject obj = engine.Scene.CreateObject("Pixel");
-        obj.Transform.Position = position;
-        obj.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
-        var rb = obj.AddComponent<Rigidbody>();
-        rb.IsKinematic = held;
-        return rb;
-    }
-
     /// <summary>
     /// A heap of pixels dropped on a wall of held ones, three deep, standing on a floor, and a fast pixel fired
     /// into it from the side: pixels resting on pixels, still ones frozen, a fast one crossing
@@ -41,16 +31,16 @@ public sealed class BoxCrowdTests
             {
                 for (int z = -1; z <= 1; z++)
                 {
-                    pixels.Add(Pixel(engine, new Vector3(x * 0.1f, 0.05f + y * 0.1f, z * 0.1f), held: true));
+                    pixels.Add(TestPixels.Add(engine, new Vector3(x * 0.1f, 0.05f + y * 0.1f, z * 0.1f), held: true));
                 }
             }
         }
         var random = new Random(3);
         for (int i = 0; i < 80; i++)
         {
-            pixels.Add(Pixel(engine, new Vector3(0.3f + random.NextSingle() * 0.4f, 1.2f + i * 0.06f, random.NextSingle() * 0.2f - 0.1f), held: false));
+            pixels.Add(TestPixels.Add(engine, new Vector3(0.3f + random.NextSingle() * 0.4f, 1.2f + i * 0.06f, random.NextSingle() * 0.2f - 0.1f), held: false));
         }
-        Rigidbody bullet = Pixel(engine, new Vector3(-1.5f, 1.3f, 0f), held: false);
+        Rigidbody bullet = TestPixels.Add(engine, new Vector3(-1.5f, 1.3f, 0f), held: false);
         bullet.UseGravity = false;
         bullet.Velocity = new Vector3(30f, 0f, 0f);
         pixels.Add(bullet);

@@ -1,6 +1,5 @@
 using Platform.Hosting;
 using Platform.Physics;
-using Platform.Scenes;
 using Platform.Time;
 
 namespace Platform.Tests.Physics;
@@ -9,16 +8,6 @@ namespace Platform.Tests.Physics;
 [Collection("Engine")]
 public sealed class HeldBodySleepTests
 {
-    private static Rigidbody Pixel(Engine engine, Vector3 position, bool held)
-    {
-        SceneObject obj = engine.Scene.CreateObject("Pixel");
-        obj.Transform.Position = position;
-        obj.AddComponent<BoxCollider>().Size = new Vector3(0.1f);
-        var rb = obj.AddComponent<Rigidbody>();
-        rb.IsKinematic = held;
-        return rb;
-    }
-
     [Fact]
     public void A_wall_of_held_pixels_built_a_part_a_frame_keeps_none_awake_and_catches_a_falling_pixel()
     {
@@ -27,7 +16,7 @@ public sealed class HeldBodySleepTests
         {
             for (int i = 0; i < 100; i++)
             {
-                Pixel(engine, new Vector3(i % 20 * 0.1f, part * 0.5f + i / 20 * 0.1f, 0f), held: true);
+                TestPixels.Add(engine, new Vector3(i % 20 * 0.1f, part * 0.5f + i / 20 * 0.1f, 0f), held: true);
             }
             // The part is built in the next step, and is asleep from the step after.
             engine.Frame(Clock.FixedStep);
@@ -35,7 +24,7 @@ public sealed class HeldBodySleepTests
             Assert.Equal(0, engine.Physics.Solver.RigidBodies.ActiveCount);
         }
 
-        Rigidbody falling = Pixel(engine, new Vector3(1f, 2.5f, 0f), held: false);
+        Rigidbody falling = TestPixels.Add(engine, new Vector3(1f, 2.5f, 0f), held: false);
         for (int i = 0; i < 120; i++)
         {
             engine.Frame(Clock.FixedStep);
