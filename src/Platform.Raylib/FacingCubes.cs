@@ -110,9 +110,8 @@ internal sealed unsafe class FacingCubes
             for (int corner = 0; corner < 3; corner++)
             {
                 int v = cube.Indices[tri * 3 + corner];
-                if (!remap.ContainsKey(v))
+                if (remap.TryAdd(v, vertices.Count))
                 {
-                    remap[v] = vertices.Count;
                     vertices.Add(v);
                 }
             }
