@@ -31,9 +31,24 @@ public sealed class BoxCollider : Collider
         {
             return new BoxShape(size);
         }
-        bool inCrowd = World is { } world && !IsTrigger && MathF.Max(full.X, MathF.Max(full.Y, full.Z)) <= world.Policy.CrowdBoxSize;
-        return new ColliderBoxShape(this, size) { InCrowd = inCrowd };
+        return new ColliderBoxShape(this, size) { InCrowd = InCrowd(full) };
     }
+
+    internal override bool TryResize(Vector3 scale, float unit)
+    {
+        Vector3 full = Vector3.Abs(_size) * AbsScale(scale);
+        // Crowd membership is settled as the shape is made (see ColliderBoxShape.InCrowd).
+        if (Shape is not ColliderBoxShape box || box.InCrowd != InCrowd(full))
+        {
+            return false;
+        }
+        _half = full * 0.5f;
+        box.Size = ToShapeSize(full * unit);
+        return true;
+    }
+
+    private bool InCrowd(Vector3 full) =>
+        World is { } world && !IsTrigger && MathF.Max(full.X, MathF.Max(full.Y, full.Z)) <= world.Policy.CrowdBoxSize;
 
     internal override float WorldSize()
     {

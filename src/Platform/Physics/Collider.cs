@@ -84,6 +84,13 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, float unit, bool wrapped, out Quaternion axisRotation);
 
+    /// <summary>
+    /// Sizes the built shape for <paramref name="scale"/> where it stands, when it can take the new
+    /// size as it is (a plain sphere or box); false when it has to be built again. Building again
+    /// makes a new body for a collider of its own, and a pulsing one would make one every frame.
+    /// </summary>
+    internal virtual bool TryResize(Vector3 scale, float unit) => false;
+
     /// <summary>The largest extent of the shape in the scene, from the object's world scale now.</summary>
     internal abstract float WorldSize();
 

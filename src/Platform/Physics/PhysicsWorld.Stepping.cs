@@ -212,9 +212,13 @@ public sealed partial class PhysicsWorld
                         c.SyncedVersion = t.Version;
                         if (t.LossyScale != c.BuiltScale)
                         {
-                            _dirtyColliders.Add(c);
-                            rescaled = true;
-                            break;
+                            if (!c.TryResize(t.LossyScale, Unit))
+                            {
+                                _dirtyColliders.Add(c);
+                                rescaled = true;
+                                break;
+                            }
+                            c.BuiltScale = t.LossyScale;
                         }
                         own.Position = t.Position * Unit;
                         own.Orientation = t.Rotation;

@@ -22,10 +22,26 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale, float unit, bool wrapped, out Quaternion axisRotation)
     {
         axisRotation = Quaternion.Identity;
-        Vector3 s = AbsScale(scale);
-        _builtRadius = Math.Max(Math.Abs(_radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-5f);
+        _builtRadius = RadiusFor(scale);
         float radius = _builtRadius * unit;
         return wrapped ? new SphereShape(radius) : new ColliderSphereShape(this, radius);
+    }
+
+    internal override bool TryResize(Vector3 scale, float unit)
+    {
+        if (Shape is not ColliderSphereShape sphere)
+        {
+            return false;
+        }
+        _builtRadius = RadiusFor(scale);
+        sphere.Radius = _builtRadius * unit;
+        return true;
+    }
+
+    private float RadiusFor(Vector3 scale)
+    {
+        Vector3 s = AbsScale(scale);
+        return Math.Max(Math.Abs(_radius) * Math.Max(s.X, Math.Max(s.Y, s.Z)), 1e-5f);
     }
 
     internal override float WorldSize()
