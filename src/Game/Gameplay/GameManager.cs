@@ -483,7 +483,13 @@ public sealed class GameManager : Behaviour, IValidatedContent
     private void DropDragged(Explosive dragged)
     {
         Engine.Physics.OverlapSphere(dragged.Transform.Position, MergeQueryRadius, _explosiveLayer, _query);
-        _query.RemoveAll(c => c.SceneObject == dragged.SceneObject);
+        for (int i = _query.Count - 1; i >= 0; i--)
+        {
+            if (_query[i].SceneObject == dragged.SceneObject)
+            {
+                _query.RemoveAt(i);
+            }
+        }
         if (_query.Count == 0)
         {
             TryArm(dragged);

@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld
         record.PendingForce = record.PendingTorque = Vector3.Zero;
         record.Slot = _bodies.Count;
         _bodies.Add(rb);
+        MakeRoomToLeave();
         _dirtyBodies.Add(rb);
         MarkCollidersBelow(rb.SceneObject);
     }
@@ -83,7 +84,21 @@ public sealed partial class PhysicsWorld
         c.Sequence = ++_sequence;
         c.Slot = _colliders.Count;
         _colliders.Add(c);
+        MakeRoomToLeave();
         _dirtyColliders.Add(c);
+    }
+
+    /// <summary>
+    /// Everything registered could leave during one step on the worker (a blast clearing a pile): the
+    /// list that holds them until the step ends is grown as they join, not as they leave.
+    /// </summary>
+    private void MakeRoomToLeave()
+    {
+        int all = _bodies.Count + _colliders.Count;
+        if (all > _leaving.Capacity)
+        {
+            _leaving.EnsureCapacity(all);
+        }
     }
 
     internal void Unregister(Collider c)

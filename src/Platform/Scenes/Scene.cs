@@ -27,6 +27,7 @@ public sealed class Scene
     private const int ManyChildren = 64;
     private int _indexed;
     private int _destroyedSinceCompaction;
+    private int _liveObjects;
 
     public Scene(ISceneHost host, string name)
     {
@@ -111,6 +112,13 @@ public sealed class Scene
     private void RegisterTree(SceneObject obj)
     {
         obj.Scene = this;
+        // Room to destroy every object at once is made as they join (while a level loads), so a
+        // collapse destroying thousands in a frame never grows the lists in play.
+        if (++_liveObjects > _objectBatch.Capacity)
+        {
+            _objectBatch.EnsureCapacity(_liveObjects);
+            _destroyObjects.EnsureCapacity(_liveObjects);
+        }
         IReadOnlyList<Component> components = obj.Components;
         for (int k = 0; k < components.Count; k++)
         {
@@ -417,6 +425,7 @@ public sealed class Scene
         _tree.Clear();
         CollectTree(obj, _tree);
         TearDown(_tree);
+        _liveObjects -= _tree.Count;
         _tree.Clear();
         Transform? parent = obj.Transform.Parent;
         if (parent is null)
@@ -535,6 +544,7 @@ public sealed class Scene
         }
         _roots.Clear();
         _byType.Clear();
+        _liveObjects = 0;
         _indexed = 0;
         _destroyedSinceCompaction = 0;
         _frame.Clear();

@@ -145,8 +145,10 @@ public sealed class PointerEvents(InputSystem input, PhysicsWorld physics, Camer
     {
         for (Transform? t = start.Transform; t is not null; t = t.Parent)
         {
-            foreach (Component c in t.SceneObject.Components)
+            IReadOnlyList<Component> components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
             {
+                Component c = components[i];
                 if (c.IsActiveAndEnabled && c is IBeginDragHandler or IDragHandler or IEndDragHandler)
                 {
                     return t.SceneObject;

@@ -49,6 +49,35 @@ public sealed class DestructionTests
     }
 
     [Fact]
+    public void Destroying_every_object_in_one_frame_allocates_nothing_once_they_have_joined()
+    {
+        using var host = new ScriptedHost();
+        Scene scene = TestScenes.Open(host);
+        SceneObject parent = scene.CreateObject("Parent");
+        var doomed = new List<SceneObject>();
+        for (int i = 0; i < 3000; i++)
+        {
+            doomed.Add(scene.CreateObject($"Child {i}", parent.Transform));
+            doomed.Add(scene.CreateObject($"Root {i}"));
+        }
+        // One of each kind goes first: what a parent losing children needs once is not what this is about.
+        host.Engine.Destroy(scene.CreateObject("First child", parent.Transform));
+        host.Engine.Destroy(scene.CreateObject("First root"));
+        host.Frames(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+
+        foreach (SceneObject obj in doomed)
+        {
+            host.Engine.Destroy(obj);
+        }
+        host.Frame();
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, parent.Transform.ChildCount);
+        Assert.All(doomed, o => Assert.True(o.IsDestroyed));
+    }
+
+    [Fact]
     public void A_parent_destroyed_in_the_batch_that_destroys_many_of_its_children_takes_each_down_once()
     {
         using var host = new ScriptedHost();
