@@ -96,6 +96,8 @@ internal sealed class SizeBench
             Held(run, figures);
             Detonate(run, figures);
         }
+        // The collapse's resident memory is its own run's, not the detonated one's left for the collector.
+        Collect();
         using (var run = new GameRun(Roots))
         {
             (double FirstFrame, double Complete, double WorstFrame) again = run.Load();
@@ -296,10 +298,14 @@ internal sealed class SizeBench
         return schedule;
     }
 
+    /// <summary>
+    /// Leaves the heap as a fresh process's: an aggressive collection also gives the memory the runs
+    /// before no longer use back to the system, so each run's resident memory is its own.
+    /// </summary>
     private static void Collect()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 }
