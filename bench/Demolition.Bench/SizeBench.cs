@@ -299,13 +299,15 @@ internal sealed class SizeBench
     }
 
     /// <summary>
-    /// Leaves the heap as a fresh process's: an aggressive collection also gives the memory the runs
-    /// before no longer use back to the system, so each run's resident memory is its own.
+    /// Leaves the heaps as a fresh process's: an aggressive collection also gives the memory the runs
+    /// before no longer use back to the system, and so does trimming the C heap the solver's bodies
+    /// and contacts lived in, so each run's resident memory is its own.
     /// </summary>
     private static void Collect()
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.Trim();
     }
 }
