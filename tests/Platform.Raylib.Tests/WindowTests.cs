@@ -294,15 +294,25 @@ public sealed class WindowTests
     public void Frames_are_paced_to_the_target_frame_rate_the_game_sets()
     {
         WindowHost? window = null;
-        var paced = new List<int>();
+        var paced = new List<(int Rate, bool Background)>();
         Action<Engine> onFrame = engine =>
         {
-            paced.Add(window!.PacedFrameRate);
+            paced.Add((window!.PacedFrameRate, window.InBackground));
             engine.Clock.TargetFrameRate = 30; // as a game's first frame may set it
         };
-        Run(new WindowOptions { Title = "Test", Mute = true }, 3, onFrame, (engine, host) => window = host);
+        var options = new WindowOptions { Title = "Test", Mute = true };
+        Run(options, 3, onFrame, (engine, host) => window = host);
 
-        Assert.Equal([60, 30, 30], paced);
+        // Another test's window on the same virtual screen may take the focus meanwhile; a frame in
+        // the background is paced to the background's rate instead.
+        File.AppendAllText("/tmp/paced.txt", string.Join(" ", paced) + "\n");
+        int[] target = [60, 30, 30];
+        Assert.Equal(target.Length, paced.Count);
+        Assert.False(paced[0].Background);
+        for (int i = 0; i < target.Length; i++)
+        {
+            Assert.Equal(paced[i].Background ? options.BackgroundFps : target[i], paced[i].Rate);
+        }
     }
 
     [WindowFact]
