@@ -11,11 +11,16 @@ public sealed class ShortPressTests
     private const int Presses = 5;
 
     [KeyDriverFact]
-    public void A_key_pressed_and_released_between_two_frames_reads_as_pressed_in_one_frame() => OwnProcess.Run(QuickEscapes);
+    public void A_key_pressed_and_released_between_two_frames_reads_as_pressed_in_one_frame()
+    {
+        using var display = new PrivateDisplay();
+        OwnProcess.Run(QuickEscapes, display.Name);
+    }
 
     private static void QuickEscapes(string folder)
     {
         string title = "short-press-" + Environment.ProcessId;
+        string display = Environment.GetEnvironmentVariable("DISPLAY")!;
         var pressedIn = new List<(int Frame, bool Held)>();
         int frames = 0;
         int seen = 0;
@@ -29,11 +34,11 @@ public sealed class ShortPressTests
                 {
                     try
                     {
-                        Xdotool.Run("search", "--sync", "--name", title, "windowfocus", "--sync");
+                        Xdotool.Run(display, "search", "--sync", "--name", title, "windowfocus", "--sync");
                         for (int i = 0; i < Presses; i++)
                         {
                             // No delay: the release follows the press within the same batch of window events.
-                            Xdotool.Run("key", "--delay", "0", "Escape");
+                            Xdotool.Run(display, "key", "--delay", "0", "Escape");
                             // The next press waits for the frame that sees this one (or gives up), so a
                             // busy machine's slow frames cannot merge two presses into one frame.
                             SpinWait.SpinUntil(() => Volatile.Read(ref seen) > i, TimeSpan.FromSeconds(20));

@@ -1,8 +1,9 @@
 namespace Demolition.Tests.Shared;
 
 /// <summary>
-/// A window test that types on the X display with xdotool. Without a display or without xdotool it
-/// is skipped, saying why, unless CI=true, where the run must fail rather than pass by silence.
+/// A window test that types with xdotool into a window on a virtual screen of its own (see
+/// <see cref="PrivateDisplay"/>). Without Xvfb or xdotool it is skipped, saying why, unless CI=true,
+/// where the run must fail rather than pass by silence.
 /// </summary>
 public sealed class KeyDriverFactAttribute : FactAttribute
 {
@@ -17,9 +18,9 @@ public sealed class KeyDriverFactAttribute : FactAttribute
         {
             Skip = "Keys are typed into the window with xdotool, which drives an X display (Linux only).";
         }
-        else if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        else if (!OnPath("Xvfb"))
         {
-            Skip = "No display (DISPLAY is not set): run under xvfb-run -a -s \"-screen 0 1280x1024x24\".";
+            Skip = "Xvfb is not installed (apt-get install xvfb); the keys are typed into a window on a virtual screen of the test's own.";
         }
         else if (!OnPath("xdotool"))
         {

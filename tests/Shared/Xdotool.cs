@@ -5,10 +5,11 @@ namespace Demolition.Tests.Shared;
 /// <summary>Drives a real window on the virtual screen as a player's keyboard and mouse would.</summary>
 public static class Xdotool
 {
-    /// <summary>Runs xdotool with these arguments; a failure fails the test with what xdotool said.</summary>
-    public static void Run(params string[] args)
+    /// <summary>Runs xdotool on <paramref name="display"/> (a DISPLAY value) with these arguments; a failure fails the test with what xdotool said.</summary>
+    public static void Run(string display, params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardError = true, RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = display;
         foreach (string arg in args)
         {
             start.ArgumentList.Add(arg);

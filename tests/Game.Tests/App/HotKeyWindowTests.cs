@@ -18,13 +18,14 @@ public sealed class HotKeyWindowTests : IDisposable
     public void M_F11_and_F12_typed_into_the_window_mute_go_full_screen_and_save_one_picture_and_the_settings_are_kept()
     {
         string screenshots = Path.Combine(_data, "screenshots");
-        using (var game = new RunningGame(_data, "--frames", RunningGame.Endless))
+        using var display = new PrivateDisplay();
+        using (var game = new RunningGame(display, _data, "--frames", RunningGame.Endless))
         {
             game.WaitForTheFirstLevel();
-            Xdotool.Run("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
+            Xdotool.Run(display.Name, "search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
             foreach (string key in new[] { "m", "F11", "F12" })
             {
-                Xdotool.Run("key", key);
+                Xdotool.Run(display.Name, "key", key);
             }
             var waited = Stopwatch.StartNew();
             while (!(Directory.Exists(screenshots) && Directory.GetFiles(screenshots).Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30))
@@ -46,11 +47,12 @@ public sealed class HotKeyWindowTests : IDisposable
     public void F9_typed_into_an_ordinary_window_saves_the_session_so_far_marked_as_regular_physics_and_it_reads_back()
     {
         string replays = Path.Combine(_data, GameHost.Sessions.SessionRecording.ReplaysFolderName);
-        using (var game = new RunningGame(_data, "--frames", RunningGame.Endless))
+        using var display = new PrivateDisplay();
+        using (var game = new RunningGame(display, _data, "--frames", RunningGame.Endless))
         {
             game.WaitForTheFirstLevel();
-            Xdotool.Run("search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
-            Xdotool.Run("key", "F9");
+            Xdotool.Run(display.Name, "search", "--sync", "--name", "Demolition", "windowfocus", "--sync");
+            Xdotool.Run(display.Name, "key", "F9");
             var waited = Stopwatch.StartNew();
             while (!(Directory.Exists(replays) && Directory.GetFiles(replays, "*.session").Length > 0) && waited.Elapsed < TimeSpan.FromSeconds(30))
             {

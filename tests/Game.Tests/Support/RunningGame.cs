@@ -10,6 +10,12 @@ internal sealed class RunningGame : IDisposable
     private readonly Task<string> _output;
 
     public RunningGame(string dataFolder, params string[] arguments)
+        : this(null, dataFolder, arguments)
+    {
+    }
+
+    /// <param name="display">The virtual screen its window opens on; null: the one the tests run under.</param>
+    public RunningGame(PrivateDisplay? display, string dataFolder, params string[] arguments)
     {
         DataFolder = dataFolder;
         var start = new ProcessStartInfo("dotnet")
@@ -17,6 +23,10 @@ internal sealed class RunningGame : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display.Name;
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Demolition.dll"));
         foreach (string argument in arguments.Concat(["--data-dir", dataFolder, "--content-dir", ContentFolder.Path]))
         {

@@ -12,8 +12,11 @@ internal static class OwnProcess
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
-    /// <summary>Runs <paramref name="body"/> (a static method) in a child process and fails with its message if it failed.</summary>
-    public static void Run(Action<string> body)
+    /// <summary>
+    /// Runs <paramref name="body"/> (a static method) in a child process and fails with its message if
+    /// it failed; its windows open on <paramref name="display"/> (a DISPLAY value) when one is given.
+    /// </summary>
+    public static void Run(Action<string> body, string? display = null)
     {
         MethodInfo method = body.Method;
         if (!method.IsStatic || method.DeclaringType is null)
@@ -26,6 +29,10 @@ internal static class OwnProcess
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
