@@ -305,7 +305,6 @@ public sealed class WindowTests
 
         // Another test's window on the same virtual screen may take the focus meanwhile; a frame in
         // the background is paced to the background's rate instead.
-        File.AppendAllText("/tmp/paced.txt", string.Join(" ", paced) + "\n");
         int[] target = [60, 30, 30];
         Assert.Equal(target.Length, paced.Count);
         Assert.False(paced[0].Background);
