@@ -57,7 +57,7 @@ public sealed class WindowHost : IDisposable, IWindowSettings, IFramePresenter
     /// </summary>
     public int PacedFrameRate => _pacedFrameRate;
 
-    /// <summary>Whether the frame being run is paced as a window in the background (unfocused or minimised) is.</summary>
+    /// <summary>Whether the frame being run is paced as a window in the background (unfocused or minimised).</summary>
     internal bool InBackground => _inBackground;
 
     /// <summary>Frames run so far.</summary>

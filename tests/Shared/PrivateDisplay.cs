@@ -34,7 +34,7 @@ public sealed class PrivateDisplay : IDisposable
     }
 
     /// <summary>The value of DISPLAY that reaches it, such as ":3".</summary>
-    public string Name { get; } = "";
+    public string Name { get; }
 
     public void Dispose()
     {
