@@ -13,6 +13,10 @@ public sealed partial class PhysicsWorld
     internal void Flush()
     {
         AwaitStep();
+        if (!_stepping && _solverShapesLeaving.Count > 0)
+        {
+            TakeShapesOffStayingBodies();
+        }
         if (_stepping || (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0))
         {
             return;
@@ -150,7 +154,11 @@ public sealed partial class PhysicsWorld
         _massDirty.Add(rb);
     }
 
-    private void TearDown(Collider c)
+    /// <summary>
+    /// Takes a collider's shape out; with <paramref name="leaving"/> (the collider leaves the world)
+    /// the solver lets go of it with the next step, and until then nothing finds it.
+    /// </summary>
+    private void TearDown(Collider c, bool leaving = false)
     {
         if (c.TriggerSlot >= 0)
         {
@@ -166,13 +174,27 @@ public sealed partial class PhysicsWorld
             RemoveAt(_statics, c.StaticSlot, static (s, i) => s.StaticSlot = i);
             c.StaticSlot = -1;
             c.Transform.MoveWatchers--;
-            _world.Remove(own);
+            if (leaving)
+            {
+                _solverBodiesLeaving.Add(own);
+            }
+            else
+            {
+                _world.Remove(own);
+            }
             c.OwnBody = null;
         }
         else if (c.Shape is { } shape && c.Owner is { Record.Body: { } body } owner)
         {
-            body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-            _massDirty.Add(owner);
+            if (leaving)
+            {
+                _solverShapesLeaving.Add(new ShapeLeaving(body, shape, owner));
+            }
+            else
+            {
+                body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                _massDirty.Add(owner);
+            }
         }
         c.Shape = null;
         c.Owner = null;

@@ -126,7 +126,7 @@ public sealed partial class PhysicsWorld
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { Owner: var c }
-        && ((RigidBodyShape)proxy).RigidBody is not null
+        && c.Shape == proxy
         && (_rayLayers & (1u << c.SceneObject.Layer)) != 0
         && (QueriesHitTriggers || !c.IsTrigger);
 

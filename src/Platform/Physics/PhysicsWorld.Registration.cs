@@ -54,7 +54,8 @@ public sealed partial class PhysicsWorld
         {
             for (int i = 0; i < body.Shapes.Count; i++)
             {
-                if (body.Shapes[i] is IColliderShape { Owner: var c })
+                // A collider that left already (its shape waits to come off with the body) has nothing to rebuild.
+                if (body.Shapes[i] is IColliderShape { Owner: var c } && c.Shape == body.Shapes[i])
                 {
                     c.Shape = null;
                     c.Owner = null;
@@ -62,7 +63,7 @@ public sealed partial class PhysicsWorld
                 }
             }
             rb.Transform.MoveWatchers--;
-            _world.Remove(body);
+            _solverBodiesLeaving.Add(body);
             rb.Record.Body = null;
         }
         rb.Record.PendingForce = rb.Record.PendingTorque = Vector3.Zero;
@@ -89,8 +90,8 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Everything registered could leave during one step on the worker (a blast clearing a pile): the
-    /// list that holds them until the step ends is grown as they join, not as they leave.
+    /// Everything registered could leave at once (a blast clearing a pile): the lists that hold them
+    /// until the step ends, and until the solver lets go of them, are grown as they join, not as they leave.
     /// </summary>
     private void MakeRoomToLeave()
     {
@@ -98,6 +99,14 @@ public sealed partial class PhysicsWorld
         if (all > _leaving.Capacity)
         {
             _leaving.EnsureCapacity(all);
+        }
+        if (all > _solverBodiesLeaving.Capacity)
+        {
+            _solverBodiesLeaving.EnsureCapacity(all);
+        }
+        if (all > _solverShapesLeaving.Capacity)
+        {
+            _solverShapesLeaving.EnsureCapacity(all);
         }
     }
 
@@ -113,7 +122,7 @@ public sealed partial class PhysicsWorld
             _leaving.Add(c);
             return;
         }
-        TearDown(c);
+        TearDown(c, leaving: true);
         _dirtyColliders.Remove(c);
         RemoveAt(_colliders, c.Slot, static (x, i) => x.Slot = i);
         c.Slot = -1;
@@ -220,6 +229,45 @@ public sealed partial class PhysicsWorld
         {
             MarkCollidersBelow(children[i].SceneObject);
         }
+    }
+
+    /// <summary>
+    /// Shapes taken off a body that stays: they come off before the body's mass is worked out again,
+    /// and the body wakes. A shape whose body leaves as well goes with it.
+    /// </summary>
+    private void TakeShapesOffStayingBodies()
+    {
+        for (int i = 0; i < _solverShapesLeaving.Count; i++)
+        {
+            ShapeLeaving leaving = _solverShapesLeaving[i];
+            Rigidbody owner = leaving.Owner;
+            if (owner.Record.Body == leaving.Body && owner.Record.World == this)
+            {
+                leaving.Body.RemoveShape(leaving.Shape, MassInertiaUpdateMode.Preserve);
+                _massDirty.Add(owner);
+                if (!owner.IsKinematic)
+                {
+                    // What rested on the part that went has to settle again.
+                    Thaw(owner);
+                    leaving.Body.SetActivationState(true);
+                }
+            }
+        }
+        _solverShapesLeaving.Clear();
+    }
+
+    /// <summary>
+    /// Takes the bodies that left since the last step out of the solver, where the step runs: for a
+    /// blast that clears thousands of pixels that is the frame's longest piece of work, and its
+    /// contacts and islands going back to the solver's pools is what grows them.
+    /// </summary>
+    private void RemoveLeftBodiesFromSolver()
+    {
+        for (int i = 0; i < _solverBodiesLeaving.Count; i++)
+        {
+            _world.Remove(_solverBodiesLeaving[i]);
+        }
+        _solverBodiesLeaving.Clear();
     }
 
     private static void RemoveAt<T>(List<T> list, int slot, Action<T, int> setSlot)

@@ -65,8 +65,11 @@ public sealed partial class PhysicsWorld
     private double ExpectedSolverMilliseconds()
     {
         double growth = (_awakeAfterLastStep + _wokenSinceLastStep) / (double)Math.Max(1, _awakeAfterLastStep);
-        return LastSolverMilliseconds * growth;
+        return LastSolverMilliseconds * growth + _solverBodiesLeaving.Count * RemovalMilliseconds;
     }
+
+    /// <summary>What taking one pixel's body out of the solver costs, its contacts included (bench/README.md).</summary>
+    private const double RemovalMilliseconds = 0.003;
 
     /// <summary>Whether a step started on the worker has not been taken in yet.</summary>
     internal bool StepRunning => _worker is { Busy: true };
@@ -120,6 +123,7 @@ public sealed partial class PhysicsWorld
         try
         {
             BeforeSolveForTests?.Invoke();
+            RemoveLeftBodiesFromSolver();
             _world.Step(_stepDt, MultiThreaded);
         }
         finally

@@ -152,9 +152,9 @@ public sealed partial class PhysicsWorld
     /// <summary>One awake body's pose and still time; touches nothing but the body's own record, so bodies may be read side by side.</summary>
     private PoseSample ReadPose(RigidBody body, float dt)
     {
-        if (body.Tag is not Rigidbody rb)
+        if (body.Tag is not Rigidbody rb || rb.Record.Body != body)
         {
-            return default;
+            return default; // not one of ours, or it left and the solver lets go of it with the next step
         }
         ref RigidBodyData data = ref body.Data;
         if (data.MotionType != MotionType.Dynamic)

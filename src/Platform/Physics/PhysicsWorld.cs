@@ -66,6 +66,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private static readonly Comparison<Rigidbody> BySequence = static (a, b) => a.Record.Sequence.CompareTo(b.Record.Sequence);
     private static readonly Comparison<Collider> ColliderBySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
     private readonly List<Rigidbody> _toFreeze = [];
+    private readonly List<RigidBody> _solverBodiesLeaving = [];
+    private readonly List<ShapeLeaving> _solverShapesLeaving = [];
     private readonly HashSet<ArbiterKey> _begun = [];
     private readonly List<ContactEvent> _events = [];
     private Dictionary<(ulong, ulong), TriggerPair> _inside = [];
@@ -180,7 +182,7 @@ public sealed partial class PhysicsWorld : IDisposable
         get
         {
             Flush();
-            return _world.RigidBodies.Count - 1;
+            return _world.RigidBodies.Count - 1 - _solverBodiesLeaving.Count;
         }
     }
 
@@ -261,6 +263,8 @@ public sealed partial class PhysicsWorld : IDisposable
         _statics.Clear();
         _moves?.Clear();
         _leaving.Clear();
+        _solverBodiesLeaving.Clear();
+        _solverShapesLeaving.Clear();
         _dirtyBodies.Clear();
         _dirtyColliders.Clear();
         _massDirty.Clear();

@@ -16,7 +16,7 @@ internal struct SphereOverlapSink : ISink<IDynamicTreeProxy>
 
     public void Add(in IDynamicTreeProxy proxy)
     {
-        if (proxy is not IColliderShape { Owner: var collider } || ((RigidBodyShape)proxy).RigidBody is null)
+        if (proxy is not IColliderShape { Owner: var collider } || collider.Shape != proxy)
         {
             return;
         }

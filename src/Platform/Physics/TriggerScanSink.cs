@@ -17,7 +17,7 @@ internal struct TriggerScanSink : ISink<IDynamicTreeProxy>
 
     public void Add(in IDynamicTreeProxy proxy)
     {
-        if (proxy is not RigidBodyShape { RigidBody: { } body } shape || proxy is not IColliderShape { Owner: var other })
+        if (proxy is not RigidBodyShape { RigidBody: { } body } shape || proxy is not IColliderShape { Owner: var other } || other.Shape != shape)
         {
             return;
         }
