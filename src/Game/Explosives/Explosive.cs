@@ -38,8 +38,8 @@ public sealed class Explosive : Mergable
     public void SetData(ExplosiveData explosiveData)
     {
         ExplosiveData = explosiveData;
-        string level = explosiveData.Level.ToString(CultureInfo.InvariantCulture);
-        ItemID = "Level_" + level;
+        string level = explosiveData.LevelText;
+        ItemID = explosiveData.ItemId;
         if (_levelTitle is not null)
         {
             _levelTitle.Text = level;

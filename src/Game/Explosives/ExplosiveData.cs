@@ -1,3 +1,4 @@
+using System.Globalization;
 using Platform.Content;
 using Platform.Scenes;
 
@@ -18,6 +19,41 @@ public sealed class ExplosiveData : IValidatedContent
     public AudioFileBase? Audio { get; set; }
 
     public float Level { get; set; }
+
+    private float _namedLevel = float.NaN;
+    private string _levelText = "";
+    private string _itemId = "";
+
+    /// <summary>The level as a charge's label shows it ("2"), made once for the level it has.</summary>
+    public string LevelText
+    {
+        get
+        {
+            NameLevel();
+            return _levelText;
+        }
+    }
+
+    /// <summary>What charges of this level merge by ("Level_2"), made once for the level it has.</summary>
+    public string ItemId
+    {
+        get
+        {
+            NameLevel();
+            return _itemId;
+        }
+    }
+
+    private void NameLevel()
+    {
+        if (_namedLevel.Equals(Level))
+        {
+            return;
+        }
+        _namedLevel = Level;
+        _levelText = Level.ToString(CultureInfo.InvariantCulture);
+        _itemId = "Level_" + _levelText;
+    }
 
     public void Validate(string file)
     {

@@ -210,6 +210,8 @@ public sealed class GameManager : Behaviour, IValidatedContent
         {
             Vector3 place = _figureContent.Transform.Position;
             _currentFigure = FigureSpawner.Spawn(Engine, template, place);
+            // A blast's or a drop's reach may take in the whole figure; its list is grown now, not in play.
+            _query.EnsureCapacity(template.Pixels.Count);
             if (SceneObject.Scene!.FindComponent<CameraFraming>() is { } framing)
             {
                 // A big figure is still being assembled: the camera frames it as it will stand.

@@ -30,6 +30,10 @@ public sealed partial class PhysicsWorld
         record.Slot = _bodies.Count;
         _bodies.Add(rb);
         MakeRoomToLeave();
+        // In one step a blast may push every body, and a pile may thaw or freeze them all.
+        MakeRoom(_forced, _bodies.Count);
+        MakeRoom(_toFreeze, _bodies.Count);
+        MakeRoom(_thawQueue.Bodies, _bodies.Count);
         _dirtyBodies.Add(rb);
         MarkCollidersBelow(rb.SceneObject);
     }
@@ -96,17 +100,16 @@ public sealed partial class PhysicsWorld
     private void MakeRoomToLeave()
     {
         int all = _bodies.Count + _colliders.Count;
-        if (all > _leaving.Capacity)
+        MakeRoom(_leaving, all);
+        MakeRoom(_solverBodiesLeaving, all);
+        MakeRoom(_solverShapesLeaving, all);
+    }
+
+    private static void MakeRoom<T>(List<T> list, int count)
+    {
+        if (count > list.Capacity)
         {
-            _leaving.EnsureCapacity(all);
-        }
-        if (all > _solverBodiesLeaving.Capacity)
-        {
-            _solverBodiesLeaving.EnsureCapacity(all);
-        }
-        if (all > _solverShapesLeaving.Capacity)
-        {
-            _solverShapesLeaving.EnsureCapacity(all);
+            list.EnsureCapacity(count);
         }
     }
 

@@ -4,14 +4,18 @@ using Platform.Scenes;
 
 namespace Platform.Tests.Physics;
 
-/// <summary>Bodies and colliders destroyed between steps: gone at once for play and queries, out of the solver with the next step.</summary>
+/// <summary>
+/// What a blast does between two steps (freeing, pushing and destroying thousands of bodies)
+/// allocates nothing once the bodies are in; what it destroyed is gone at once for play and
+/// queries, and out of the solver with the next step.
+/// </summary>
 [Collection("Engine")]
-public sealed class LeavingBodiesTests
+public sealed class BlastBetweenStepsTests
 {
     private const float Pixel = 0.1f;
 
-    /// <summary>A block of free pixels, 10 by 10 and 4 high, on the ground, touching and awake (not yet still long enough to freeze).</summary>
-    private static Rigidbody[,,] Block(PhysicsScene scene)
+    /// <summary>A block of pixels, 10 by 10 and 4 high, on the ground, touching; free ones are awake (not yet still long enough to freeze).</summary>
+    private static Rigidbody[,,] Block(PhysicsScene scene, bool held = false)
     {
         scene.Ground();
         var pixels = new Rigidbody[10, 4, 10];
@@ -21,12 +25,41 @@ public sealed class LeavingBodiesTests
             {
                 for (int z = 0; z < 10; z++)
                 {
-                    pixels[x, y, z] = TestPixels.Add(scene.Host.Engine, new Vector3(x, y + 0.5f, z) * Pixel, held: false);
+                    pixels[x, y, z] = TestPixels.Add(scene.Host.Engine, new Vector3(x, y + 0.5f, z) * Pixel, held);
                 }
             }
         }
         scene.Steps(5);
         return pixels;
+    }
+
+    [Fact]
+    public void Freeing_and_pushing_a_held_block_allocates_nothing()
+    {
+        using var scene = new PhysicsScene();
+        Rigidbody[,,] pixels = Block(scene, held: true);
+        var centre = new Vector3(0.45f, -0.5f, 0.45f);
+        void Blast(int fromX, int toX)
+        {
+            for (int x = fromX; x < toX; x++)
+            {
+                for (int y = 0; y < 4; y++)
+                {
+                    for (int z = 0; z < 10; z++)
+                    {
+                        pixels[x, y, z].IsKinematic = false;
+                        pixels[x, y, z].AddExplosionForce(50f, centre, 5f, 1f);
+                    }
+                }
+            }
+        }
+        Blast(0, 1); // the first of each pays for what is set up once
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        Blast(1, 10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+
+        scene.Steps(1);
+        Assert.True(pixels[9, 3, 9].Transform.Position.Y > 0.35f + 0.001f, "the push moved what it reached");
     }
 
     [Fact]
