@@ -69,7 +69,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>What taking one pixel's body out of the solver costs, its contacts included (bench/README.md).</summary>
-    private const double RemovalMilliseconds = 0.003;
+    private const double RemovalMilliseconds = 0.0015;
 
     /// <summary>Whether a step started on the worker has not been taken in yet.</summary>
     internal bool StepRunning => _worker is { Busy: true };
