@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
         int all = _bodies.Count + _colliders.Count;
         MakeRoom(_leaving, all);
         MakeRoom(_solverBodiesLeaving, all);
-        MakeRoom(_solverShapesLeaving, all);
+        MakeRoom(_solverShapesLeaving, _colliders.Count);
     }
 
     private static void MakeRoom<T>(List<T> list, int count)
