@@ -9,15 +9,19 @@ namespace Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Builds whatever was enabled, changed or moved between owners since the last call.</summary>
+    /// <summary>Builds whatever was enabled, changed or moved between owners since the last call, once the shapes that left bodies which stay are off them.</summary>
     internal void Flush()
     {
         AwaitStep();
-        if (!_stepping && _solverShapesLeaving.Count > 0)
+        if (_stepping)
+        {
+            return;
+        }
+        if (_solverShapesLeaving.Count > 0)
         {
             TakeShapesOffStayingBodies();
         }
-        if (_stepping || (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0))
+        if (_dirtyBodies.Count == 0 && _dirtyColliders.Count == 0)
         {
             return;
         }

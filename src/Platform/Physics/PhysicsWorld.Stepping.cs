@@ -21,7 +21,7 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Starts one fixed step: what changed since the last one goes into the solver, which then runs
     /// here, or on the step worker while the caller goes on when <paramref name="mayUseWorker"/> and the
-    /// step looks like a long one. Until <see cref="TryFinishStep"/> sees a step on the worker end, the
+    /// step looks like a long one; what left since comes out of the solver where the step runs, first. Until <see cref="TryFinishStep"/> sees a step on the worker end, the
     /// solver's bodies are the worker's: everything that reads or changes them waits for the step
     /// first (<see cref="AwaitStep"/>), but for bodies taken out, which leave once it ends.
     /// </summary>
@@ -60,7 +60,8 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// The last step's time, grown by as many times as more bodies are awake now than after it: a
     /// release or a blast wakes thousands at once, and the solver counts them awake only once the
-    /// step has begun, so the bodies this world woke are counted here.
+    /// step has begun, so the bodies this world woke are counted here. Taking out the bodies that
+    /// left since (a blast's destroyed pixels) is added to it.
     /// </summary>
     private double ExpectedSolverMilliseconds()
     {
